@@ -1,0 +1,39 @@
+namespace Engine.Diagnostics;
+
+/// <summary>
+/// The engine's log: lines at or above <see cref="MinimumLevel"/> go to every sink.
+/// A sink that fails is dropped from the write, never from the game.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> sinks = new();
+
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void AddSink(ILogSink sink) => sinks.Add(sink);
+
+    public bool RemoveSink(ILogSink sink) => sinks.Remove(sink);
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs an exception that a step of the game raised, as an error with its type and message.</summary>
+    public void Exception(Exception exception) =>
+        Write(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        var entry = new LogEntry(level, message);
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            try { sinks[i].Write(entry); }
+            catch (IOException) { /* a full disk or a closed terminal must not stop the game */ }
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Engine;
+
+/// <summary>How an engine is set up: where content and stored files live, and the random seed.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>The folder that holds Build.json, Scenes/, Templates/ and Resources/.</summary>
+    public string AssetsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Assets");
+
+    /// <summary>The folder of the save store and preferences; the user's data folder when unset.</summary>
+    public string? SaveFolder { get; init; }
+
+    /// <summary>The seed of the global random generator; a time-based seed when unset.</summary>
+    public int? Seed { get; init; }
+}

@@ -1,0 +1,162 @@
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Engine;
+
+/// <summary>
+/// One running game: its clocks, input, random source, log, stores, the current scene and the
+/// systems the frame loop drives. Static helpers of the game reach it through <see cref="Current"/>.
+/// </summary>
+/// <remarks>
+/// <see cref="Current"/> is per thread: two engines in two parallel tests never see each other.
+/// The engine that was made or that runs a frame last on a thread is that thread's current one.
+/// </remarks>
+public sealed partial class GameEngine : IDisposable
+{
+    [ThreadStatic] private static GameEngine? current;
+
+    private SaveStore? saveStore;
+    private Preferences? preferences;
+    private Func<Scene>? pendingScene;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = new Log();
+        Time = new GameTime();
+        Input = new InputState();
+        Random = Options.Seed is int seed ? new GameRandom(seed) : new GameRandom();
+        Routines = new RoutineScheduler(Time, Log);
+        DelayedCalls = new DelayedCallScheduler(Time, Log);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        PointerEvents = new PointerEventSystem(this);
+        Scene = new Scene(this, "Empty");
+        Scene.MarkLoaded();
+        current = this;
+    }
+
+    /// <summary>The engine of this thread.</summary>
+    /// <exception cref="InvalidOperationException">No engine was made on this thread.</exception>
+    public static GameEngine Current => current ?? throw new InvalidOperationException("No game engine is running on this thread.");
+
+    /// <summary>The engine of this thread, or null.</summary>
+    public static GameEngine? CurrentOrNull => current;
+
+    public EngineOptions Options { get; }
+
+    public Log Log { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public GameRandom Random { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCallScheduler DelayedCalls { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public PointerEventSystem PointerEvents { get; }
+
+    /// <summary>The scene being played.</summary>
+    public Scene Scene { get; private set; }
+
+    /// <summary>True once <see cref="Quit"/> was asked; the host closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The save store, opened on first use in <see cref="EngineOptions.SaveFolder"/>.</summary>
+    public SaveStore SaveStore => saveStore ??= new SaveStore(SaveFolder, Log);
+
+    /// <summary>The preference store, opened on first use beside the save store.</summary>
+    public Preferences Preferences => preferences ??= new Preferences(SaveFolder, Log);
+
+    private string SaveFolder => Options.SaveFolder ?? StorageLocation.DefaultFolder();
+
+    /// <summary>Makes this engine the current one of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>A new, empty scene belonging to this engine; it becomes live through <see cref="LoadScene(Scene)"/>.</summary>
+    public Scene CreateScene(string name) => new(this, name);
+
+    /// <summary>
+    /// Replaces the current scene with <paramref name="scene"/>: now when no frame is running,
+    /// otherwise at the end of the frame.
+    /// </summary>
+    public void LoadScene(Scene scene) => LoadScene(() => scene);
+
+    /// <summary>Replaces the current scene with the one <paramref name="build"/> makes, at the end of the frame.</summary>
+    public void LoadScene(Func<Scene> build)
+    {
+        pendingScene = build;
+        if (!InFrame) SwitchScene();
+    }
+
+    /// <summary>Stops and discards every tween and delayed call, as a scene change does.</summary>
+    public void StopAllTweensAndDelayedCalls()
+    {
+        Tweens.KillAll();
+        DelayedCalls.CancelAll();
+    }
+
+    /// <summary>Asks the host to close after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    private void SwitchScene()
+    {
+        var build = pendingScene;
+        pendingScene = null;
+        if (build is null) return;
+
+        var next = build();
+        if (next.Engine != this) throw new InvalidOperationException($"Scene '{next.Name}' belongs to another engine.");
+        var previous = Scene;
+        previous.Unload();
+        Physics.Clear();
+        Scene = next;
+        next.MarkLoaded();
+    }
+
+    /// <summary>Calls one lifecycle step of a component; a failure is logged and the caller goes on.</summary>
+    internal void Invoke(Component component, LifecycleStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case LifecycleStep.Created: component.OnCreated(); break;
+                case LifecycleStep.Enabled: component.OnEnabled(); break;
+                case LifecycleStep.Started: component.OnStarted(); break;
+                case LifecycleStep.PhysicsTick: component.OnPhysicsTick(); break;
+                case LifecycleStep.FrameTick: component.OnFrameTick(); break;
+                case LifecycleStep.LateTick: component.OnLateTick(); break;
+                case LifecycleStep.Disabled: component.OnDisabled(); break;
+                case LifecycleStep.Destroyed: component.OnDestroyed(); break;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
+
+    /// <summary>Unloads the scene and lets go of this thread's current engine.</summary>
+    public void Dispose()
+    {
+        Scene.Unload();
+        StopAllTweensAndDelayedCalls();
+        Routines.StopAll();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,62 @@
+namespace Engine;
+
+/// <summary>
+/// The one random generator of a running engine. All randomness of the game goes through it,
+/// so a seed replays a run exactly.
+/// </summary>
+public sealed class GameRandom
+{
+    // 2^24: floats carry 24 bits of mantissa, so this many steps cover [0, 1] evenly with both ends reachable.
+    private const int FloatSteps = 1 << 24;
+    private Random random;
+
+    public GameRandom(int seed) => random = new Random(seed);
+
+    public GameRandom() : this(Environment.TickCount) { }
+
+    /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
+    public void Seed(int seed) => random = new Random(seed);
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public float Value => random.Next(FloatSteps + 1) / (float)FloatSteps;
+
+    /// <summary>A float between the bounds, both included; the bounds may come in either order.</summary>
+    public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>An integer in [min, maxExclusive); answers min when the range is empty.</summary>
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
+
+    /// <summary>A non-negative integer below <see cref="int.MaxValue"/>.</summary>
+    public int NextInt() => random.Next();
+
+    /// <summary>A point inside the unit sphere, uniformly distributed.</summary>
+    public System.Numerics.Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var p = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            if (p.LengthSquared() <= 1f) return p;
+        }
+    }
+
+    /// <summary>A direction of length 1, uniformly distributed.</summary>
+    public System.Numerics.Vector3 OnUnitSphere()
+    {
+        while (true)
+        {
+            var p = InsideUnitSphere();
+            float length = p.Length();
+            if (length > 1e-4f) return p / length;
+        }
+    }
+
+    /// <summary>A point inside the unit circle, uniformly distributed.</summary>
+    public System.Numerics.Vector2 InsideUnitCircle()
+    {
+        while (true)
+        {
+            var p = new System.Numerics.Vector2(Range(-1f, 1f), Range(-1f, 1f));
+            if (p.LengthSquared() <= 1f) return p;
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs an engine with no window, on a virtual clock of exactly 60 frames a second.
+/// Tests and the headless game use it; input is set on <see cref="GameEngine.Input"/> between steps.
+/// </summary>
+public sealed class HeadlessHost
+{
+    /// <summary>Real seconds of one virtual frame.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
+    public HeadlessHost(GameEngine engine) => Engine = engine;
+
+    public GameEngine Engine { get; }
+
+    /// <summary>Runs <paramref name="frames"/> frames; each starts a fresh input frame.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames && !Engine.QuitRequested; i++)
+        {
+            Engine.RunFrame(FrameSeconds);
+            Engine.Input.BeginFrame();
+        }
+    }
+
+    /// <summary>Runs as many frames as fit in <paramref name="seconds"/> of real time, rounded to the nearest frame.</summary>
+    public void Advance(float seconds) => Step((int)MathF.Round(seconds / FrameSeconds));
+}

@@ -1,0 +1,91 @@
+using Engine.Scenes;
+
+namespace Engine;
+
+public sealed partial class GameEngine
+{
+    /// <summary>True while <see cref="RunFrame"/> runs; scene changes then wait for its end.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real seconds. The host calls it once per
+    /// frame after filling <see cref="Input"/>. The one frame order of the game:
+    /// <list type="number">
+    /// <item>read input: the host has filled the input state; UI pointer events are dispatched;</item>
+    /// <item>physics ticks: as many fixed steps as scaled time allows (capped, see
+    /// <see cref="GameTime.MaxPhysicsStepsPerFrame"/>); each runs component physics ticks,
+    /// integrates bodies, then reports new contacts (trigger entered, collision entered);</item>
+    /// <item>start steps of components that have not started;</item>
+    /// <item>frame ticks;</item>
+    /// <item>routines resume (frame waits, then timed waits);</item>
+    /// <item>tweens and delayed calls advance (game-time ones by scaled time, real-time ones by real time);</item>
+    /// <item>late ticks;</item>
+    /// <item>deferred destroys;</item>
+    /// <item>the host draws (after this method returns);</item>
+    /// <item>a requested scene change happens (at the end of this method, so the host draws the new
+    /// scene from the next frame on).</item>
+    /// </list>
+    /// </summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        current = this;
+        InFrame = true;
+        try
+        {
+            int physicsSteps = Time.BeginFrame(realDeltaSeconds);
+
+            // 1. input
+            PointerEvents.Dispatch(Input);
+
+            // 2. physics
+            Time.InPhysicsStep = true;
+            for (int step = 0; step < physicsSteps; step++)
+            {
+                RunTicks(Scene.PhysicsTicks, LifecycleStep.PhysicsTick);
+                Physics.Step(Time.FixedDeltaTime);
+                Time.AdvancePhysicsStep();
+            }
+            Time.InPhysicsStep = false;
+            Time.AdvanceGameTime();
+
+            // 3. starts
+            Scene.RunStarts();
+
+            // 4. frame ticks
+            RunTicks(Scene.FrameTicks, LifecycleStep.FrameTick);
+
+            // 5. routines
+            Routines.Step();
+
+            // 6. tweens and delayed calls
+            Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+            DelayedCalls.Step();
+
+            // 7. late ticks
+            RunTicks(Scene.LateTicks, LifecycleStep.LateTick);
+
+            // 8. deferred destroys
+            Scene.RunDestroys();
+            Scene.CompactTicks();
+        }
+        finally
+        {
+            Time.InPhysicsStep = false;
+            InFrame = false;
+            Time.EndFrame();
+        }
+
+        // 10. a requested scene change (the host draws, step 9, once this returns)
+        if (pendingScene is not null) SwitchScene();
+    }
+
+    private void RunTicks(TickList ticks, LifecycleStep step)
+    {
+        // Reads Count each time: a component enabled during the walk joins it.
+        for (int i = 0; i < ticks.Count; i++)
+        {
+            var component = ticks[i];
+            if (component is not null && component.IsRunning) Invoke(component, step);
+        }
+    }
+}

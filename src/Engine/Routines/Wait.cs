@@ -1,0 +1,54 @@
+namespace Engine.Routines;
+
+/// <summary>
+/// The waits a routine may yield. Yielding <c>null</c> also waits a frame; yielding an
+/// <see cref="System.Collections.IEnumerator"/> runs it as a nested routine; yielding a
+/// <see cref="Routine"/> waits until that routine ends.
+/// </summary>
+public static class Wait
+{
+    private static readonly Stack<WaitSeconds> SecondsPool = new();
+    private static readonly Stack<WaitUntil> UntilPool = new();
+
+    /// <summary>Resume next frame.</summary>
+    public static WaitInstruction Frame => WaitFrame.Instance;
+
+    /// <summary>Resume after <paramref name="seconds"/> of game time; stands still while the time scale is 0.</summary>
+    public static WaitInstruction Seconds(float seconds) => RentSeconds(seconds, realTime: false);
+
+    /// <summary>Resume after <paramref name="seconds"/> of real time, whatever the time scale.</summary>
+    public static WaitInstruction RealSeconds(float seconds) => RentSeconds(seconds, realTime: true);
+
+    /// <summary>Resume in the first routine step in which <paramref name="condition"/> is true.</summary>
+    public static WaitInstruction Until(Func<bool> condition)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        WaitUntil wait;
+        lock (UntilPool) wait = UntilPool.Count > 0 ? UntilPool.Pop() : new WaitUntil { Pooled = true };
+        wait.Condition = condition;
+        return wait;
+    }
+
+    private static WaitSeconds RentSeconds(float seconds, bool realTime)
+    {
+        // Engines of parallel tests share these pools, hence the (uncontended, cheap) locks.
+        WaitSeconds wait;
+        lock (SecondsPool) wait = SecondsPool.Count > 0 ? SecondsPool.Pop() : new WaitSeconds { Pooled = true };
+        wait.Seconds = seconds;
+        wait.RealTime = realTime;
+        return wait;
+    }
+
+    internal static void Return(WaitSeconds wait)
+    {
+        if (!wait.Pooled) return;
+        lock (SecondsPool) SecondsPool.Push(wait);
+    }
+
+    internal static void Return(WaitUntil wait)
+    {
+        if (!wait.Pooled) return;
+        wait.Condition = null!;
+        lock (UntilPool) UntilPool.Push(wait);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Engine.Routines;
+
+/// <summary>What a routine yields to say how long it waits. Made by <see cref="Wait"/>.</summary>
+public abstract class WaitInstruction
+{
+    private protected WaitInstruction() { }
+}
+
+/// <summary>Waits for the next frame.</summary>
+public sealed class WaitFrame : WaitInstruction
+{
+    internal static readonly WaitFrame Instance = new();
+
+    private WaitFrame() { }
+}
+
+/// <summary>Waits a number of seconds of game time (scaled) or real time.</summary>
+/// <remarks>Instances from <see cref="Wait.Seconds"/> are pooled: yield each one once, never keep it.</remarks>
+public sealed class WaitSeconds : WaitInstruction
+{
+    internal float Seconds;
+    internal bool RealTime;
+    internal bool Pooled;
+}
+
+/// <summary>Waits until a condition holds; checked once a frame in the routine step.</summary>
+public sealed class WaitUntil : WaitInstruction
+{
+    internal Func<bool> Condition = null!;
+    internal bool Pooled;
+}

@@ -1,0 +1,255 @@
+namespace Engine.Scenes;
+
+/// <summary>
+/// A named thing in a scene: a <see cref="Transform"/>, an ordered list of components and an
+/// ordered list of children. It is active in the hierarchy when it and all its parents are active.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new();
+    private readonly List<SceneObject> children = new();
+    private bool activeSelf;
+
+    internal SceneObject(Scene scene, string name, bool active)
+    {
+        Scene = scene;
+        Name = name;
+        activeSelf = active;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>A free label, for content that wants to tell objects apart without a component.</summary>
+    public string Tag { get; set; } = "";
+
+    /// <summary>Physics layer, 0 to 31; colliders of this object sit on it.</summary>
+    public int Layer { get; set; }
+
+    public Scene Scene { get; }
+
+    public Transform Transform { get; }
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => children;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy { get; private set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    internal bool IsDestroyQueued { get; set; }
+
+    /// <summary>This object's place among its parent's children (or the scene's roots).</summary>
+    public int SiblingIndex => Parent is null ? Scene.RootIndexOf(this) : Parent.children.IndexOf(this);
+
+    /// <summary>Switches the object on or off; its components and children follow.</summary>
+    public void SetActive(bool active)
+    {
+        if (IsDestroyed || activeSelf == active) return;
+        activeSelf = active;
+        RefreshActivity();
+    }
+
+    /// <summary>
+    /// Moves the object under <paramref name="parent"/> (the scene root when none), last among its
+    /// children. With <paramref name="keepWorldPlacement"/> its world position, rotation and scale stay.
+    /// </summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPlacement = true)
+    {
+        if (IsDestroyed || parent == Parent) return;
+        if (parent is not null)
+        {
+            if (parent.Scene != Scene) throw new InvalidOperationException($"'{Name}' can't be parented to '{parent.Name}' of another scene.");
+            for (var p = parent; p is not null; p = p.Parent)
+                if (p == this) throw new InvalidOperationException($"'{Name}' can't be parented to its own descendant '{parent.Name}'.");
+        }
+
+        var worldPosition = Transform.Position;
+        var worldRotation = Transform.Rotation;
+        var worldScale = Transform.LossyScale;
+
+        if (Parent is null) Scene.RemoveRoot(this);
+        else Parent.children.Remove(this);
+
+        Parent = parent;
+        if (parent is null) Scene.AddRoot(this);
+        else parent.children.Add(this);
+
+        if (keepWorldPlacement) Transform.SetWorldPlacement(worldPosition, worldRotation, worldScale);
+        else Transform.MarkDirty();
+        RefreshActivity();
+    }
+
+    /// <summary>Moves the object to <paramref name="index"/> among its siblings.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null) { Scene.MoveRoot(this, index); return; }
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Adds a component of <paramref name="type"/>, which must have a constructor without arguments.</summary>
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    private Component AddComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Can't add {component.GetType().Name} to destroyed '{Name}'.");
+        component.Attach(this);
+        components.Add(component);
+        if (ActiveInHierarchy && !Scene.IsActivationDeferred) component.RefreshRunning();
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T match && !components[i].IsDestroyed) return match;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (type.IsInstanceOfType(components[i]) && !components[i].IsDestroyed) return components[i];
+        return null;
+    }
+
+    /// <summary>Adds this object's components of type <typeparamref name="T"/> to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T match && !components[i].IsDestroyed) results.Add(match);
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = children[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Adds every component of type <typeparamref name="T"/> on this object and its descendants, depth first.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        for (int i = 0; i < children.Count; i++) children[i].GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its parents, nearest first.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var current = this; current is not null; current = current.Parent)
+        {
+            var found = current.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>A child by name, or a descendant by a path of names separated by '/'.</summary>
+    public SceneObject? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            SceneObject? next = null;
+            foreach (var child in current.children)
+                if (child.Name == part) { next = child; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed || IsDestroyQueued) return;
+        IsDestroyQueued = true;
+        Scene.QueueDestroy(this);
+    }
+
+    /// <summary>Destroys the object and its children now.</summary>
+    public void DestroyImmediate()
+    {
+        if (IsDestroyed) return;
+        // Everything in the subtree is disabled before anything is destroyed, as a deactivation would.
+        bool wasActive = activeSelf;
+        activeSelf = false;
+        RefreshActivity();
+        activeSelf = wasActive;
+        TeardownTree();
+
+        if (Parent is null) Scene.RemoveRoot(this);
+        else Parent.children.Remove(this);
+        Parent = null;
+    }
+
+    private void TeardownTree()
+    {
+        for (int i = 0; i < components.Count; i++) components[i].Teardown();
+        for (int i = 0; i < children.Count; i++) children[i].TeardownTree();
+        IsDestroyed = true;
+        components.Clear();
+    }
+
+    // ---- activity ----
+
+    /// <summary>Recomputes activity for this object and its subtree and runs the lifecycle steps it calls for.</summary>
+    internal void RefreshActivity()
+    {
+        if (Scene.IsActivationDeferred) { Scene.DeferRefresh(this); return; }
+        bool active = activeSelf && (Parent is null ? Scene.IsLoaded : Parent.ActiveInHierarchy) && !IsDestroyed;
+        bool changed = active != ActiveInHierarchy;
+        ActiveInHierarchy = active;
+        if (changed && !active)
+            for (int i = 0; i < components.Count; i++) components[i].OnObjectDeactivated();
+
+        // Components may add or destroy components and children as they run; walk by index.
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].RefreshRunning();
+            if (ActiveInHierarchy != active) return; // a step switched this object; that switch refreshed the rest
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].RefreshActivity();
+            if (ActiveInHierarchy != active) return;
+        }
+    }
+
+    public override string ToString() => Name;
+}

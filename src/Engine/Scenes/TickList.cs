@@ -1,0 +1,66 @@
+namespace Engine.Scenes;
+
+/// <summary>
+/// The components that take part in one tick phase, in the order they joined.
+/// </summary>
+/// <remarks>
+/// Safe to change while it is walked: a removal leaves a hole (the walk skips it) and an addition
+/// goes to the end (the walk reaches it, since it reads the count at each step). Holes are closed
+/// by <see cref="Compact"/>, which the frame loop calls once a frame when nothing is walking.
+/// Each component remembers its slot, so removal is O(1).
+/// </remarks>
+internal sealed class TickList
+{
+    private readonly TickKind kind;
+    private Component?[] items = new Component?[64];
+    private int holes;
+
+    public TickList(TickKind kind) => this.kind = kind;
+
+    public int Count { get; private set; }
+
+    public Component? this[int index] => items[index];
+
+    public void Add(Component component)
+    {
+        if (component.TickSlot(kind) >= 0) return;
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[Count] = component;
+        component.SetTickSlot(kind, Count);
+        Count++;
+    }
+
+    public void Remove(Component component)
+    {
+        int slot = component.TickSlot(kind);
+        if (slot < 0) return;
+        items[slot] = null;
+        component.SetTickSlot(kind, -1);
+        holes++;
+    }
+
+    public void Compact()
+    {
+        if (holes == 0) return;
+        int write = 0;
+        for (int read = 0; read < Count; read++)
+        {
+            var component = items[read];
+            if (component is null) continue;
+            items[write] = component;
+            component.SetTickSlot(kind, write);
+            write++;
+        }
+        Array.Clear(items, write, Count - write);
+        Count = write;
+        holes = 0;
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < Count; i++) items[i]?.SetTickSlot(kind, -1);
+        Array.Clear(items, 0, Count);
+        Count = 0;
+        holes = 0;
+    }
+}

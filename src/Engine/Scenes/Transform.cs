@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// Placement of a <see cref="SceneObject"/>: local position, rotation and scale against its parent,
+/// and the world placement derived from them (cached until something above changes).
+/// </summary>
+/// <remarks>
+/// Axes: +x right, +y up, +z forward. Euler angles are degrees, applied about z, then x, then y.
+/// Matrices follow System.Numerics (row vectors): a point maps to the world as
+/// <c>Vector3.Transform(p, LocalToWorldMatrix)</c>.
+/// </remarks>
+public sealed class Transform
+{
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    private bool dirty = true;
+    private Matrix4x4 localToWorld;
+    private Quaternion worldRotation;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+
+    public Transform? Parent => SceneObject.Parent?.Transform;
+
+    public int ChildCount => SceneObject.Children.Count;
+
+    public Transform GetChild(int index) => SceneObject.Children[index].Transform;
+
+    // ---- local placement ----
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerMath.ToEuler(localRotation);
+        set => LocalRotation = EulerMath.FromEuler(value);
+    }
+
+    // ---- world placement ----
+
+    public Vector3 Position
+    {
+        get { Update(); return localToWorld.Translation; }
+        set
+        {
+            var parent = Parent;
+            LocalPosition = parent is null ? value : Vector3.Transform(value, parent.WorldToLocalMatrix);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Update(); return worldRotation; }
+        set
+        {
+            var parent = Parent;
+            LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => EulerMath.ToEuler(Rotation);
+        set => Rotation = EulerMath.FromEuler(value);
+    }
+
+    /// <summary>The world scale, ignoring any skew that rotated parents with uneven scale introduce.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var parent = Parent;
+            return parent is null ? localScale : parent.LossyScale * localScale;
+        }
+    }
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get { Update(); return localToWorld; }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Update();
+            return Matrix4x4.Invert(localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    // ---- operations ----
+
+    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
+
+    /// <summary>A local direction in world space; rotation only, length kept.</summary>
+    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) =>
+        Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+
+    /// <summary>Moves by <paramref name="offset"/>, in world axes or in the object's own axes.</summary>
+    public void Translate(Vector3 offset, bool inWorldSpace = false) =>
+        Position += inWorldSpace ? offset : TransformDirection(offset);
+
+    /// <summary>Turns by Euler degrees about the object's own axes, or the world's.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)
+    {
+        var turn = EulerMath.FromEuler(eulerDegrees);
+        if (inWorldSpace) Rotation = turn * Rotation;
+        else LocalRotation = localRotation * turn;
+    }
+
+    /// <summary>Turns so that forward points at <paramref name="worldTarget"/>, keeping up near <paramref name="worldUp"/>.</summary>
+    public void LookAt(Vector3 worldTarget, Vector3? worldUp = null)
+    {
+        var direction = worldTarget - Position;
+        if (direction.LengthSquared() < 1e-12f) return;
+        Rotation = EulerMath.LookRotation(direction, worldUp ?? Vector3.UnitY);
+    }
+
+    /// <summary>Sets position and rotation in world space in one step.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Rotation = rotation;
+        Position = position;
+    }
+
+    internal void SetWorldPlacement(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var parent = Parent;
+        if (parent is null)
+        {
+            localPosition = position;
+            localRotation = rotation;
+            localScale = scale;
+        }
+        else
+        {
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            var parentScale = parent.LossyScale;
+            localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
+            localPosition = Vector3.Transform(position, parent.WorldToLocalMatrix);
+        }
+        MarkDirty();
+    }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    /// <summary>Marks this transform and its subtree for recomputation.</summary>
+    /// <remarks>Invariant: a dirty transform has only dirty descendants, so an already dirty one stops the walk.</remarks>
+    internal void MarkDirty()
+    {
+        if (dirty) return;
+        dirty = true;
+        var children = SceneObject.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
+    }
+
+    private void Update()
+    {
+        if (!dirty) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var parent = Parent;
+        if (parent is null)
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            localToWorld = local * parent.LocalToWorldMatrix;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+        }
+        dirty = false;
+    }
+}
