@@ -1,0 +1,136 @@
+using System.Numerics;
+using Kestrel.Core;
+using Kestrel.Utilities;
+
+namespace Kestrel.Tests.Utilities;
+
+public class SingletonDataTests
+{
+    public sealed class ProbeSettings : SingletonData<ProbeSettings>
+    {
+        public int speed = 5;
+        public string title = "none";
+        public Vector2 range = new(1, 2);
+        public Nested nested = new();
+        public string[] names = Array.Empty<string>();
+        private float _hidden = 1f;
+        private float notBound = 7f;
+
+        public float Hidden => _hidden;
+        public float NotBound => notBound;
+    }
+
+    public sealed class Nested
+    {
+        public bool on = true;
+        public int count;
+    }
+
+    [Fact]
+    public void MissingAssetIsLookedForOnEveryAccessUntilItAppears()
+    {
+        using var assets = new TempAssetsFolder();
+        ProbeSettings.ResetCache();
+        Assert.Null(ProbeSettings.Instance);
+        Assert.Null(ProbeSettings.Instance);
+
+        assets.WriteResource(nameof(ProbeSettings), """{ "speed": 9, "_hidden": 3.5, "range": { "x": 4, "y": 6 }, "nested": { "count": 2 }, "names": ["a", "b"] }""");
+        var loaded = ProbeSettings.Instance;
+
+        Assert.NotNull(loaded);
+        Assert.Equal(9, loaded.speed);
+        Assert.Equal("none", loaded.title); // absent fields keep their defaults
+        Assert.Equal(3.5f, loaded.Hidden);
+        Assert.Equal(new Vector2(4, 6), loaded.range);
+        Assert.True(loaded.nested.on);
+        Assert.Equal(2, loaded.nested.count);
+        Assert.Equal(new[] { "a", "b" }, loaded.names);
+
+        // Loaded once: a later change of the file is not seen.
+        assets.WriteResource(nameof(ProbeSettings), """{ "speed": 1 }""");
+        Assert.Same(loaded, ProbeSettings.Instance);
+    }
+
+    [Theory]
+    [InlineData("{\n  \"speed\": 1,\n  \"title\": 12\n}", 3, "title")]
+    [InlineData("{\n  \"speed\": 1,\n  \"nested\": {\n    \"count\": \"many\"\n  }\n}", 4, "nested.count")]
+    [InlineData("{\n  \"range\": { \"x\": 1 }\n}", 2, "range")]
+    [InlineData("{\n  \"speed\": 1,\n  \"sped\": 2\n}", 3, "sped")]
+    [InlineData("{\n  \"notBound\": 2\n}", 2, "notBound")]
+    [InlineData("{\n  \"speed\": 1,\n  \"title\": \"x\"\n", 4, null)]
+    public void UnreadableAssetIsAnErrorNamingFileLineAndField(string json, int line, string? field)
+    {
+        using var assets = new TempAssetsFolder();
+        ProbeSettings.ResetCache();
+        var file = assets.WriteResource(nameof(ProbeSettings), json);
+
+        var error = Assert.Throws<SettingsAssetException>(() => ProbeSettings.Instance);
+
+        Assert.Equal(file, error.FilePath);
+        Assert.Contains(file, error.Message);
+        Assert.Equal(line, error.Line);
+        Assert.Contains($"line {line}", error.Message);
+        Assert.Equal(field, error.Field);
+        if (field is not null) Assert.Contains($"field '{field}'", error.Message);
+    }
+
+    [Fact]
+    public void EmptyOrNullFileIsAnErrorNotADefault()
+    {
+        using var assets = new TempAssetsFolder();
+        ProbeSettings.ResetCache();
+        assets.WriteResource(nameof(ProbeSettings), "null");
+        Assert.Throws<SettingsAssetException>(() => ProbeSettings.Instance);
+        assets.WriteResource(nameof(ProbeSettings), "");
+        Assert.Throws<SettingsAssetException>(() => ProbeSettings.Instance);
+    }
+
+    [Fact]
+    public void CoreSettingsReadsItsFileAndKeepsDefaultsForAbsentFields()
+    {
+        using var assets = new TempAssetsFolder();
+        CoreSettings.ResetCache();
+        assets.WriteResource(nameof(CoreSettings), """
+            {
+              "levelScenePrefix": "Stage_",
+              "loopRangeLevel": [2, 5],
+              "tools": { "hideInternalButtons": true, "icons": { "dice": "Icons/Dice" } }
+            }
+            """);
+
+        var settings = CoreSettings.Instance!;
+
+        Assert.Equal("MainMenu", settings.mainMenuSceneName);
+        Assert.Equal("Stage_", settings.levelScenePrefix);
+        Assert.True(settings.scenesLooped);
+        Assert.Equal(new Vector2(2, 5), settings.loopRangeLevel);
+        Assert.True(settings.lazyRuntimeCreationEnabled);
+        Assert.False(settings.raycastDebugBreakEnabled);
+        Assert.True(settings.tools.isKeeperOn);
+        Assert.Equal(new string('-', 20), settings.tools.separatorName);
+        Assert.True(settings.tools.hideInternalButtons);
+        Assert.Equal("Icons/Dice", settings.tools.icons.dice);
+    }
+
+    [Fact]
+    public void ToolingAssetsReadColoursAndPrivateReferences()
+    {
+        using var assets = new TempAssetsFolder();
+        Kestrel.Utils.Data.ToolsSettings.ResetCache();
+        Kestrel.Tools.AssetsPalette.ResetCache();
+        assets.WriteResource("ToolsSettings", """{ "sceneCellsColors": "#FF000080", "templateCellsColor": { "r": 0, "g": 1, "b": 0 }, "showToolsScriptable": true }""");
+        assets.WriteResource("AssetsPalette", """{ "_settings": "Resources/CoreSettings", "_favourites": ["Scenes/Level_1"] }""");
+
+        var tools = Kestrel.Utils.Data.ToolsSettings.Instance!;
+        var palette = Kestrel.Tools.AssetsPalette.Instance!;
+
+        Assert.Equal(new Engine.Color(1f, 0f, 0f, 128 / 255f), tools.sceneCellsColors);
+        Assert.Equal(new Engine.Color(0f, 1f, 0f, 1f), tools.templateCellsColor);
+        Assert.Equal(default, tools.scriptableCellsColor);
+        Assert.Equal(10f, tools.contentToBorderProportion);
+        Assert.True(tools.showToolsScriptable);
+        Assert.Equal("Resources/CoreSettings", palette.Settings);
+        Assert.Null(palette.Level);
+        Assert.Equal(new[] { "Scenes/Level_1" }, palette.Favourites);
+    }
+}
