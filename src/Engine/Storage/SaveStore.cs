@@ -2,28 +2,90 @@ using Engine.Diagnostics;
 
 namespace Engine.Storage;
 
-/// <summary>Typed 32-bit integers and floats by key, kept on disk.</summary>
+/// <summary>Typed 32-bit integers and floats by key, kept on disk in <c>save.json</c>.</summary>
+/// <remarks>
+/// The file is read once when the store opens; reads answer from memory and each save or delete
+/// rewrites the file atomically (see <see cref="StoreFile"/>). A value keeps the type it was saved
+/// as: reading an integer as a float, or the reverse, throws rather than converting. Main thread only.
+/// </remarks>
 public sealed class SaveStore
 {
-    private readonly Dictionary<string, object> values = new();
+    /// <summary>The file name of the store inside its folder.</summary>
+    public const string FileName = "save.json";
 
+    /// <summary>The format tag at the top of the file.</summary>
+    public const string FormatTag = "bullrun-save";
+
+    private readonly StoreFile file;
+    private readonly Dictionary<string, StoredValue> values;
+    private bool unsaved;
+
+    /// <summary>Opens the store in <paramref name="folder"/>, creating the folder when it is missing.</summary>
     public SaveStore(string folder, Log log)
     {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(log);
         Folder = folder;
-        _ = log;
+        file = new StoreFile(folder, FileName, FormatTag, floatsAllowed: true, log);
+        values = file.Load();
     }
 
     public string Folder { get; }
 
-    public bool Exists(string key) => values.ContainsKey(key);
+    /// <summary>The file the values are kept in.</summary>
+    public string FilePath => file.FilePath;
 
-    public int LoadInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? (int)v : defaultValue;
+    /// <summary>True when a value of either type is stored under <paramref name="key"/>.</summary>
+    public bool Exists(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.ContainsKey(key);
+    }
 
-    public float LoadFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) ? (float)v : defaultValue;
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    /// <exception cref="InvalidCastException">The key holds a float.</exception>
+    public int LoadInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!values.TryGetValue(key, out var stored)) return defaultValue;
+        if (stored.Kind != StoredKind.Int) throw Mismatch(key, stored.Kind, StoredKind.Int);
+        return stored.Int;
+    }
 
-    public void SaveInt(string key, int value) => values[key] = value;
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    /// <exception cref="InvalidCastException">The key holds an integer.</exception>
+    public float LoadFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!values.TryGetValue(key, out var stored)) return defaultValue;
+        if (stored.Kind != StoredKind.Float) throw Mismatch(key, stored.Kind, StoredKind.Float);
+        return stored.Float;
+    }
 
-    public void SaveFloat(string key, float value) => values[key] = value;
+    /// <summary>Stores an integer under <paramref name="key"/>, replacing whatever was there, and writes the file.</summary>
+    public void SaveInt(string key, int value) => Set(key, StoredValue.FromInt(value));
 
-    public void Delete(string key) => values.Remove(key);
+    /// <summary>Stores a float under <paramref name="key"/>, replacing whatever was there, and writes the file.</summary>
+    public void SaveFloat(string key, float value) => Set(key, StoredValue.FromFloat(value));
+
+    /// <summary>Removes <paramref name="key"/>; writes the file only when it was there.</summary>
+    public void Delete(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.Remove(key) || unsaved) Write();
+    }
+
+    private void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // The same value again changes nothing on disk, unless an earlier write failed.
+        if (!unsaved && values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        values[key] = value;
+        Write();
+    }
+
+    private void Write() => unsaved = !file.Save(values);
+
+    internal static InvalidCastException Mismatch(string key, StoredKind stored, StoredKind asked) =>
+        new($"Stored value '{key}' was saved as {StoredValue.KindName(stored)} and can't be read as {StoredValue.KindName(asked)}.");
 }

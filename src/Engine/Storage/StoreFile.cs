@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine.Diagnostics;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// The file behind a typed key-value store: read once when the store opens, written whole on each
+/// change by writing a temporary file beside it, flushing it to disk and renaming it over the old one.
+/// </summary>
+/// <remarks>
+/// The file is JSON: <c>{"format": tag, "version": 1, "values": {"key": {"int": 5}, "other": {"float": 0.5}}}</c>.
+/// A file that is not exactly that (truncated, foreign, another version) is renamed aside, reported
+/// once, and the store starts empty. If it cannot be renamed aside, nothing is ever written over it:
+/// the store then keeps its changes in memory only.
+/// A killed process leaves either the old file or the new one, never a mix; only a crash of the
+/// whole machine between the rename and the next directory flush can lose the last save.
+/// </remarks>
+internal sealed class StoreFile
+{
+    public const int CurrentVersion = 1;
+    private const string FormatProperty = "format";
+    private const string VersionProperty = "version";
+    private const string ValuesProperty = "values";
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+        MaxDepth = 8,
+    };
+
+    private static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
+
+    private readonly string formatTag;
+    private readonly bool floatsAllowed;
+    private readonly Log log;
+    private bool writesBlocked;
+    private bool writeFailureReported;
+
+    public StoreFile(string folder, string fileName, string formatTag, bool floatsAllowed, Log log)
+    {
+        Folder = folder;
+        FilePath = Path.Combine(folder, fileName);
+        TempPath = FilePath + ".tmp";
+        this.formatTag = formatTag;
+        this.floatsAllowed = floatsAllowed;
+        this.log = log;
+    }
+
+    public string Folder { get; }
+
+    public string FilePath { get; }
+
+    public string TempPath { get; }
+
+    /// <summary>Reads the stored values; a missing file gives none, a damaged one is set aside and gives none.</summary>
+    public Dictionary<string, StoredValue> Load()
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Storage folder '{Folder}' could not be created ({exception.Message}); values are kept in memory only.");
+            writesBlocked = true;
+            return values;
+        }
+
+        // A temporary file left by a killed process was never renamed, so it holds nothing the store needs.
+        TryDelete(TempPath);
+
+        if (!File.Exists(FilePath)) return values;
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"it could not be read: {exception.Message}");
+            return values;
+        }
+
+        string? problem = Parse(bytes, values);
+        if (problem is not null)
+        {
+            values.Clear();
+            SetAside(problem);
+        }
+        return values;
+    }
+
+    /// <summary>Replaces the file with <paramref name="values"/>; a failure is logged, never thrown.</summary>
+    /// <returns>True when the values are on disk.</returns>
+    public bool Save(Dictionary<string, StoredValue> values)
+    {
+        if (writesBlocked) return false;
+        try
+        {
+            byte[] bytes = Serialize(values);
+            Directory.CreateDirectory(Folder);
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+            writeFailureReported = false;
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            // A full disk fails every save; one line until a save succeeds again.
+            if (!writeFailureReported)
+                log.Error($"Stored values could not be written to '{FilePath}' ({exception.Message}); they are kept in memory.");
+            writeFailureReported = true;
+            return false;
+        }
+    }
+
+    private string? Parse(byte[] bytes, Dictionary<string, StoredValue> values)
+    {
+        if (bytes.Length == 0) return "it is empty";
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, ReadOptions);
+        }
+        catch (JsonException exception)
+        {
+            return $"it is not valid JSON: {exception.Message}";
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "it is not a stored-values file";
+            if (!root.TryGetProperty(FormatProperty, out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != formatTag)
+                return $"it is not a '{formatTag}' file";
+            if (!root.TryGetProperty(VersionProperty, out var version) || !version.TryGetInt32(out int versionNumber))
+                return "it has no version";
+            if (versionNumber != CurrentVersion)
+                return $"its version {versionNumber.ToString(CultureInfo.InvariantCulture)} is not the supported version {CurrentVersion.ToString(CultureInfo.InvariantCulture)}";
+            if (!root.TryGetProperty(ValuesProperty, out var entries) || entries.ValueKind != JsonValueKind.Object)
+                return "it has no values";
+
+            foreach (var entry in entries.EnumerateObject())
+            {
+                string? problem = ParseValue(entry.Value, out var value);
+                if (problem is not null) return $"the value '{entry.Name}' {problem}";
+                if (!values.TryAdd(entry.Name, value)) return $"the value '{entry.Name}' appears twice";
+            }
+        }
+        return null;
+    }
+
+    private string? ParseValue(JsonElement element, out StoredValue value)
+    {
+        value = default;
+        if (element.ValueKind != JsonValueKind.Object) return "is not a typed value";
+        JsonProperty typed = default;
+        int count = 0;
+        foreach (var property in element.EnumerateObject())
+        {
+            typed = property;
+            count++;
+        }
+        if (count != 1) return "is not a typed value";
+
+        switch (typed.Name)
+        {
+            case "int":
+                if (!typed.Value.TryGetInt32(out int intValue)) return "is not a 32-bit integer";
+                value = StoredValue.FromInt(intValue);
+                return null;
+            case "float" when floatsAllowed:
+                if (!TryReadFloat(typed.Value, out float floatValue)) return "is not a 32-bit float";
+                value = StoredValue.FromFloat(floatValue);
+                return null;
+            default:
+                return $"has the unknown type '{typed.Name}'";
+        }
+    }
+
+    private static bool TryReadFloat(JsonElement element, out float value)
+    {
+        value = 0f;
+        if (element.ValueKind == JsonValueKind.Number) return element.TryGetSingle(out value) && float.IsFinite(value);
+        if (element.ValueKind != JsonValueKind.String) return false;
+        // JSON has no NaN or infinity; they are written as these strings.
+        switch (element.GetString())
+        {
+            case "NaN": value = float.NaN; return true;
+            case "Infinity": value = float.PositiveInfinity; return true;
+            case "-Infinity": value = float.NegativeInfinity; return true;
+            default: return false;
+        }
+    }
+
+    private byte[] Serialize(Dictionary<string, StoredValue> values)
+    {
+        var keys = new List<string>(values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriteOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString(FormatProperty, formatTag);
+            writer.WriteNumber(VersionProperty, CurrentVersion);
+            writer.WriteStartObject(ValuesProperty);
+            foreach (string key in keys)
+            {
+                var value = values[key];
+                writer.WriteStartObject(key);
+                if (value.Kind == StoredKind.Int)
+                {
+                    writer.WriteNumber("int", value.Int);
+                }
+                else if (float.IsFinite(value.Float))
+                {
+                    writer.WriteNumber("float", value.Float);
+                }
+                else
+                {
+                    writer.WriteString("float", float.IsNaN(value.Float) ? "NaN" : value.Float > 0f ? "Infinity" : "-Infinity");
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>Renames the unreadable file to a name of its own so that no save ever replaces it.</summary>
+    private void SetAside(string problem)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{FilePath}.damaged-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        try
+        {
+            File.Move(FilePath, aside, overwrite: false);
+            log.Error($"Stored file '{FilePath}' was not usable because {problem}. It was kept as '{aside}' and the values start from their defaults.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            writesBlocked = true;
+            log.Error($"Stored file '{FilePath}' was not usable because {problem}, and it could not be kept aside ({exception.Message}). The values start from their defaults and are kept in memory only, so the file is left as it is.");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Only a leftover; the next save replaces it.
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Engine.Diagnostics;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+public sealed class StoreKillTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void AProcessKilledWhileSavingLeavesACompleteConsistentFile()
+    {
+        var random = new Random(7);
+        int previous = 0;
+        for (int round = 0; round < 5; round++)
+        {
+            using (var child = StartHelper())
+            {
+                string? line = ReadLineWithin(child, TimeSpan.FromSeconds(30));
+                if (line == StoreKillHelper.Started) Thread.Sleep(random.Next(20, 150));
+                bool exitedEarly = child.HasExited;
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+                if (line != StoreKillHelper.Started || exitedEarly)
+                    Assert.Fail($"The helper did not keep saving (first line '{line}'): {child.StandardError.ReadToEnd()}");
+            }
+
+            var log = new Log();
+            var capture = new CaptureLogSink();
+            log.AddSink(capture);
+            var store = new SaveStore(folder.Path, log);
+
+            Assert.Empty(capture.Entries);
+            int a = store.LoadInt("a");
+            float b = store.LoadFloat("b");
+            Assert.True(b * 2f == a || b * 2f == a - 1, $"a = {a}, b = {b} is a mix of two saves");
+            Assert.True(a > previous, $"round {round}: no save landed ({a} after {previous})");
+            for (int k = 0; k < StoreKillHelper.FillerCount; k++)
+                Assert.Equal(k, store.LoadInt(StoreKillHelper.FillerPrefix + k));
+            previous = a;
+        }
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+    }
+
+    private Process StartHelper()
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(StoreKillHelper).Assembly.Location);
+        start.ArgumentList.Add(StoreKillHelper.Mode);
+        start.ArgumentList.Add(folder.Path);
+        return Process.Start(start) ?? throw new InvalidOperationException("The helper process did not start.");
+    }
+
+    private static string? ReadLineWithin(Process child, TimeSpan timeout)
+    {
+        var read = child.StandardOutput.ReadLineAsync();
+        return read.Wait(timeout) ? read.Result : null;
+    }
+
+    /// <summary>The dotnet host running this test, or the one the SDK names, or the one on the path.</summary>
+    private static string DotnetHost()
+    {
+        string? process = Environment.ProcessPath;
+        if (process is not null && Path.GetFileNameWithoutExtension(process) == "dotnet") return process;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    }
+}
