@@ -1,0 +1,72 @@
+using System.Runtime.CompilerServices;
+using Engine;
+using Engine.Storage;
+using Kestrel.Common;
+
+namespace Kestrel.Databases;
+
+/// <summary>A trackable value kept in the engine's save store under a fixed key.</summary>
+/// <remarks>
+/// Reading always reads the store; writing always saves, changed or not. <see cref="TrackableValue{T}.Changed"/>
+/// compares with the last value written through this very object, not with the store, so the first
+/// write after construction raises unless it equals <typeparamref name="T"/>'s default, whatever the store held.
+/// Only 32-bit integers and floats can be stored.
+/// </remarks>
+public class DataContainer<T> : TrackableValue<T>
+{
+    private readonly string _key;
+    private readonly T _defaultValue;
+
+    /// <summary>A container for <paramref name="key"/>, reading <paramref name="defaultValue"/> while the store has no entry.</summary>
+    /// <exception cref="NotSupportedException"><typeparamref name="T"/> is neither <see cref="int"/> nor <see cref="float"/>.</exception>
+    public DataContainer(string key, T defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (typeof(T) != typeof(int) && typeof(T) != typeof(float))
+            throw new NotSupportedException($"A data container stores 32-bit integers or floats, not {typeof(T).Name} ('{key}').");
+        _key = key;
+        _defaultValue = defaultValue;
+    }
+
+    /// <summary>The key in the save store.</summary>
+    public string Key => _key;
+
+    /// <summary>The stored value, or the default while there is none; a write saves it.</summary>
+    public override T Value
+    {
+        get
+        {
+            var store = Store;
+            T fallback = _defaultValue;
+            if (typeof(T) == typeof(int))
+            {
+                int loaded = store.LoadInt(_key, Unsafe.As<T, int>(ref fallback));
+                return Unsafe.As<int, T>(ref loaded);
+            }
+            float loadedFloat = store.LoadFloat(_key, Unsafe.As<T, float>(ref fallback));
+            return Unsafe.As<float, T>(ref loadedFloat);
+        }
+        set
+        {
+            base.Value = value;
+            var store = Store;
+            if (typeof(T) == typeof(int)) store.SaveInt(_key, Unsafe.As<T, int>(ref value));
+            else store.SaveFloat(_key, Unsafe.As<T, float>(ref value));
+        }
+    }
+
+    /// <summary>True while the store holds nothing under the key.</summary>
+    public bool IsEmpty => !Store.Exists(_key);
+
+    /// <summary>Sets the in-memory value and saves it, raising nothing.</summary>
+    public override void Init(T newValue)
+    {
+        _value = newValue;
+        Value = newValue;
+    }
+
+    /// <summary>Deletes the key from the store; the in-memory value and the handlers stay.</summary>
+    public void Clear() => Store.Delete(_key);
+
+    private static SaveStore Store => GameEngine.Current.SaveStore;
+}

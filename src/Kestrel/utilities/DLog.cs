@@ -1,0 +1,26 @@
+using Engine;
+
+namespace Kestrel.Utilities;
+
+/// <summary>Coloured information lines in the engine's log, in the console's colour markup.</summary>
+public static class DLog
+{
+    public const string Red = "E22121";
+    public const string GrayColor = "666666";
+    public const string BlueColor = "1982c4";
+
+    /// <summary>Logs <paramref name="message"/> wrapped in a colour tag; a "#" is put before a colour that has none.</summary>
+    public static void PrintColored(string message, string color)
+    {
+        if (!color.Contains('#')) color = "#" + color;
+        GameEngine.Current.Log.Info("<color=" + color + ">" + message + "</color>");
+    }
+
+    /// <summary>A corrected configuration error.</summary>
+    public static void PrintRed(string message) => PrintColored(message, Red);
+
+    public static void PrintGray(string message) => PrintColored(message, GrayColor);
+
+    /// <summary>Saved progress.</summary>
+    public static void PrintBlue(string message) => PrintColored(message, BlueColor);
+}

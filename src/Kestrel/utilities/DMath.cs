@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine;
+using Kestrel.Databases;
+
+namespace Kestrel.Utilities;
+
+/// <summary>
+/// All random numbers of the game, drawn from the running engine's one generator, plus tolerant
+/// comparisons. <see cref="Init"/> seeds that generator once per application start from a run
+/// counter kept in the save store, so successive runs differ.
+/// </summary>
+/// <remarks>
+/// Ranges include both bounds. Integer picks round a uniform real number to the nearest integer with
+/// halves going to the even one, so the two ends of a range come up about half as often as each inner value.
+/// </remarks>
+public static class DMath
+{
+    private const float DefaultTolerance = 0.01f;
+
+    // Reads and writes go straight to the current engine's save store; only the unused in-memory copy is shared.
+    private static readonly DataContainer<int> _seed = new("_seed", 0);
+
+    /// <summary>
+    /// Counts this application start under "_seed" and seeds the engine's generator with the last
+    /// frame's duration in milliseconds times the previous count. The game's start-up calls it once.
+    /// </summary>
+    /// <remarks>
+    /// Before the first frame there is no frame duration yet; the target frame's duration stands in,
+    /// or every run would get the seed 0. An explicit seed in the engine's options wins: the start is
+    /// counted but the generator is left as the options seeded it.
+    /// </remarks>
+    public static void Init()
+    {
+        var engine = GameEngine.Current;
+        int n = _seed.Value;
+        _seed.Value = _seed.Value + 1;
+        if (engine.Options.Seed is not null) return;
+
+        float frameSeconds = engine.Time.UnscaledDeltaTime;
+        if (frameSeconds <= 0f) frameSeconds = 1f / Math.Max(1, engine.Time.TargetFrameRate);
+        engine.Random.Seed(Truncate(frameSeconds * 1000f * n));
+    }
+
+    /// <summary>Uniform between <paramref name="min"/> and <paramref name="max"/>.</summary>
+    public static float Random(float min, float max) => Generator.Range(min, max);
+
+    /// <summary>Uniform between -<paramref name="a"/> and <paramref name="a"/>.</summary>
+    public static float RandomByAmplitude(float a) => Generator.Range(-a, a);
+
+    /// <summary>An integer from <paramref name="min"/> to <paramref name="max"/>: a uniform real number rounded, halves to even.</summary>
+    public static int Random(int min, int max)
+    {
+        // In double, so wide ranges keep every integer reachable.
+        double real = min + ((double)max - min) * Generator.Value;
+        return ToInt(Math.Round(real, MidpointRounding.ToEven));
+    }
+
+    /// <summary>1 when a uniform number in [0, 1] is above one half, otherwise -1.</summary>
+    public static int RandomSign() => Generator.Value > 0.5f ? 1 : -1;
+
+    /// <summary>A point with each component uniform between those of <paramref name="a"/> and <paramref name="b"/>, drawn x, y, z.</summary>
+    public static Vector3 RandomPointInsideBox(Vector3 a, Vector3 b)
+    {
+        float x = Random(a.X, b.X);
+        float y = Random(a.Y, b.Y);
+        float z = Random(a.Z, b.Z);
+        return new Vector3(x, y, z);
+    }
+
+    /// <summary>Each component uniform in [-v, v], or [0, v] without <paramref name="includeNegative"/>; drawn x, y, z.</summary>
+    public static Vector3 RandomPointInsideBox(float x, float y, float z, bool includeNegative = true)
+    {
+        float rx = includeNegative ? Random(-x, x) : Random(0f, x);
+        float ry = includeNegative ? Random(-y, y) : Random(0f, y);
+        float rz = includeNegative ? Random(-z, z) : Random(0f, z);
+        return new Vector3(rx, ry, rz);
+    }
+
+    /// <summary>A cube of half-size <paramref name="a"/> (or of size a on the positive side).</summary>
+    public static Vector3 RandomPointInsideBox(float a, bool includeNegative = true) => RandomPointInsideBox(a, a, a, includeNegative);
+
+    /// <summary>A square in the xy plane; z is 0, though a third number is still drawn.</summary>
+    public static Vector3 RandomPointInsideBox2D(float a, bool includeNegative = true) => RandomPointInsideBox(a, a, 0f, includeNegative);
+
+    /// <summary>Uniform between <c>range.X</c> and <c>range.Y</c>.</summary>
+    public static float RandomFloat(Vector2 range) => Random(range.X, range.Y);
+
+    /// <summary><see cref="Random(int, int)"/> with both ends cut towards zero.</summary>
+    public static int RandomInt(Vector2 range) => Random(Truncate(range.X), Truncate(range.Y));
+
+    /// <summary>The nearest integer, halves going to the even one.</summary>
+    public static int Round(float value) => ToInt(Math.Round((double)value, MidpointRounding.ToEven));
+
+    /// <summary>True when the two differ by strictly less than <paramref name="tolerance"/>.</summary>
+    public static bool Almost(float a, float b, float tolerance = DefaultTolerance) => MathF.Abs(a - b) < tolerance;
+
+    /// <summary>True when <paramref name="a"/> is strictly nearer to 0 than <paramref name="tolerance"/>.</summary>
+    public static bool AlmostZero(float a, float tolerance = DefaultTolerance) => MathF.Abs(a) < tolerance;
+
+    /// <summary>True when the points are strictly closer than <paramref name="threshold"/>.</summary>
+    public static bool Almost(Vector3 a, Vector3 b, float threshold = DefaultTolerance) => (a - b).Length() < threshold;
+
+    /// <summary>Component-wise product.</summary>
+    public static Vector3 Multiply(Vector3 a, Vector3 b) => a * b;
+
+    private static GameRandom Generator => GameEngine.Current.Random;
+
+    private static int Truncate(float value) => ToInt(Math.Truncate((double)value));
+
+    // Out-of-range values stick to the ends instead of wrapping; NaN gives 0.
+    private static int ToInt(double value) =>
+        double.IsNaN(value) ? 0 : value >= int.MaxValue ? int.MaxValue : value <= int.MinValue ? int.MinValue : (int)value;
+}

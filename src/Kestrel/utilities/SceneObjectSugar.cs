@@ -1,0 +1,69 @@
+using Engine.Scenes;
+using Kestrel.Core;
+
+namespace Kestrel.Utilities;
+
+/// <summary>Finding scene services.</summary>
+public static class SceneObjectSugar
+{
+    private const string DuplicatesError = "There are more than 1 LazyCreating objects! Please, find the duplicates and remove them.";
+    private const string CreatedSuffix = " [created at runtime]";
+
+    /// <summary>
+    /// The scene's <typeparamref name="T"/> on an active object, or a new one on a new root object
+    /// when the scene has none and creation on demand is on; null otherwise. Nothing is cached.
+    /// </summary>
+    /// <remarks>
+    /// A created service has run its creation step before this returns, unless the call comes from
+    /// inside a deferred activation (a template being put together): then it is created with the rest.
+    /// Duplicates are logged as an error on every call; the first one in hierarchy order serves.
+    /// </remarks>
+    public static T? FindLazy<T>(this Component target) where T : Component, ILazy
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var scene = target.Scene;
+
+        var found = Buffer<T>.Take();
+        T? first;
+        int count;
+        try
+        {
+            scene.FindAll(found);
+            count = found.Count;
+            first = count > 0 ? found[0] : null;
+        }
+        finally
+        {
+            Buffer<T>.Return(found);
+        }
+
+        if (count > 1) scene.Engine.Log.Error(DuplicatesError);
+        if (first is not null) return first;
+
+        // Without the asset, the default of a new asset applies: creation on demand is on.
+        bool create = CoreSettings.Instance?.lazyRuntimeCreationEnabled ?? true;
+        if (!create) return null;
+
+        var holder = scene.CreateObject(typeof(T).Name + CreatedSuffix);
+        return (T)holder.AddComponent(typeof(T));
+    }
+
+    // One search list per service type and thread, so lookups made every frame allocate nothing.
+    private static class Buffer<T>
+    {
+        [ThreadStatic] private static List<T>? spare;
+
+        public static List<T> Take()
+        {
+            var list = spare ?? new List<T>();
+            spare = null; // a lookup nested inside this one gets its own list
+            return list;
+        }
+
+        public static void Return(List<T> list)
+        {
+            list.Clear();
+            spare = list;
+        }
+    }
+}
