@@ -1,19 +1,167 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.Timing;
+
 namespace Engine.Tweening;
 
-/// <summary>Advances every running tween once a frame.</summary>
+/// <summary>
+/// Holds the engine's tweens and advances them once a frame, in the frame's tween-and-delay step:
+/// game-time tweens by scaled time, real-time ones by real time. Builds tweens of plain numbers,
+/// sequences and delayed calls; the <see cref="TweenExtensions"/> build tweens of transforms, graphics
+/// and materials.
+/// </summary>
+/// <remarks>
+/// Tweens are advanced in the order they were built, so of two tweens on one value the later one
+/// wins. A tween built while the step runs (in a callback) first advances in the next frame. Killed
+/// tweens go back to the pool only at the end of a step (or at once from <see cref="KillAll"/> outside
+/// one), never while callbacks run.
+/// </remarks>
 public sealed class TweenRunner
 {
+    private readonly List<TweenInstance> active = new();
+    private readonly Stack<TweenInstance> pool = new();
+    private bool advancing;
+
     internal TweenRunner(GameEngine engine) => Engine = engine;
 
     internal GameEngine Engine { get; }
 
+    /// <summary>Nesting of completion callbacks running now; pooled state is not recycled meanwhile.</summary>
+    internal int CallbackDepth { get; set; }
+
+    /// <summary>How many tweens and sequences (not counting those inside sequences) are alive.</summary>
+    public int Count
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < active.Count; i++)
+                if (!active[i].IsKilled && !active[i].IsInSequence) count++;
+            return count;
+        }
+    }
+
+    /// <summary>Pooled tween states waiting for reuse.</summary>
+    internal int PooledCount => pool.Count;
+
+    /// <summary>A tween of any float, read through <paramref name="getter"/> when it starts and written through <paramref name="setter"/>.</summary>
+    public Tween To(Func<float> getter, Action<float> setter, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = Rent(TweenKind.Float, null, duration);
+        t.Getter = getter;
+        t.Setter = setter;
+        t.To = new Vector4(to, 0f, 0f, 0f);
+        return new Tween(t);
+    }
+
+    /// <summary>A new, empty sequence; append its tweens in the same frame.</summary>
+    public Sequence Sequence() => new(new Tween(Rent(TweenKind.Sequence, null, 0f)));
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, or of real time when <paramref name="realTime"/>.</summary>
+    /// <remarks>Served by the engine's delayed calls: one scheduler, discarded with the tweens by a scene change.</remarks>
+    public DelayedCall DelayedCall(float seconds, Action action, bool realTime = false) =>
+        Engine.DelayedCalls.Schedule(seconds, action, realTime);
+
+    /// <summary>Kills every alive tween that drives <paramref name="target"/> (a transform, graphic or material); returns how many.</summary>
+    public int Kill(object target)
+    {
+        int killed = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (!t.IsKilled && !t.IsInSequence && ReferenceEquals(t.Target, target))
+            {
+                t.Kill();
+                killed++;
+            }
+        }
+        return killed;
+    }
+
+    /// <summary>Adds to <paramref name="results"/> every alive top-level tween with identifier <paramref name="id"/>.</summary>
+    public void FindById(string id, List<Tween> results)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (!t.IsKilled && !t.IsInSequence && t.Id == id) results.Add(new Tween(t));
+        }
+    }
+
+    /// <summary>Stops and discards every tween; none of their callbacks run.</summary>
+    public void KillAll()
+    {
+        for (int i = 0; i < active.Count; i++) active[i].Kill();
+        if (!advancing && CallbackDepth == 0) Compact();
+    }
+
     /// <summary>Advances game-time tweens by <paramref name="scaledDelta"/> and real-time ones by <paramref name="realDelta"/>.</summary>
     internal void Advance(float scaledDelta, float realDelta)
     {
-        _ = scaledDelta;
-        _ = realDelta;
+        advancing = true;
+        try
+        {
+            int count = active.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var t = active[i];
+                if (t.IsKilled || t.IsInSequence) continue;
+                try
+                {
+                    t.Step(t.RealTime ? realDelta : scaledDelta);
+                }
+                catch (Exception exception)
+                {
+                    // A setter or target that fails ends its own tween, not the step.
+                    Engine.Log.Exception(exception);
+                    t.Kill();
+                }
+            }
+        }
+        finally
+        {
+            advancing = false;
+        }
+        Compact();
     }
 
-    /// <summary>Stops and discards every tween.</summary>
-    public void KillAll() { }
+    internal TweenInstance Rent(TweenKind kind, object? target, float duration)
+    {
+        var t = pool.Count > 0 ? pool.Pop() : new TweenInstance(this);
+        t.Reset(kind);
+        t.Target = target;
+        t.Duration = MathF.Max(0f, duration);
+        active.Add(t);
+        return t;
+    }
+
+    /// <summary>Drops killed tweens (back to the pool) and tweens taken into sequences, keeping the build order.</summary>
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < active.Count; read++)
+        {
+            var t = active[read];
+            if (t.IsInSequence) continue;
+            if (t.IsKilled)
+            {
+                Recycle(t);
+                continue;
+            }
+            active[write++] = t;
+        }
+        active.RemoveRange(write, active.Count - write);
+    }
+
+    private void Recycle(TweenInstance t)
+    {
+        for (int i = 0; i < t.Children.Count; i++) Recycle(t.Children[i]);
+        t.Version++;
+        t.Reset(TweenKind.Float);
+        t.IsKilled = true;
+        t.IsPlaying = false;
+        pool.Push(t);
+    }
 }

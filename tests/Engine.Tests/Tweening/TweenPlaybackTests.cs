@@ -1,0 +1,271 @@
+using System.Numerics;
+using Engine.Tweening;
+
+namespace Engine.Tests.Tweening;
+
+public class TweenPlaybackTests
+{
+    [Fact]
+    public void TweenStartsAtOnceReachesItsEndExactlyAndCompletesOnce()
+    {
+        using var f = new TweenFixture();
+        int completed = 0;
+        var tween = f.Transform.TweenLocalPosition(new Vector3(2f, 0f, 0f), 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
+        f.Run(0.5f);
+        TweenFixture.Near(new Vector3(1f, 0f, 0f), f.Transform.LocalPosition);
+        Assert.True(tween.IsPlaying);
+
+        f.Run(1f);
+        Assert.Equal(new Vector3(2f, 0f, 0f), f.Transform.LocalPosition);
+        Assert.Equal(1, completed);
+        Assert.False(tween.IsAlive); // auto-kill is on by default
+        Assert.Equal(0, f.Engine.Tweens.Count);
+    }
+
+    public static TheoryData<LoopKind, int, float, float> LoopRows => new()
+    {
+        // kind, cycles, seconds played, expected value of a linear 0 -> 1 tween of 1 s
+        { LoopKind.Restart, 3, 0.25f, 0.25f },
+        { LoopKind.Restart, 3, 1.5f, 0.5f },
+        { LoopKind.Restart, 3, 2.75f, 0.75f },
+        { LoopKind.Restart, 3, 5f, 1f },
+        { LoopKind.BackAndForth, 2, 0.25f, 0.25f },
+        { LoopKind.BackAndForth, 2, 1.25f, 0.75f },
+        { LoopKind.BackAndForth, 2, 5f, 0f },
+        { LoopKind.BackAndForth, 3, 5f, 1f },
+        { LoopKind.Incremental, 3, 1.5f, 1.5f },
+        { LoopKind.Incremental, 3, 2.25f, 2.25f },
+        { LoopKind.Incremental, 3, 5f, 3f },
+        { LoopKind.Restart, -1, 10.5f, 0.5f },
+        { LoopKind.BackAndForth, -1, 11.25f, 0.75f },
+        { LoopKind.BackAndForth, -1, 12.25f, 0.25f },
+        { LoopKind.Incremental, -1, 7.5f, 7.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoopRows))]
+    public void LoopsPlayTheirCyclesAndEndAsTheirKindSays(LoopKind kind, int cycles, float seconds, float expected)
+    {
+        using var f = new TweenFixture();
+        int completed = 0;
+        var tween = f.Transform.TweenLocalPosition(Vector3.UnitX, 1f).SetEase(Ease.Linear).SetLoops(cycles, kind).OnComplete(() => completed++);
+        f.Run(seconds);
+        TweenFixture.Near(expected, f.Transform.LocalPosition.X);
+        bool over = cycles > 0 && seconds >= cycles;
+        Assert.Equal(over ? 1 : 0, completed);
+        Assert.Equal(!over, tween.IsAlive);
+    }
+
+    [Fact]
+    public void RelativeEndIsAnOffsetFromWhereTheTargetStandsWhenTheDelayEnds()
+    {
+        using var f = new TweenFixture();
+        f.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        f.Transform.TweenLocalPosition(new Vector3(2f, 0f, 0f), 0.5f).SetRelative().SetDelay(0.5f);
+        f.Run(0.25f);
+        f.Transform.LocalPosition = new Vector3(5f, 0f, 0f); // moved during the delay
+        f.Run(2f);
+        Assert.Equal(new Vector3(7f, 0f, 0f), f.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void DelayHoldsTheStartValueUntilItEnds()
+    {
+        using var f = new TweenFixture();
+        float value = 0f;
+        f.Engine.Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).SetDelay(1f);
+        f.Run(0.9f);
+        Assert.Equal(0f, value);
+        f.Run(0.6f);
+        TweenFixture.Near(0.5f, value, 0.02f);
+    }
+
+    [Fact]
+    public void KeptTweenIsNotReplayedByPlayButIsByRestart()
+    {
+        using var f = new TweenFixture();
+        int completed = 0;
+        var tween = f.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetAutoKill(false).OnComplete(() => completed++);
+        f.Run(1f);
+        Assert.True(tween.IsAlive);
+        Assert.True(tween.IsComplete);
+
+        f.Transform.LocalPosition = Vector3.Zero;
+        tween.Play();
+        f.Run(1f);
+        Assert.Equal(Vector3.Zero, f.Transform.LocalPosition);
+
+        tween.Restart();
+        f.Run(0.25f);
+        Assert.InRange(f.Transform.LocalPosition.X, 0.01f, 0.99f); // from its original start again
+        f.Run(1f);
+        Assert.Equal(Vector3.UnitX, f.Transform.LocalPosition);
+        Assert.Equal(2, completed);
+    }
+
+    [Fact]
+    public void PauseHoldsAndPlayResumesFromThere()
+    {
+        using var f = new TweenFixture();
+        var tween = f.Transform.TweenLocalPosition(Vector3.UnitX, 1f).SetEase(Ease.Linear);
+        f.Run(0.5f);
+        tween.Pause();
+        f.Run(1f);
+        TweenFixture.Near(0.5f, f.Transform.LocalPosition.X);
+        tween.Play();
+        f.Run(0.25f);
+        TweenFixture.Near(0.75f, f.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void TimeScaleZeroStopsGameTimeButNotRealTimeTweensAndCalls()
+    {
+        using var f = new TweenFixture();
+        var other = f.Engine.Scene.CreateObject("real").Transform;
+        f.Transform.TweenLocalPosition(Vector3.UnitX, 1f);
+        other.TweenLocalPosition(Vector3.UnitX, 1f).SetRealTime();
+        bool gameCall = false, realCall = false;
+        f.Engine.Tweens.DelayedCall(0.5f, () => gameCall = true);
+        f.Engine.Tweens.DelayedCall(0.5f, () => realCall = true, realTime: true);
+
+        f.Engine.Time.TimeScale = 0f;
+        f.Run(2f);
+        Assert.Equal(Vector3.Zero, f.Transform.LocalPosition);
+        Assert.Equal(Vector3.UnitX, other.LocalPosition);
+        Assert.False(gameCall);
+        Assert.True(realCall);
+
+        f.Engine.Time.TimeScale = 1f;
+        f.Run(1.1f);
+        Assert.Equal(Vector3.UnitX, f.Transform.LocalPosition);
+        Assert.True(gameCall);
+    }
+
+    [Fact]
+    public void KillAllStopsEveryTweenAndDelayedCallWithoutTheirCallbacks()
+    {
+        using var f = new TweenFixture();
+        int callbacks = 0;
+        var move = f.Transform.TweenLocalPosition(Vector3.UnitX, 1f).OnComplete(() => callbacks++);
+        var sequence = f.Engine.Tweens.Sequence().Append(f.Transform.TweenScale(2f, 1f)).OnComplete(() => callbacks++);
+        f.Engine.Tweens.DelayedCall(0.5f, () => callbacks++);
+        f.Engine.Tweens.DelayedCall(0.5f, () => callbacks++, realTime: true);
+        f.Run(0.25f);
+        var position = f.Transform.LocalPosition;
+
+        f.Engine.StopAllTweensAndDelayedCalls();
+        Assert.False(move.IsAlive);
+        Assert.False(sequence.IsAlive);
+        Assert.Equal(0, f.Engine.Tweens.Count);
+        Assert.Equal(0, f.Engine.DelayedCalls.Count);
+        f.Run(2f);
+        Assert.Equal(position, f.Transform.LocalPosition);
+        Assert.Equal(0, callbacks);
+    }
+
+    [Fact]
+    public void KillAllFromACompletionCallbackIsSafe()
+    {
+        using var f = new TweenFixture();
+        var other = f.Engine.Scene.CreateObject("other").Transform;
+        f.Transform.TweenLocalPosition(Vector3.UnitX, 0.1f).OnComplete(f.Engine.StopAllTweensAndDelayedCalls);
+        var slow = other.TweenLocalPosition(Vector3.UnitX, 1f);
+        f.Run(0.5f);
+        Assert.False(slow.IsAlive);
+        Assert.Equal(0, f.Engine.Tweens.Count);
+        f.Transform.TweenLocalPosition(Vector3.One, 0.1f);
+        f.Run(0.5f);
+        Assert.Equal(Vector3.One, f.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void DestroyingTheTargetMidwayEndsItsTweensQuietly()
+    {
+        using var f = new TweenFixture();
+        var sink = new Engine.Diagnostics.CaptureLogSink();
+        f.Engine.Log.AddSink(sink);
+        int completed = 0;
+        var move = f.Transform.TweenLocalPosition(Vector3.UnitX, 1f).OnComplete(() => completed++);
+        var kept = f.Transform.TweenScale(2f, 1f).SetAutoKill(false);
+        var sequence = f.Engine.Tweens.Sequence().Append(f.Transform.TweenLocalRotation(new Vector3(0f, 90f, 0f), 1f));
+        f.Run(0.5f);
+        f.Item.Destroy();
+        f.Run(1f);
+        Assert.False(move.IsAlive);
+        Assert.False(kept.IsAlive);
+        Assert.Equal(0, completed);
+        Assert.True(sequence.IsComplete || !sequence.IsAlive);
+        Assert.Empty(sink.Entries);
+    }
+
+    [Fact]
+    public void AHandleKeptPastItsTweensEndDoesNotReachTheNextTweenInItsPooledState()
+    {
+        using var f = new TweenFixture();
+        var first = f.Transform.TweenLocalPosition(Vector3.UnitX, 0.1f);
+        f.Run(0.5f);
+        Assert.False(first.IsAlive);
+
+        var second = f.Transform.TweenLocalPosition(new Vector3(3f, 0f, 0f), 0.5f);
+        first.Kill();
+        first.Pause();
+        f.Run(1f);
+        Assert.Equal(new Vector3(3f, 0f, 0f), f.Transform.LocalPosition);
+        Assert.NotEqual(first, second);
+    }
+
+    [Fact]
+    public void ANewTweenOnATargetDoesNotStopTheEarlierOne()
+    {
+        using var f = new TweenFixture();
+        int completed = 0;
+        f.Transform.TweenScale(2f, 0.5f).OnComplete(() => completed++);
+        f.Transform.TweenScale(3f, 0.5f).OnComplete(() => completed++);
+        f.Run(1f);
+        Assert.Equal(2, completed);
+        Assert.Equal(new Vector3(3f), f.Transform.LocalScale); // the later one wins
+    }
+
+    [Fact]
+    public void AFailingCallbackIsLoggedAndTheOthersStillRun()
+    {
+        using var f = new TweenFixture();
+        var sink = new Engine.Diagnostics.CaptureLogSink();
+        f.Engine.Log.AddSink(sink);
+        bool second = false;
+        f.Transform.TweenLocalPosition(Vector3.UnitX, 0.1f)
+            .OnComplete(() => throw new InvalidOperationException("boom"))
+            .OnComplete(() => second = true);
+        f.Run(0.5f);
+        Assert.True(second);
+        Assert.Equal(1, sink.Count(Engine.Diagnostics.LogLevel.Error));
+    }
+
+    [Fact]
+    public void OnCompleteOnceCarriesEachCallbackOnce()
+    {
+        using var f = new TweenFixture();
+        int completed = 0;
+        Action callback = () => completed++;
+        f.Transform.TweenLocalPosition(Vector3.UnitX, 0.1f).OnCompleteOnce(callback).OnCompleteOnce(callback).OnComplete(callback);
+        f.Run(0.5f);
+        Assert.Equal(2, completed);
+    }
+
+    [Fact]
+    public void ShortTweensReuseThePoolOnceWarm()
+    {
+        using var f = new TweenFixture();
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 20; i++) f.Transform.PunchScale(new Vector3(0.2f), 0.1f);
+            f.Run(0.25f);
+        }
+        int pooled = f.Engine.Tweens.PooledCount;
+        Assert.Equal(20, pooled);
+        for (int i = 0; i < 20; i++) f.Transform.PunchScale(new Vector3(0.2f), 0.1f);
+        Assert.Equal(0, f.Engine.Tweens.PooledCount);
+        f.Run(0.25f);
+        Assert.Equal(pooled, f.Engine.Tweens.PooledCount);
+    }
+}
