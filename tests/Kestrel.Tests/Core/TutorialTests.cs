@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Input;
+using Kestrel.Core;
+using Kestrel.Utilities;
+
+namespace Kestrel.Tests.Core;
+
+public class TutorialTests
+{
+    public static TheoryData<string> Presses => new() { "key", "pointer", "touch" };
+
+    private static void Press(TestWorld world, string how)
+    {
+        switch (how)
+        {
+            case "key": world.Engine.Input.SetKey(Key.Space, true); break;
+            case "pointer": world.Engine.Input.SetPointer(new Vector2(100, 200), true); break;
+            default: world.Engine.Input.AddTouch(new Touch(0, new Vector2(100, 200), TouchPhase.Began)); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void APressStartsPlayAndRemovesTheOverlay(string how)
+    {
+        using var world = new TestWorld();
+        var tutorial = world.Add<Tutorial>("Tutorial");
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        world.Host.Step(3);
+        Assert.True(machine.IsEmpty);
+        Assert.False(tutorial.IsDestroyed);
+
+        Press(world, how);
+        world.Host.Step();
+
+        Assert.Equal(new[] { "RunningState" }, machine.PushedStatesNames);
+        Assert.True(tutorial.SceneObject.IsDestroyed);
+        world.Host.Step(3);
+        Assert.Single(machine.PushedStatesNames);
+        Assert.Empty(world.Errors());
+    }
+
+    [Fact]
+    public void APressHeldWhenTheLevelOpensStartsPlayInTheFirstFrame()
+    {
+        using var world = new TestWorld();
+        world.Engine.Input.SetPointer(Vector2.Zero, true);
+        var tutorial = world.Add<Tutorial>("Tutorial");
+
+        world.Host.Step();
+
+        Assert.True(world.Scene.FindFirst<GameStateMachine>()!.Was<RunningState>());
+        Assert.True(tutorial.IsDestroyed);
+    }
+
+    [Fact]
+    public void WithPointerInputOffOnlyTheAnyKeyTestStartsPlay()
+    {
+        using var world = new TestWorld();
+        DInput.isInputOn = false;
+        world.Add<Tutorial>("Tutorial");
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+
+        // The any-key test counts the pointer button too, so it still starts play.
+        world.Engine.Input.SetPointer(Vector2.Zero, true);
+        Assert.False(DInput.IsMousePressing);
+        world.Host.Step();
+
+        Assert.True(machine.Was<RunningState>());
+    }
+
+    [Fact]
+    public void WhenRunningIsAlreadyLastThePushIsRefusedAndTheOverlayStillGoes()
+    {
+        using var world = new TestWorld();
+        var tutorial = world.Add<Tutorial>("Tutorial");
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        machine.Push(new RunningState());
+
+        world.Engine.Input.SetKey(Key.Return, true);
+        world.Host.Step();
+
+        Assert.Equal(new[] { "RunningState can't go after RunningState" }, world.Errors());
+        Assert.True(tutorial.IsDestroyed);
+        Assert.Single(machine.PushedStatesNames);
+    }
+}

@@ -1,0 +1,84 @@
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Kestrel.Core;
+using Kestrel.Tests.Core;
+using Kestrel.Utilities;
+
+namespace Kestrel.Tests.Utilities;
+
+public class SceneObjectSugarTests
+{
+    private const string DuplicatesError = "There are more than 1 LazyCreating objects! Please, find the duplicates and remove them.";
+
+    private sealed class Service : Component, ILazy
+    {
+        public bool WasCreated;
+
+        protected override void OnCreated() => WasCreated = true;
+    }
+
+    private sealed class Caller : Component
+    {
+    }
+
+    [Fact]
+    public void AMissingServiceIsCreatedOnceAndFoundAfterwards()
+    {
+        using var world = new TestWorld();
+        var caller = world.Add<Caller>("caller");
+
+        var created = caller.FindLazy<Service>();
+        var again = caller.FindLazy<Service>();
+
+        Assert.NotNull(created);
+        Assert.True(created.WasCreated); // its creation step ran before the lookup returned
+        Assert.Same(created, again);
+        Assert.Equal("Service [created at runtime]", created.SceneObject.Name);
+        Assert.Null(created.SceneObject.Parent);
+        Assert.Single(world.Scene.FindAll<Service>());
+        Assert.Empty(world.Errors());
+    }
+
+    [Fact]
+    public void DuplicatesAreLoggedOnEveryLookupAndTheFirstServes()
+    {
+        using var world = new TestWorld();
+        var first = world.Add<Service>("first");
+        world.Add<Service>("second");
+        var caller = world.Add<Caller>("caller");
+
+        Assert.Same(first, caller.FindLazy<Service>());
+        Assert.Same(first, caller.FindLazy<Service>());
+
+        Assert.Equal(new[] { DuplicatesError, DuplicatesError }, world.Errors());
+    }
+
+    [Fact]
+    public void AServiceOnAnInactiveObjectIsNotFound()
+    {
+        using var world = new TestWorld();
+        var hidden = world.Add<Service>("hidden", active: false);
+        var caller = world.Add<Caller>("caller");
+
+        var found = caller.FindLazy<Service>();
+
+        Assert.NotNull(found);
+        Assert.NotSame(hidden, found);
+        Assert.Equal("Service [created at runtime]", found.SceneObject.Name);
+    }
+
+    [Fact]
+    public void WithCreationOnDemandOffAMissingServiceIsNothingAndNothingIsCreated()
+    {
+        using var assets = new TempAssetsFolder();
+        CoreSettings.ResetCache();
+        assets.WriteResource(nameof(CoreSettings), """{ "lazyRuntimeCreationEnabled": false }""");
+        var log = new CaptureLogSink();
+        assets.Engine.Log.AddSink(log);
+        var caller = assets.Engine.Scene.CreateObject("caller").AddComponent<Caller>();
+
+        Assert.Null(caller.FindLazy<GameStateMachine>());
+        Assert.Single(assets.Engine.Scene.Roots);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+}
