@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>A 2D scale and offset taking an element's local canvas space to the screen.</summary>
+internal readonly record struct UITransform2D(Vector2 Scale, Vector2 Offset)
+{
+    public static readonly UITransform2D Identity = new(Vector2.One, Vector2.Zero);
+
+    public Vector2 Apply(Vector2 point) => point * Scale + Offset;
+
+    public UIRect Apply(UIRect rect) => new(Apply(rect.Min), rect.Size * Scale);
+
+    /// <summary>This transform after scaling by <paramref name="scale"/> about <paramref name="pivot"/> (local space).</summary>
+    public UITransform2D ScaledAbout(Vector2 pivot, Vector2 scale) =>
+        new(Scale * scale, Offset + (pivot - pivot * scale) * Scale);
+}

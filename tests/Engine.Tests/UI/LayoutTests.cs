@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class LayoutTests
+{
+    public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, UIRect> Layouts => new()
+    {
+        // anchorMin, anchorMax, pivot, anchoredPosition, size -> rect inside a 540 x 960 parent
+        { new(0.5f), new(0.5f), new(0.5f), Vector2.Zero, new(100, 50), new UIRect(220, 455, 100, 50) },
+        { Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero, new UIRect(0, 0, 540, 960) },
+        { Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, new(-40, -40), new UIRect(20, 20, 500, 920) },
+        { new(1, 0), new(1, 0), new(1, 0), new(-10, 10), new(100, 50), new UIRect(430, 10, 100, 50) },
+        { new(0, 1), new(1, 1), new(0.5f, 1), new(0, -20), new(0, 80), new UIRect(0, 860, 540, 80) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void AnchorsPivotPositionAndSizeGiveTheRectangle(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, UIRect expected)
+    {
+        using var ui = new UIFixture();
+        var rect = ui.Engine.Scene.CreateObject("e", ui.Canvas.SceneObject).AddComponent<RectTransform>();
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        rect.pivot = pivot;
+        rect.anchoredPosition = position;
+        rect.size = size;
+        Assert.Equal(expected, rect.GetScreenRect());
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 0.5f, 0.5f)]
+    [InlineData(540, 1920, 0f, 1f)] // matched on width: 540 / 540
+    [InlineData(540, 1920, 1f, 0.5f)] // matched on height: 960 / 1920
+    public void CanvasScalesFromItsReferenceResolution(float refWidth, float refHeight, float match, float expected)
+    {
+        using var ui = new UIFixture();
+        ui.Canvas.referenceResolution = new Vector2(refWidth, refHeight);
+        ui.Canvas.matchWidthOrHeight = match;
+        Assert.Equal(expected, ui.Canvas.ScaleFactor(ui.Engine.Input.ScreenSize), 4);
+        var full = ui.Engine.Scene.CreateObject("full", ui.Canvas.SceneObject).AddComponent<RectTransform>();
+        full.Stretch();
+        Assert.Equal(new UIRect(0, 0, 540, 960), full.GetScreenRect());
+    }
+
+    [Fact]
+    public void ScaleOfAnElementShrinksItAndItsChildrenAboutItsPivot()
+    {
+        using var ui = new UIFixture();
+        ui.Canvas.referenceResolution = new Vector2(1080, 1920); // 2 canvas units per pixel
+        var panel = ui.AddBox("panel", ui.Canvas.SceneObject, 100, 100, 200, 200);
+        panel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f);
+        panel.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(200, 200); // centre at (200, 200)
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var child = ui.AddBox("child", panel, 0, 0, 100, 100);
+
+        var items = new List<UIDrawItem>();
+        ui.Canvas.CollectDrawables(items);
+        Assert.Equal(new[] { "panel", "child" }, items.Select(i => i.Graphic.Name));
+        Assert.Equal(new UIRect(75, 75, 50, 50), items[0].Rect);
+        Assert.Equal(new UIRect(75, 75, 25, 25), items[1].Rect);
+        Assert.Equal(0.25f, items[1].Scale, 4);
+        Assert.Equal(items[1].Rect, child.GetComponent<RectTransform>()!.GetScreenRect());
+    }
+
+    [Fact]
+    public void RadiiShrinkTogetherToFitAndFillsCutFromTheirOrigin()
+    {
+        using var ui = new UIFixture();
+        var image = ui.AddBox("i", ui.Canvas.SceneObject, 0, 0, 100, 40).GetComponent<UIImage>()!;
+        image.SetCornerRadii(30, 30, 20, 20);
+        Assert.Equal(new Vector4(24, 24, 16, 16), image.RadiiFor(new UIRect(0, 0, 100, 40), 1f));
+
+        image.fillMode = ImageFillMode.Horizontal;
+        image.FillAmount = 1.5f;
+        Assert.Equal(1f, image.fillAmount);
+        image.FillAmount = 0.25f;
+        Assert.Equal(new UIRect(0, 0, 25, 40), image.FilledRect(new UIRect(0, 0, 100, 40)));
+        image.fillOrigin = 1;
+        Assert.Equal(new UIRect(75, 0, 25, 40), image.FilledRect(new UIRect(0, 0, 100, 40)));
+        image.fillMode = ImageFillMode.Vertical;
+        image.fillOrigin = 0;
+        Assert.Equal(new UIRect(0, 30, 100, 10), image.FilledRect(new UIRect(0, 0, 100, 40)));
+    }
+
+    [Fact]
+    public void WorldLabelsAreThoseWithNoCanvasAbove()
+    {
+        using var ui = new UIFixture();
+        var onCanvas = ui.Engine.Scene.CreateObject("c", ui.Canvas.SceneObject).AddComponent<TextLabel>();
+        var inWorld = ui.Engine.Scene.CreateObject("w").AddComponent<TextLabel>();
+        var labels = new List<TextLabel>();
+        TextLabel.CollectWorldLabels(ui.Engine, labels);
+        Assert.Equal(new[] { inWorld }, labels);
+        inWorld.SceneObject.SetParent(ui.Canvas.SceneObject);
+        TextLabel.CollectWorldLabels(ui.Engine, labels);
+        Assert.Empty(labels);
+        var items = new List<UIDrawItem>();
+        ui.Canvas.CollectDrawables(items);
+        Assert.Equal(new Graphic[] { onCanvas, inWorld }, items.Select(i => i.Graphic));
+    }
+
+    [Fact]
+    public void SliderClampsRoundsNotifiesOnChangeAndFollowsThePointer()
+    {
+        using var ui = new UIFixture();
+        var item = ui.AddBox("slider", ui.Canvas.SceneObject, 0, 0, 200, 20);
+        var fill = ui.AddBox("fill", item, 0, 0, 0, 0).GetComponent<RectTransform>()!;
+        fill.Stretch();
+        var slider = item.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.maxValue = 10;
+        slider.wholeNumbers = true;
+        var seen = new List<float>();
+        slider.ValueChanged.Add(seen.Add);
+
+        slider.Value = 3.4f;
+        slider.Value = 3.2f; // rounds to the same value: no event
+        slider.Value = 42f;
+        slider.SetValueWithoutNotify(5f);
+        Assert.Equal(new[] { 3f, 10f }, seen);
+        Assert.Equal(0.5f, fill.anchorMax.X);
+
+        ui.Press(40, 10);
+        ui.Move(160, 10);
+        Assert.Equal(new[] { 3f, 10f, 2f, 8f }, seen);
+    }
+}

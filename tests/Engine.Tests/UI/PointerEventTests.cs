@@ -1,0 +1,131 @@
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class PointerEventTests
+{
+    private sealed class Recorder : Component, IPointerEventHandler
+    {
+        public List<string> Calls = null!;
+
+        public void OnPointerPressed(in PointerEventData eventData) => Calls.Add($"{Name}:press");
+        public void OnPointerReleased(in PointerEventData eventData) => Calls.Add($"{Name}:release");
+        public void OnPointerClicked(in PointerEventData eventData) => Calls.Add($"{Name}:click");
+        public void OnPointerEntered(in PointerEventData eventData) => Calls.Add($"{Name}:enter");
+        public void OnPointerExited(in PointerEventData eventData) => Calls.Add($"{Name}:exit");
+    }
+
+    private static Recorder Handle(SceneObject item, List<string> calls)
+    {
+        var recorder = item.AddComponent<Recorder>();
+        recorder.Calls = calls;
+        return recorder;
+    }
+
+    // below: 0..200 x 0..200; above: 100..300 x 100..300, a later sibling, so drawn on top.
+    private static (UIFixture ui, List<string> calls) Overlapping()
+    {
+        var ui = new UIFixture();
+        var calls = new List<string>();
+        Handle(ui.AddBox("below", ui.Canvas.SceneObject, 0, 0, 200, 200), calls);
+        Handle(ui.AddBox("above", ui.Canvas.SceneObject, 100, 100, 200, 200), calls);
+        return (ui, calls);
+    }
+
+    [Fact]
+    public void TopmostElementTakesPressReleaseAndClickAndMovesSendExitThenEnter()
+    {
+        var (ui, calls) = Overlapping();
+        using var _ = ui;
+        ui.Move(50, 50);
+        ui.Move(150, 150);
+        ui.Press(150, 150);
+        ui.Release(150, 150);
+        ui.Move(400, 400);
+        Assert.Equal(new[] { "below:enter", "below:exit", "above:enter", "above:press", "above:release", "above:click", "above:exit" }, calls);
+    }
+
+    [Fact]
+    public void ReleaseElsewhereGoesToThePressedElementWithoutAClick()
+    {
+        var (ui, calls) = Overlapping();
+        using var _ = ui;
+        ui.Press(150, 150);
+        ui.Move(50, 50);
+        ui.Release(50, 50);
+        Assert.Equal(new[] { "above:enter", "above:press", "above:exit", "below:enter", "above:release" }, calls);
+    }
+
+    [Fact]
+    public void PressOnNothingThenReleaseOnAnElementIsNoClick()
+    {
+        var (ui, calls) = Overlapping();
+        using var _ = ui;
+        ui.Press(400, 400);
+        ui.Move(50, 50);
+        ui.Release(50, 50);
+        Assert.Equal(new[] { "below:enter" }, calls);
+    }
+
+    [Theory]
+    [InlineData(false, true, "")] // a plain image on top blocks the element under it
+    [InlineData(true, false, "below")] // the top image ignores the pointer: the one under it gets it
+    [InlineData(true, true, "below")] // an image inside an element passes events to it
+    public void GraphicsWithoutHandlersBlockOrPassOn(bool coverIsChildOfBelow, bool coverTakesPointer, string expected)
+    {
+        using var ui = new UIFixture();
+        var calls = new List<string>();
+        var below = ui.AddBox("below", ui.Canvas.SceneObject, 0, 0, 200, 200);
+        Handle(below, calls);
+        var cover = ui.AddBox("cover", coverIsChildOfBelow ? below : ui.Canvas.SceneObject, 0, 0, 200, 200);
+        cover.GetComponent<UIImage>()!.raycastTarget = coverTakesPointer;
+        ui.Press(50, 50);
+        ui.Release(50, 50);
+        Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { $"{expected}:enter", $"{expected}:press", $"{expected}:release", $"{expected}:click" }, calls);
+        Assert.True(ui.Engine.PointerEvents.IsPointerOverElement());
+    }
+
+    [Fact]
+    public void HigherSortOrderCanvasIsOnTopWhateverTheCreationOrder()
+    {
+        using var ui = new UIFixture();
+        var calls = new List<string>();
+        var front = ui.AddCanvas("front", 5);
+        ui.Canvas.sortOrder = 10;
+        Handle(ui.AddBox("back", front.SceneObject, 0, 0, 200, 200), calls);
+        Handle(ui.AddBox("top", ui.Canvas.SceneObject, 0, 0, 200, 200), calls);
+        ui.Press(10, 10);
+        Assert.Equal(new[] { "top:enter", "top:press" }, calls);
+    }
+
+    [Fact]
+    public void InactiveOrDestroyedElementsTakeNothing()
+    {
+        var (ui, calls) = Overlapping();
+        using var _ = ui;
+        var above = ui.Canvas.SceneObject.Find("above")!;
+        above.SetActive(false);
+        ui.Press(150, 150);
+        Assert.Equal(new[] { "below:enter", "below:press" }, calls);
+        calls.Clear();
+        ui.Canvas.SceneObject.Find("below")!.DestroyImmediate();
+        ui.Release(150, 150);
+        Assert.Empty(calls);
+        Assert.Null(ui.Engine.PointerEvents.PressedElement);
+    }
+
+    [Fact]
+    public void PointerOverElementAnswersOutsideCanvasesAndWithoutCanvases()
+    {
+        using var ui = new UIFixture();
+        ui.AddBox("box", ui.Canvas.SceneObject, 0, 0, 100, 100);
+        ui.Engine.Input.MovePointer(new(50, 50));
+        Assert.True(ui.Engine.PointerEvents.IsPointerOverElement());
+        ui.Engine.Input.MovePointer(new(150, 50));
+        Assert.False(ui.Engine.PointerEvents.IsPointerOverElement());
+        ui.Canvas.SceneObject.SetActive(false);
+        ui.Engine.Input.MovePointer(new(50, 50));
+        Assert.False(ui.Engine.PointerEvents.IsPointerOverElement());
+    }
+}
