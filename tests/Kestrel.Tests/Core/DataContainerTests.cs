@@ -1,0 +1,137 @@
+using Kestrel.Databases;
+
+namespace Kestrel.Tests.Core;
+
+public class DataContainerTests
+{
+    [Fact]
+    public void AFreshInstallReadsTheDefaults()
+    {
+        using var world = new StorageWorld();
+        var money = new DataContainer<float>("MoneyContainer", 0f);
+        var passed = new DataContainer<int>("PassedLevels", 0);
+        var withDefault = new DataContainer<int>("Other", 4);
+
+        Assert.Equal(0f, money.Value);
+        Assert.Equal(0, passed.Value);
+        Assert.Equal(4, withDefault.Value);
+        Assert.True(money.IsEmpty);
+        Assert.False(world.Engine.SaveStore.Exists("MoneyContainer"));
+    }
+
+    [Fact]
+    public void ChangeIsDetectedAgainstTheLastWriteThroughTheSameObjectNotTheStore()
+    {
+        using var world = new StorageWorld();
+        world.Engine.SaveStore.SaveFloat("MoneyContainer", 120f);
+        var money = new DataContainer<float>("MoneyContainer", 0f);
+        var raised = new List<float>();
+        money.Changed += raised.Add;
+
+        Assert.Equal(120f, money.Value);
+        money.Value = 125f;
+        money.Value = 125f;
+        Assert.Equal(new[] { 125f }, raised);
+        Assert.Equal(125f, world.Engine.SaveStore.LoadFloat("MoneyContainer"));
+
+        // Another writer changes the store; this object still compares with its own last write.
+        world.Engine.SaveStore.SaveFloat("MoneyContainer", 1f);
+        money.Value = 125f;
+        Assert.Equal(new[] { 125f }, raised);
+        Assert.Equal(125f, world.Engine.SaveStore.LoadFloat("MoneyContainer"));
+    }
+
+    [Fact]
+    public void TheFirstWriteOfZeroRaisesNothingButStores()
+    {
+        using var world = new StorageWorld();
+        world.Engine.SaveStore.SaveInt("PassedLevels", 6);
+        var passed = new DataContainer<int>("PassedLevels", 0);
+        int raised = 0;
+        passed.Changed += _ => raised++;
+
+        passed.Value = 0;
+
+        Assert.Equal(0, raised);
+        Assert.True(world.Engine.SaveStore.Exists("PassedLevels"));
+        Assert.Equal(0, passed.Value);
+    }
+
+    [Fact]
+    public void InitStoresSilentlyAndAMatchingWriteStaysSilent()
+    {
+        using var world = new StorageWorld();
+        var reloads = new DataContainer<int>("ReloadsCount", 0);
+        int raised = 0;
+        reloads.Changed += _ => raised++;
+
+        reloads.Init(7);
+        reloads.Value = 7;
+
+        Assert.Equal(0, raised);
+        Assert.Equal(7, world.Engine.SaveStore.LoadInt("ReloadsCount"));
+    }
+
+    [Fact]
+    public void TwoContainersShareTheStoredValueButNotTheirMemoryOrHandlers()
+    {
+        using var world = new StorageWorld();
+        var a = new DataContainer<int>("PassedLevels", 0);
+        var b = new DataContainer<int>("PassedLevels", 0);
+        int raisedA = 0, raisedB = 0;
+        a.Changed += _ => raisedA++;
+        b.Changed += _ => raisedB++;
+
+        a.Value = 2;
+        Assert.Equal(2, b.Value);
+        b.Value = 2; // b's own last write was none (0), so this is a change for b
+
+        Assert.Equal(1, raisedA);
+        Assert.Equal(1, raisedB);
+    }
+
+    [Fact]
+    public void ClearDeletesTheKeyAndKeepsMemoryAndHandlers()
+    {
+        using var world = new StorageWorld();
+        var money = new DataContainer<float>("MoneyContainer", 3f);
+        int raised = 0;
+        money.Changed += _ => raised++;
+        money.Value = 10f;
+
+        money.Clear();
+
+        Assert.Equal(3f, money.Value);
+        Assert.True(money.IsEmpty);
+        Assert.Equal(1, raised);
+        money.Value = 10f; // memory still holds 10: no change
+        Assert.Equal(1, raised);
+        Assert.False(money.IsEmpty);
+    }
+
+    [Fact]
+    public void StoredValuesOutliveTheEngine()
+    {
+        string folder;
+        using (var first = new StorageWorld())
+        {
+            folder = first.Folder;
+            new DataContainer<float>("MoneyContainer", 0f).Value = 42.5f;
+            using var second = new StorageWorld(folder: folder);
+            Assert.Equal(42.5f, new DataContainer<float>("MoneyContainer", 0f).Value);
+        }
+    }
+
+    [Fact]
+    public void AContainerOfTheWrongStoredTypeFailsNamingTheKey()
+    {
+        using var world = new StorageWorld();
+        world.Engine.SaveStore.SaveInt("MoneyContainer", 5);
+        var money = new DataContainer<float>("MoneyContainer", 0f);
+
+        var failure = Assert.Throws<InvalidCastException>(() => money.Value);
+
+        Assert.Contains("'MoneyContainer'", failure.Message);
+        Assert.Throws<NotSupportedException>(() => new DataContainer<double>("x", 0));
+    }
+}
