@@ -25,6 +25,7 @@ public sealed partial class GameEngine : IDisposable
     private SaveStore? saveStore;
     private Preferences? preferences;
     private Func<Scene>? pendingScene;
+    private bool switchingScene;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -97,10 +98,13 @@ public sealed partial class GameEngine : IDisposable
     public void LoadScene(Scene scene) => LoadScene(() => scene);
 
     /// <summary>Replaces the current scene with the one <paramref name="build"/> makes, at the end of the frame.</summary>
+    /// <remarks>Asked for while a scene is being switched (from a destroyed step of the old one, or a
+    /// created step of the new one), the change waits for the end of the next frame.</remarks>
     public void LoadScene(Func<Scene> build)
     {
+        ArgumentNullException.ThrowIfNull(build);
         pendingScene = build;
-        if (!InFrame) SwitchScene();
+        if (!InFrame && !switchingScene) SwitchScene();
     }
 
     /// <summary>Stops and discards every tween and delayed call, as a scene change does.</summary>
@@ -119,13 +123,21 @@ public sealed partial class GameEngine : IDisposable
         pendingScene = null;
         if (build is null) return;
 
-        var next = build();
-        if (next.Engine != this) throw new InvalidOperationException($"Scene '{next.Name}' belongs to another engine.");
-        var previous = Scene;
-        previous.Unload();
-        Physics.Clear();
-        Scene = next;
-        next.MarkLoaded();
+        switchingScene = true;
+        try
+        {
+            var next = build();
+            if (next.Engine != this) throw new InvalidOperationException($"Scene '{next.Name}' belongs to another engine.");
+            var previous = Scene;
+            previous.Unload();
+            Physics.Clear();
+            Scene = next;
+            next.MarkLoaded();
+        }
+        finally
+        {
+            switchingScene = false;
+        }
     }
 
     /// <summary>Calls one lifecycle step of a component; a failure is logged and the caller goes on.</summary>
@@ -154,9 +166,12 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Unloads the scene and lets go of this thread's current engine.</summary>
     public void Dispose()
     {
+        // The destroyed steps of the scene may reach for the current engine: make it this one meanwhile.
+        var previous = current;
+        current = this;
         Scene.Unload();
         StopAllTweensAndDelayedCalls();
         Routines.StopAll();
-        if (current == this) current = null;
+        current = previous == this ? null : previous;
     }
 }

@@ -21,7 +21,22 @@ public sealed class GameRandom
     public float Value => random.Next(FloatSteps + 1) / (float)FloatSteps;
 
     /// <summary>A float between the bounds, both included; the bounds may come in either order.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => Between(min, max, Value);
+
+    /// <summary>
+    /// The point <paramref name="t"/> (0 to 1) of the way from <paramref name="a"/> to <paramref name="b"/>:
+    /// exactly <paramref name="a"/> at 0, exactly <paramref name="b"/> at 1, and never outside the two.
+    /// </summary>
+    /// <remarks><c>a + (b - a) * t</c> would round past <paramref name="b"/> for bounds such as 0.1 and 0.7.</remarks>
+    internal static float Between(float a, float b, float t)
+    {
+        if (t <= 0f) return a;
+        if (t >= 1f) return b;
+        float value = a * (1f - t) + b * t;
+        float low = MathF.Min(a, b);
+        float high = MathF.Max(a, b);
+        return value < low ? low : value > high ? high : value;
+    }
 
     /// <summary>An integer in [min, maxExclusive); answers min when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);

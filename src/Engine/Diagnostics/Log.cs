@@ -32,8 +32,9 @@ public sealed class Log
         var entry = new LogEntry(level, message);
         for (int i = 0; i < sinks.Count; i++)
         {
+            // A full disk, a closed terminal or a disposed file must not stop the game, nor the other sinks.
             try { sinks[i].Write(entry); }
-            catch (IOException) { /* a full disk or a closed terminal must not stop the game */ }
+            catch (Exception) { }
         }
     }
 }

@@ -13,14 +13,18 @@ public sealed class HeadlessHost
 
     public GameEngine Engine { get; }
 
-    /// <summary>Runs <paramref name="frames"/> frames; each starts a fresh input frame.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames of the virtual clock; input set before the call belongs to the first.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !Engine.QuitRequested; i++)
-        {
-            Engine.RunFrame(FrameSeconds);
-            Engine.Input.BeginFrame();
-        }
+        for (int i = 0; i < frames && !Engine.QuitRequested; i++) RunFrame(FrameSeconds);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/>, off the virtual clock: a hitch, or a test's own frame lengths.</summary>
+    public void RunFrame(float realSeconds)
+    {
+        Engine.RunFrame(realSeconds);
+        // This frame's edges and touches are spent; held keys stay held.
+        Engine.Input.BeginFrame();
     }
 
     /// <summary>Runs as many frames as fit in <paramref name="seconds"/> of real time, rounded to the nearest frame.</summary>

@@ -3,23 +3,28 @@ using System.Numerics;
 namespace Engine.Input;
 
 /// <summary>
-/// What the player is doing this frame. The host (the window, or a test) fills it at the start
-/// of each frame; the game only reads it.
+/// What the player is doing this frame. The host (the window, or a test) fills it before each
+/// frame; the game only reads it.
 /// </summary>
 /// <remarks>
-/// Edges ("down this frame", "up this frame") are computed against the previous frame's held
-/// state, so a host only reports what is held now. Positions are window pixels, origin top-left.
+/// Edges ("down this frame", "up this frame") are recorded as the host reports changes, so a key
+/// pressed and released between two frames still shows both edges in the next frame, although it
+/// is no longer held. <see cref="BeginFrame"/> clears the edges and the touches; the headless host
+/// calls it after every frame. Positions are window pixels, origin top-left.
 /// </remarks>
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly bool[] held = new bool[KeyCount];
-    private readonly bool[] wasHeld = new bool[KeyCount];
+    private readonly bool[] wentDown = new bool[KeyCount];
+    private readonly bool[] wentUp = new bool[KeyCount];
     private readonly List<Touch> touches = new();
     private bool pointerHeld;
-    private bool pointerWasHeld;
+    private bool pointerWentDown;
+    private bool pointerWentUp;
     private int keysHeld;
+    private int keysWentDown;
 
     /// <summary>The primary pointer's position in window pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -27,11 +32,14 @@ public sealed class InputState
     /// <summary>The size of the screen the pointer moves on, in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>True while the primary pointer button (or a finger) is held.</summary>
     public bool PointerHeld => pointerHeld;
 
-    public bool PointerDown => pointerHeld && !pointerWasHeld;
+    /// <summary>True when the primary pointer button went down this frame.</summary>
+    public bool PointerDown => pointerWentDown;
 
-    public bool PointerUp => !pointerHeld && pointerWasHeld;
+    /// <summary>True when the primary pointer button went up this frame.</summary>
+    public bool PointerUp => pointerWentUp;
 
     /// <summary>The touches of this frame, all phases.</summary>
     public IReadOnlyList<Touch> Touches => touches;
@@ -50,45 +58,65 @@ public sealed class InputState
 
     public bool IsKeyHeld(Key key) => held[(int)key];
 
-    public bool IsKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key];
+    /// <summary>True when <paramref name="key"/> went down this frame.</summary>
+    public bool IsKeyDown(Key key) => wentDown[(int)key];
 
-    public bool IsKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key];
+    /// <summary>True when <paramref name="key"/> went up this frame.</summary>
+    public bool IsKeyUp(Key key) => wentUp[(int)key];
 
-    /// <summary>True while any key is held.</summary>
-    public bool AnyKey => keysHeld > 0;
+    /// <summary>The engine's any-key test: true while any key or the pointer button (a finger) is held.</summary>
+    public bool AnyKey => keysHeld > 0 || pointerHeld;
 
-    /// <summary>True when some key went down this frame.</summary>
-    public bool AnyKeyDown
-    {
-        get
-        {
-            for (int i = 1; i < KeyCount; i++)
-                if (held[i] && !wasHeld[i]) return true;
-            return false;
-        }
-    }
+    /// <summary>True when some key or the pointer button went down this frame.</summary>
+    public bool AnyKeyDown => keysWentDown > 0 || pointerWentDown;
 
-    /// <summary>Starts a new frame: this frame's held state becomes the previous one and touches are cleared.</summary>
+    /// <summary>True while any keyboard key is held; the pointer does not count.</summary>
+    public bool AnyKeyboardKey => keysHeld > 0;
+
+    /// <summary>Starts a new input frame: edges and touches are cleared, held keys stay held.</summary>
     public void BeginFrame()
     {
-        Array.Copy(held, wasHeld, KeyCount);
-        pointerWasHeld = pointerHeld;
+        Array.Clear(wentDown);
+        Array.Clear(wentUp);
+        keysWentDown = 0;
+        pointerWentDown = false;
+        pointerWentUp = false;
         touches.Clear();
     }
 
     /// <summary>Reports whether <paramref name="key"/> is held now.</summary>
     public void SetKey(Key key, bool isHeld)
     {
-        if (key == Key.None || held[(int)key] == isHeld) return;
-        held[(int)key] = isHeld;
-        keysHeld += isHeld ? 1 : -1;
+        int index = (int)key;
+        if (key == Key.None || (uint)index >= (uint)KeyCount || held[index] == isHeld) return;
+        held[index] = isHeld;
+        if (isHeld)
+        {
+            keysHeld++;
+            if (!wentDown[index]) { wentDown[index] = true; keysWentDown++; }
+        }
+        else
+        {
+            keysHeld--;
+            wentUp[index] = true;
+        }
+    }
+
+    /// <summary>Reports a press and release of <paramref name="key"/> that both happened since the last frame.</summary>
+    public void TapKey(Key key)
+    {
+        SetKey(key, true);
+        SetKey(key, false);
     }
 
     /// <summary>Reports the primary pointer's position and whether its button is held.</summary>
     public void SetPointer(Vector2 position, bool isHeld)
     {
         PointerPosition = position;
+        if (pointerHeld == isHeld) return;
         pointerHeld = isHeld;
+        if (isHeld) pointerWentDown = true;
+        else pointerWentUp = true;
     }
 
     /// <summary>Moves the primary pointer without changing its button.</summary>
@@ -96,11 +124,11 @@ public sealed class InputState
 
     public void AddTouch(Touch touch) => touches.Add(touch);
 
-    /// <summary>Releases every key and the pointer, as when the window loses focus.</summary>
+    /// <summary>Releases every key and the pointer, as when the window loses focus; each shows its up edge.</summary>
     public void ReleaseAll()
     {
-        Array.Clear(held);
-        keysHeld = 0;
-        pointerHeld = false;
+        for (int i = 1; i < KeyCount; i++)
+            if (held[i]) SetKey((Key)i, false);
+        SetPointer(PointerPosition, false);
     }
 }

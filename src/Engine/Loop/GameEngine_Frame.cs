@@ -17,7 +17,7 @@ public sealed partial class GameEngine
     /// integrates bodies, then reports new contacts (trigger entered, collision entered);</item>
     /// <item>start steps of components that have not started;</item>
     /// <item>frame ticks;</item>
-    /// <item>routines resume (frame waits, then timed waits);</item>
+    /// <item>routines resume (frame waits, then timed waits, then waits on a routine that has ended);</item>
     /// <item>tweens and delayed calls advance (game-time ones by scaled time, real-time ones by real time);</item>
     /// <item>late ticks;</item>
     /// <item>deferred destroys;</item>
@@ -81,8 +81,11 @@ public sealed partial class GameEngine
 
     private void RunTicks(TickList ticks, LifecycleStep step)
     {
-        // Reads Count each time: a component enabled during the walk joins it.
-        for (int i = 0; i < ticks.Count; i++)
+        // Walks the components that were in the list when the phase began: one disabled during the
+        // walk leaves a hole that is skipped, one enabled during it waits for the next frame, so no
+        // component ticks twice in a phase however often it is switched.
+        int count = ticks.Count;
+        for (int i = 0; i < count; i++)
         {
             var component = ticks[i];
             if (component is not null && component.IsRunning) Invoke(component, step);

@@ -9,13 +9,12 @@ namespace Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private enum WaitKind { Frame, GameSeconds, RealSeconds, Until, Routine }
+    internal enum WaitKind { Frame, GameSeconds, RealSeconds, Until, Routine }
 
     private readonly RoutineScheduler scheduler;
     private IEnumerator current;
     private Stack<IEnumerator>? parents;
-    private WaitKind waitKind;
-    private float resumeAt;
+    private double resumeAt;
     private Func<bool>? until;
     private Routine? awaited;
 
@@ -35,6 +34,9 @@ public sealed class Routine
     /// <summary>The frame in which the routine last ran; it runs at most once a frame.</summary>
     internal int LastStepFrame { get; set; } = -1;
 
+    /// <summary>What the routine waits for now.</summary>
+    internal WaitKind Waiting { get; private set; }
+
     /// <summary>Ends the routine; it will not resume again.</summary>
     public void Stop()
     {
@@ -46,18 +48,14 @@ public sealed class Routine
         Owner.RoutineEnded(this);
     }
 
-    internal bool IsFrameWait => waitKind switch
-    {
-        WaitKind.Frame => true,
-        WaitKind.Until => true,
-        WaitKind.Routine => true,
-        _ => false,
-    };
+    internal bool IsFrameWait => Waiting is WaitKind.Frame or WaitKind.Until;
+
+    internal bool IsRoutineWait => Waiting == WaitKind.Routine;
 
     /// <summary>True when a frame-type wait (next frame, condition, another routine) is over.</summary>
     internal bool IsFrameWaitOver()
     {
-        switch (waitKind)
+        switch (Waiting)
         {
             case WaitKind.Frame: return true;
             case WaitKind.Routine: return awaited is null || !awaited.IsRunning;
@@ -74,17 +72,17 @@ public sealed class Routine
     }
 
     /// <summary>True when a timed wait is over at the given clocks.</summary>
-    internal bool IsTimedWaitOver(float gameTime, float realTime) => waitKind switch
+    internal bool IsTimedWaitOver(double gameTime, double realTime) => Waiting switch
     {
-        WaitKind.GameSeconds => gameTime >= resumeAt,
-        WaitKind.RealSeconds => realTime >= resumeAt,
+        WaitKind.GameSeconds => GameTime.Reached(gameTime, resumeAt),
+        WaitKind.RealSeconds => GameTime.Reached(realTime, resumeAt),
         _ => false,
     };
 
     /// <summary>Runs the body until its next wait or its end.</summary>
     internal void Resume(GameTime time)
     {
-        LastStepFrame = time.FrameCount;
+        LastStepFrame = time.CurrentFrame;
         while (IsRunning)
         {
             bool moved;
@@ -108,21 +106,21 @@ public sealed class Routine
             {
                 case null:
                 case WaitFrame:
-                    waitKind = WaitKind.Frame;
+                    Waiting = WaitKind.Frame;
                     return;
                 case WaitSeconds seconds:
-                    waitKind = seconds.RealTime ? WaitKind.RealSeconds : WaitKind.GameSeconds;
-                    resumeAt = (seconds.RealTime ? time.RealTime : time.Time) + seconds.Seconds;
+                    Waiting = seconds.RealTime ? WaitKind.RealSeconds : WaitKind.GameSeconds;
+                    resumeAt = (seconds.RealTime ? time.RealTimeAsDouble : time.TimeAsDouble) + seconds.Seconds;
                     Wait.Return(seconds);
                     return;
                 case WaitUntil condition:
-                    waitKind = WaitKind.Until;
+                    Waiting = WaitKind.Until;
                     until = condition.Condition;
                     Wait.Return(condition);
                     return;
                 case Routine other:
-                    if (!other.IsRunning) continue;
-                    waitKind = WaitKind.Routine;
+                    if (!other.IsRunning || other == this) continue;
+                    Waiting = WaitKind.Routine;
                     awaited = other;
                     return;
                 case IEnumerator nested:
@@ -131,7 +129,7 @@ public sealed class Routine
                     continue;
                 default:
                     // Anything else (a number, an unknown object) waits one frame.
-                    waitKind = WaitKind.Frame;
+                    Waiting = WaitKind.Frame;
                     return;
             }
         }

@@ -40,13 +40,14 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>
-    /// The routine step: first routines waiting for a frame, a condition or another routine, then
-    /// routines whose timed wait is over. A routine runs at most once a frame, and one started in
-    /// this frame waits for the next.
+    /// The routine step, in three passes: routines waiting for a frame or a condition; routines
+    /// whose timed wait is over; then routines waiting for another routine that has ended (also
+    /// one that ended in the passes before, so a waiter goes on in the frame its routine ends).
+    /// A routine runs at most once a frame, and one that ran earlier in this frame waits for the next.
     /// </summary>
     internal void Step()
     {
-        int frame = time.FrameCount;
+        int frame = time.CurrentFrame;
         int count = routines.Count;
         for (int i = 0; i < count; i++)
         {
@@ -54,14 +55,32 @@ public sealed class RoutineScheduler
             if (routine.IsRunning && routine.LastStepFrame != frame && routine.IsFrameWait && routine.IsFrameWaitOver())
                 routine.Resume(time);
         }
-        float gameTime = time.Time;
-        float realTime = time.RealTime;
+
+        double gameTime = time.TimeAsDouble;
+        double realTime = time.RealTimeAsDouble;
         for (int i = 0; i < count; i++)
         {
             var routine = routines[i];
             if (routine.IsRunning && routine.LastStepFrame != frame && routine.IsTimedWaitOver(gameTime, realTime))
                 routine.Resume(time);
         }
+
+        // A waiter may end and release its own waiter; go round until nothing more moves.
+        bool resumed = true;
+        while (resumed)
+        {
+            resumed = false;
+            for (int i = 0; i < count; i++)
+            {
+                var routine = routines[i];
+                if (routine.IsRunning && routine.IsRoutineWait && routine.LastStepFrame != frame && routine.IsFrameWaitOver())
+                {
+                    routine.Resume(time);
+                    resumed = true;
+                }
+            }
+        }
+
         routines.RemoveAll(static r => !r.IsRunning);
     }
 

@@ -5,6 +5,11 @@ namespace Engine.Routines;
 /// <see cref="System.Collections.IEnumerator"/> runs it as a nested routine; yielding a
 /// <see cref="Routine"/> waits until that routine ends.
 /// </summary>
+/// <remarks>
+/// <see cref="Seconds"/>, <see cref="RealSeconds"/> and <see cref="Until"/> hand out pooled waits
+/// that go back to the pool when yielded: yield each one once, never keep it. A wait that is kept
+/// and yielded again and again is made with its constructor instead.
+/// </remarks>
 public static class Wait
 {
     private static readonly Stack<WaitSeconds> SecondsPool = new();
@@ -25,6 +30,7 @@ public static class Wait
         ArgumentNullException.ThrowIfNull(condition);
         WaitUntil wait;
         lock (UntilPool) wait = UntilPool.Count > 0 ? UntilPool.Pop() : new WaitUntil { Pooled = true };
+        wait.InPool = false;
         wait.Condition = condition;
         return wait;
     }
@@ -34,6 +40,7 @@ public static class Wait
         // Engines of parallel tests share these pools, hence the (uncontended, cheap) locks.
         WaitSeconds wait;
         lock (SecondsPool) wait = SecondsPool.Count > 0 ? SecondsPool.Pop() : new WaitSeconds { Pooled = true };
+        wait.InPool = false;
         wait.Seconds = seconds;
         wait.RealTime = realTime;
         return wait;
@@ -41,14 +48,23 @@ public static class Wait
 
     internal static void Return(WaitSeconds wait)
     {
-        if (!wait.Pooled) return;
-        lock (SecondsPool) SecondsPool.Push(wait);
+        lock (SecondsPool)
+        {
+            // A pooled wait yielded twice must not sit in the pool twice.
+            if (!wait.Pooled || wait.InPool) return;
+            wait.InPool = true;
+            SecondsPool.Push(wait);
+        }
     }
 
     internal static void Return(WaitUntil wait)
     {
-        if (!wait.Pooled) return;
-        wait.Condition = null!;
-        lock (UntilPool) UntilPool.Push(wait);
+        lock (UntilPool)
+        {
+            if (!wait.Pooled || wait.InPool) return;
+            wait.InPool = true;
+            wait.Condition = null!;
+            UntilPool.Push(wait);
+        }
     }
 }

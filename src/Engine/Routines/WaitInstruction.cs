@@ -15,12 +15,23 @@ public sealed class WaitFrame : WaitInstruction
 }
 
 /// <summary>Waits a number of seconds of game time (scaled) or real time.</summary>
-/// <remarks>Instances from <see cref="Wait.Seconds"/> are pooled: yield each one once, never keep it.</remarks>
+/// <remarks>Instances from <see cref="Wait.Seconds"/> are pooled: yield each one once, never keep it.
+/// One made with the constructor may be kept and yielded any number of times.</remarks>
 public sealed class WaitSeconds : WaitInstruction
 {
     internal float Seconds;
     internal bool RealTime;
     internal bool Pooled;
+    internal bool InPool;
+
+    public WaitSeconds() { }
+
+    /// <summary>A reusable wait of <paramref name="seconds"/> of game time, or of real time when <paramref name="realTime"/>.</summary>
+    public WaitSeconds(float seconds, bool realTime = false)
+    {
+        Seconds = seconds;
+        RealTime = realTime;
+    }
 }
 
 /// <summary>Waits until a condition holds; checked once a frame in the routine step.</summary>
@@ -28,4 +39,14 @@ public sealed class WaitUntil : WaitInstruction
 {
     internal Func<bool> Condition = null!;
     internal bool Pooled;
+    internal bool InPool;
+
+    public WaitUntil() { }
+
+    /// <summary>A reusable wait for <paramref name="condition"/>.</summary>
+    public WaitUntil(Func<bool> condition)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        Condition = condition;
+    }
 }

@@ -104,10 +104,14 @@ public abstract class Component
     /// Runs <paramref name="routine"/> until its first wait, then resumes it in the routine step of
     /// later frames. It ends when it finishes, is stopped, or its object is deactivated or destroyed.
     /// </summary>
+    /// <remarks>
+    /// Allowed from the created step on, while the object is active; disabling the component alone
+    /// does not end its routines.
+    /// </remarks>
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!IsRunning)
+        if (IsDestroyed || !IsCreated || !SceneObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Routine can't be started on {GetType().Name} of '{Name}': the object is inactive or destroyed.");
         var started = Engine.Routines.Start(this, routine);
         if (started.IsRunning) (routines ??= new List<Routine>()).Add(started);

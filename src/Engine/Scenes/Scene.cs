@@ -6,14 +6,15 @@ namespace Engine.Scenes;
 /// A loaded level or menu: its root objects in order, and the bookkeeping the frame loop walks
 /// (tick lists, components waiting to start, objects waiting to be destroyed).
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> startBatch = new();
     private readonly List<object> destroyQueue = new();
     private readonly List<object> destroyBatch = new();
-    private readonly List<SceneObject> deferredRefreshes = new();
+    private List<SceneObject> deferredRefreshes = new();
+    private readonly Stack<List<SceneObject>> spareRefreshLists = new();
     private int activationDeferrals;
 
     internal TickList FrameTicks { get; } = new(TickKind.Frame);
@@ -48,7 +49,7 @@ public sealed class Scene
         }
         else
         {
-            created.SetParent(parent, keepWorldPlacement: false);
+            created.AttachNew(parent);
         }
         return created;
     }
@@ -92,18 +93,29 @@ public sealed class Scene
     internal void EndDeferral()
     {
         if (--activationDeferrals > 0) return;
-        // Refresh from each recorded object; the refresh walks its subtree.
-        for (int i = 0; i < deferredRefreshes.Count; i++)
+        // Refresh from each recorded object; the refresh walks its subtree. A step run here may
+        // hold activation back again (an instantiation): its objects go to a fresh list, which
+        // that inner scope refreshes itself, so this walk never sees its list change.
+        while (deferredRefreshes.Count > 0)
         {
-            var item = deferredRefreshes[i];
-            if (!item.IsDestroyed) item.RefreshActivity();
+            var batch = deferredRefreshes;
+            deferredRefreshes = spareRefreshLists.Count > 0 ? spareRefreshLists.Pop() : new List<SceneObject>();
+            for (int i = 0; i < batch.Count; i++) batch[i].IsRefreshDeferred = false;
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var item = batch[i];
+                if (!item.IsDestroyed) item.RefreshActivity();
+            }
+            batch.Clear();
+            spareRefreshLists.Push(batch);
         }
-        deferredRefreshes.Clear();
     }
 
     internal void DeferRefresh(SceneObject item)
     {
-        if (!deferredRefreshes.Contains(item)) deferredRefreshes.Add(item);
+        if (item.IsRefreshDeferred) return;
+        item.IsRefreshDeferred = true;
+        deferredRefreshes.Add(item);
     }
 
     // ---- search ----

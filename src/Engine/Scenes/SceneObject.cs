@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine.Scenes;
 
 /// <summary>
@@ -44,6 +46,9 @@ public sealed class SceneObject
 
     internal bool IsDestroyQueued { get; set; }
 
+    /// <summary>True while the object waits in its scene's list of held-back activity refreshes.</summary>
+    internal bool IsRefreshDeferred { get; set; }
+
     /// <summary>This object's place among its parent's children (or the scene's roots).</summary>
     public int SiblingIndex => Parent is null ? Scene.RootIndexOf(this) : Parent.children.IndexOf(this);
 
@@ -64,6 +69,7 @@ public sealed class SceneObject
         if (IsDestroyed || parent == Parent) return;
         if (parent is not null)
         {
+            if (parent.IsDestroyed) throw new InvalidOperationException($"'{Name}' can't be parented to destroyed '{parent.Name}'.");
             if (parent.Scene != Scene) throw new InvalidOperationException($"'{Name}' can't be parented to '{parent.Name}' of another scene.");
             for (var p = parent; p is not null; p = p.Parent)
                 if (p == this) throw new InvalidOperationException($"'{Name}' can't be parented to its own descendant '{parent.Name}'.");
@@ -82,6 +88,16 @@ public sealed class SceneObject
 
         if (keepWorldPlacement) Transform.SetWorldPlacement(worldPosition, worldRotation, worldScale);
         else Transform.MarkDirty();
+        RefreshActivity();
+    }
+
+    /// <summary>Puts a new object under <paramref name="parent"/> with its local placement as it is.</summary>
+    internal void AttachNew(SceneObject parent)
+    {
+        if (parent.IsDestroyed) throw new InvalidOperationException($"'{Name}' can't be made under destroyed '{parent.Name}'.");
+        if (parent.Scene != Scene) throw new InvalidOperationException($"'{Name}' can't be made under '{parent.Name}' of another scene.");
+        Parent = parent;
+        parent.children.Add(this);
         RefreshActivity();
     }
 
@@ -111,7 +127,8 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Can't add {component.GetType().Name} to destroyed '{Name}'.");
         component.Attach(this);
         components.Add(component);
-        if (ActiveInHierarchy && !Scene.IsActivationDeferred) component.RefreshRunning();
+        if (Scene.IsActivationDeferred) Scene.DeferRefresh(this);
+        else if (ActiveInHierarchy) component.RefreshRunning();
         return component;
     }
 
@@ -220,9 +237,38 @@ public sealed class SceneObject
 
     private void TeardownTree()
     {
+        // Destroyed steps may destroy other components or objects at once; walk copies of the lists.
+        int componentCount = components.Count;
+        var ownComponents = ArrayPool<Component>.Shared.Rent(Math.Max(componentCount, 1));
+        components.CopyTo(ownComponents);
+        try
+        {
+            for (int i = 0; i < componentCount; i++) ownComponents[i].Teardown();
+        }
+        finally
+        {
+            Array.Clear(ownComponents, 0, componentCount);
+            ArrayPool<Component>.Shared.Return(ownComponents);
+        }
+
+        int childCount = children.Count;
+        var ownChildren = ArrayPool<SceneObject>.Shared.Rent(Math.Max(childCount, 1));
+        children.CopyTo(ownChildren);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+                if (ownChildren[i].Parent == this) ownChildren[i].TeardownTree();
+        }
+        finally
+        {
+            Array.Clear(ownChildren, 0, childCount);
+            ArrayPool<SceneObject>.Shared.Return(ownChildren);
+        }
+
+        // A component added by a destroyed step goes down with the object too.
         for (int i = 0; i < components.Count; i++) components[i].Teardown();
-        for (int i = 0; i < children.Count; i++) children[i].TeardownTree();
         IsDestroyed = true;
+        ActiveInHierarchy = false;
         components.Clear();
     }
 
@@ -238,16 +284,48 @@ public sealed class SceneObject
         if (changed && !active)
             for (int i = 0; i < components.Count; i++) components[i].OnObjectDeactivated();
 
-        // Components may add or destroy components and children as they run; walk by index.
-        for (int i = 0; i < components.Count; i++)
+        // Lifecycle steps may add, destroy or move components and children as they run, which
+        // shifts the lists: walk copies. Ones added meanwhile were refreshed as they were added.
+        int componentCount = components.Count;
+        if (componentCount > 0)
         {
-            components[i].RefreshRunning();
-            if (ActiveInHierarchy != active) return; // a step switched this object; that switch refreshed the rest
+            var own = ArrayPool<Component>.Shared.Rent(componentCount);
+            components.CopyTo(own);
+            try
+            {
+                for (int i = 0; i < componentCount; i++)
+                {
+                    var component = own[i];
+                    if (component.SceneObject == this && !component.IsDestroyed) component.RefreshRunning();
+                    if (ActiveInHierarchy != active) return; // a step switched this object; that switch refreshed the rest
+                }
+            }
+            finally
+            {
+                Array.Clear(own, 0, componentCount);
+                ArrayPool<Component>.Shared.Return(own);
+            }
         }
-        for (int i = 0; i < children.Count; i++)
+
+        int childCount = children.Count;
+        if (childCount > 0)
         {
-            children[i].RefreshActivity();
-            if (ActiveInHierarchy != active) return;
+            var own = ArrayPool<SceneObject>.Shared.Rent(childCount);
+            children.CopyTo(own);
+            try
+            {
+                for (int i = 0; i < childCount; i++)
+                {
+                    var child = own[i];
+                    if (child.Parent == this && !child.IsDestroyed) child.RefreshActivity();
+                    if (ActiveInHierarchy != active) return;
+                }
+            }
+            finally
+            {
+                Array.Clear(own, 0, childCount);
+                ArrayPool<SceneObject>.Shared.Return(own);
+            }
         }
     }
 

@@ -3,17 +3,20 @@ namespace Engine.Timing;
 /// <summary>A call waiting to happen after some seconds of game time or real time; the handle to cancel it.</summary>
 public sealed class DelayedCall
 {
-    internal DelayedCall(Action action, float dueAt, bool realTime)
+    internal DelayedCall(Action action, double dueAt, bool realTime)
     {
         Action = action;
-        DueAt = dueAt;
+        DueAtExact = dueAt;
         RealTime = realTime;
         IsPending = true;
     }
 
     internal Action Action { get; }
 
-    internal float DueAt { get; }
+    /// <summary>The clock reading (game or real time) at which the call falls due.</summary>
+    internal float DueAt => (float)DueAtExact;
+
+    internal double DueAtExact { get; }
 
     /// <summary>Counts real seconds (ignores the time scale) rather than game seconds.</summary>
     public bool RealTime { get; }

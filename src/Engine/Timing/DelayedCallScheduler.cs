@@ -29,35 +29,44 @@ public sealed class DelayedCallScheduler
     }
 
     /// <summary>Calls <paramref name="action"/> once <paramref name="seconds"/> have passed (real seconds when <paramref name="realTime"/>).</summary>
+    /// <remarks>A delay of zero or less runs in the next delayed-call step, which may be this frame's.</remarks>
     public DelayedCall Schedule(float seconds, Action action, bool realTime = false)
     {
         ArgumentNullException.ThrowIfNull(action);
-        float now = realTime ? time.RealTime : time.Time;
-        var call = new DelayedCall(action, now + MathF.Max(0f, seconds), realTime);
+        double now = realTime ? time.RealTimeAsDouble : time.TimeAsDouble;
+        double delay = seconds > 0f ? seconds : 0.0; // also turns NaN into "now"
+        var call = new DelayedCall(action, now + delay, realTime);
         calls.Add(call);
         return call;
     }
 
-    /// <summary>Runs the calls that are due; calls scheduled meanwhile wait at least until the next step.</summary>
+    /// <summary>Runs the calls that are due, in the order they were scheduled; calls scheduled meanwhile wait at least until the next step.</summary>
     internal void Step()
     {
         int count = calls.Count;
-        float gameTime = time.Time;
-        float realTime = time.RealTime;
+        if (count == 0) return;
+        double gameTime = time.TimeAsDouble;
+        double realTime = time.RealTimeAsDouble;
         stepping = true;
-        for (int i = 0; i < count && i < calls.Count; i++)
+        try
         {
-            var call = calls[i];
-            if (!call.IsPending || call.DueAt > (call.RealTime ? realTime : gameTime)) continue;
-            call.IsPending = false;
-            try { call.Action(); }
-            catch (Exception exception) { log.Exception(exception); }
+            for (int i = 0; i < count; i++)
+            {
+                var call = calls[i];
+                if (!call.IsPending || !GameTime.Reached(call.RealTime ? realTime : gameTime, call.DueAtExact)) continue;
+                call.IsPending = false;
+                try { call.Action(); }
+                catch (Exception exception) { log.Exception(exception); }
+            }
         }
-        stepping = false;
-        calls.RemoveAll(static c => !c.IsPending);
+        finally
+        {
+            stepping = false;
+            calls.RemoveAll(static c => !c.IsPending);
+        }
     }
 
-    /// <summary>Discards every waiting call; none of them runs.</summary>
+    /// <summary>Discards every waiting call; none of them runs, also not one due later in a step under way.</summary>
     public void CancelAll()
     {
         for (int i = 0; i < calls.Count; i++) calls[i].IsPending = false;
