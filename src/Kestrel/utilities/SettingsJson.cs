@@ -10,7 +10,8 @@ namespace Kestrel.Utilities;
 /// <summary>
 /// How settings assets are read: fields bound by their exact names (public fields, and private
 /// fields whose names start with "_"), properties ignored, unknown names refused so a typo in a
-/// file is an error instead of a silent default. Vectors read as {"x":..,"y":..} or [x, y];
+/// file is an error instead of a silent default. A type without such fields (a positional record)
+/// binds its public properties and constructor parameters instead. Vectors read as {"x":..,"y":..} or [x, y];
 /// colours as {"r":..,"g":..,"b":..,"a":..}, [r, g, b, a] or "#RRGGBB(AA)".
 /// </summary>
 internal static class SettingsJson
@@ -42,6 +43,11 @@ internal static class SettingsJson
         {
             throw new SettingsAssetException(path, e.LineNumber + 1, FieldOf(e), ReasonOf(e), e);
         }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+        {
+            // A field type the reader can't build; the message names the type and the path to it.
+            throw new SettingsAssetException(path, null, null, e.Message, e);
+        }
         return asset ?? throw new SettingsAssetException(path, 1, null, "the file holds no settings object.");
     }
 
@@ -67,37 +73,44 @@ internal static class SettingsJson
     private static void BindFieldsOnly(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;
-        info.Properties.Clear();
 
         var chain = new List<Type>();
         for (var type = info.Type; type is not null && type != typeof(object) && type != typeof(ValueType); type = type.BaseType)
             chain.Add(type);
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var bound = new List<FieldInfo>();
         // Base fields first, so a written file reads in declaration order.
         for (int i = chain.Count - 1; i >= 0; i--)
         {
             foreach (var field in chain[i].GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (!(field.IsPublic || field.Name.StartsWith('_')) || field.IsInitOnly || !seen.Add(field.Name)) continue;
-                var property = info.CreateJsonPropertyInfo(field.FieldType, field.Name);
-                property.Get = field.GetValue;
-                property.Set = field.SetValue;
-                info.Properties.Add(property);
-            }
+                if ((field.IsPublic || field.Name.StartsWith('_')) && !field.IsInitOnly && seen.Add(field.Name)) bound.Add(field);
+        }
+        // A type with no bindable fields (a positional record, say) keeps its public properties.
+        if (bound.Count == 0) return;
+
+        info.Properties.Clear();
+        foreach (var field in bound)
+        {
+            var property = info.CreateJsonPropertyInfo(field.FieldType, field.Name);
+            property.Get = field.GetValue;
+            property.Set = field.SetValue;
+            info.Properties.Add(property);
         }
     }
 
     private static string? FieldOf(JsonException e)
     {
-        var path = e.Path;
-        if (string.IsNullOrEmpty(path) || path == "$") return UnmappedNameOf(e);
-        return path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path.TrimStart('$');
+        var path = e.Path ?? "";
+        var field = path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path.TrimStart('$');
+        // Should the path stop short of an unknown name, take the name from the message.
+        if (field.Length == 0) field = UnmappedNameOf(e) ?? "";
+        return field.Length == 0 ? null : field;
     }
 
-    // The serializer reports an unknown name at the object's path; the name itself is in its message.
     private static string? UnmappedNameOf(JsonException e)
     {
         var message = e.Message;
+        if (!message.Contains("could not be mapped", StringComparison.Ordinal)) return null;
         int start = message.IndexOf("property '", StringComparison.Ordinal);
         if (start < 0) return null;
         start += "property '".Length;

@@ -13,12 +13,18 @@ public class SingletonDataTests
         public Vector2 range = new(1, 2);
         public Nested nested = new();
         public string[] names = Array.Empty<string>();
+        public Pair pair = new(0, 0);
+        public Kind kind = Kind.Plain;
         private float _hidden = 1f;
         private float notBound = 7f;
 
         public float Hidden => _hidden;
         public float NotBound => notBound;
     }
+
+    public sealed record Pair(int low, int high);
+
+    public enum Kind { Plain, Fancy }
 
     public sealed class Nested
     {
@@ -34,7 +40,7 @@ public class SingletonDataTests
         Assert.Null(ProbeSettings.Instance);
         Assert.Null(ProbeSettings.Instance);
 
-        assets.WriteResource(nameof(ProbeSettings), """{ "speed": 9, "_hidden": 3.5, "range": { "x": 4, "y": 6 }, "nested": { "count": 2 }, "names": ["a", "b"] }""");
+        assets.WriteResource(nameof(ProbeSettings), """{ "speed": 9, "_hidden": 3.5, "range": { "x": 4, "y": 6 }, "nested": { "count": 2 }, "names": ["a", "b"], "pair": { "low": 2, "high": 4 }, "kind": "Fancy" }""");
         var loaded = ProbeSettings.Instance;
 
         Assert.NotNull(loaded);
@@ -45,6 +51,8 @@ public class SingletonDataTests
         Assert.True(loaded.nested.on);
         Assert.Equal(2, loaded.nested.count);
         Assert.Equal(new[] { "a", "b" }, loaded.names);
+        Assert.Equal(new Pair(2, 4), loaded.pair);
+        Assert.Equal(Kind.Fancy, loaded.kind);
 
         // Loaded once: a later change of the file is not seen.
         assets.WriteResource(nameof(ProbeSettings), """{ "speed": 1 }""");
@@ -57,6 +65,8 @@ public class SingletonDataTests
     [InlineData("{\n  \"range\": { \"x\": 1 }\n}", 2, "range")]
     [InlineData("{\n  \"speed\": 1,\n  \"sped\": 2\n}", 3, "sped")]
     [InlineData("{\n  \"notBound\": 2\n}", 2, "notBound")]
+    [InlineData("{\n  \"nested\": {\n    \"on\": true, \"cnt\": 1 }\n}", 3, "nested.cnt")]
+    [InlineData("{\n  \"kind\": \"Odd\"\n}", 2, "kind")]
     [InlineData("{\n  \"speed\": 1,\n  \"title\": \"x\"\n", 4, null)]
     public void UnreadableAssetIsAnErrorNamingFileLineAndField(string json, int line, string? field)
     {
