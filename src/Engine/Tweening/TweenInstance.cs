@@ -48,6 +48,11 @@ internal sealed partial class TweenInstance
     internal float SequenceStart;
     internal float LastAppendStart;
     internal float LastSequenceTime;
+    internal int SequencePhase;
+
+    private const int PhaseBefore = 0;
+    private const int PhaseInside = 1;
+    private const int PhaseAfter = 2;
     internal string? Id;
 
     // ---- target and values ----
@@ -95,6 +100,7 @@ internal sealed partial class TweenInstance
         IsStarted = IsComplete = IsKilled = false;
         Parent = null;
         SequenceStart = LastAppendStart = LastSequenceTime = 0f;
+        SequencePhase = PhaseBefore;
         Id = null;
         Target = null;
         Link = null;
@@ -314,11 +320,21 @@ internal sealed partial class TweenInstance
     }
 
     /// <summary>Places a tween of a sequence at <paramref name="localTime"/> seconds from its slot's start.</summary>
+    /// <remarks>
+    /// A tween wholly before or after the time is shown only as it crosses over, so it never
+    /// overwrites a neighbour that drives the same value; the sequence walks its tweens in the
+    /// direction time moves for the same reason.
+    /// </remarks>
     private void GoTo(float localTime, bool forwards)
     {
         if (IsKilled) return;
         if (!IsTargetAlive()) { IsKilled = true; return; }
-        if (localTime <= Delay)
+        float full = FullDuration;
+        int phase = localTime <= Delay ? PhaseBefore : localTime - Delay >= full ? PhaseAfter : PhaseInside;
+        if (phase == SequencePhase && phase != PhaseInside) return;
+        SequencePhase = phase;
+
+        if (phase == PhaseBefore)
         {
             if (IsStarted) Render(0f, closingCycles: false);
             IsComplete = false;
@@ -329,10 +345,8 @@ internal sealed partial class TweenInstance
             Startup();
             if (IsKilled) return;
         }
-        float full = FullDuration;
-        float time = MathF.Min(localTime - Delay, full);
-        Render(time, closingCycles: forwards);
-        if (localTime - Delay >= full)
+        Render(MathF.Min(localTime - Delay, full), closingCycles: forwards);
+        if (phase == PhaseAfter)
         {
             if (!IsComplete && forwards)
             {
