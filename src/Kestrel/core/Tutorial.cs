@@ -1,4 +1,3 @@
-using Engine.Input;
 using Kestrel.Core;
 using Kestrel.Utilities;
 
@@ -12,7 +11,10 @@ public sealed class Tutorial : GameStateMachineUser
 {
     protected override void OnFrameTick()
     {
-        if (IsAnyKeyHeld(Engine.Input) || DInput.IsMousePressing) Confirm();
+        // The engine's any-key test counts the pointer button (a finger) too, whatever DInput's switch
+        // says. A press that began and ended between two frames counts as well: it is held no more.
+        var input = Engine.Input;
+        if (input.AnyKey || input.AnyKeyDown || DInput.IsMousePressing) Confirm();
     }
 
     private void Confirm()
@@ -27,15 +29,5 @@ public sealed class Tutorial : GameStateMachineUser
             // Takes effect at the end of the frame, so this runs once per overlay.
             SceneObject.Destroy();
         }
-    }
-
-    // Any key or pointer button held, or a finger on the screen; not subject to the pointer switch.
-    private static bool IsAnyKeyHeld(InputState input)
-    {
-        if (input.AnyKey || input.PointerHeld) return true;
-        var touches = input.Touches;
-        for (int i = 0; i < touches.Count; i++)
-            if (touches[i].Phase != TouchPhase.Ended) return true;
-        return false;
     }
 }

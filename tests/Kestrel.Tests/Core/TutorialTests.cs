@@ -7,7 +7,7 @@ namespace Kestrel.Tests.Core;
 
 public class TutorialTests
 {
-    public static TheoryData<string> Presses => new() { "key", "pointer", "touch" };
+    public static TheoryData<string> Presses => new() { "key", "pointer", "tap", "keyTap" };
 
     private static void Press(TestWorld world, string how)
     {
@@ -15,7 +15,9 @@ public class TutorialTests
         {
             case "key": world.Engine.Input.SetKey(Key.Space, true); break;
             case "pointer": world.Engine.Input.SetPointer(new Vector2(100, 200), true); break;
-            default: world.Engine.Input.AddTouch(new Touch(0, new Vector2(100, 200), TouchPhase.Began)); break;
+            // Pressed and released between two frames: only the edges tell.
+            case "keyTap": world.Engine.Input.TapKey(Key.A); break;
+            default: world.Engine.Input.SetPointer(new Vector2(100, 200), true); world.Engine.Input.SetPointer(new Vector2(100, 200), false); break;
         }
     }
 

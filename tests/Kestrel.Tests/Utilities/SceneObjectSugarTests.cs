@@ -67,6 +67,25 @@ public class SceneObjectSugarTests
         Assert.Equal("Service [created at runtime]", found.SceneObject.Name);
     }
 
+    private sealed class EarlyUser : GameStateMachineUser
+    {
+        public GameStateMachine Machine => StateMachine;
+    }
+
+    [Fact]
+    public void AServicePlacedAfterItsUserIsFoundWhenTheSceneLoads()
+    {
+        using var world = new TestWorld();
+        var scene = world.Engine.CreateScene("Level_1");
+        var user = scene.CreateObject("user").AddComponent<EarlyUser>();
+        var machine = scene.CreateObject("Systems").AddComponent<GameStateMachine>();
+
+        world.Engine.LoadScene(scene);
+
+        Assert.Same(machine, user.Machine);
+        Assert.Equal(2, scene.Roots.Count);
+    }
+
     [Fact]
     public void WithCreationOnDemandOffAMissingServiceIsNothingAndNothingIsCreated()
     {

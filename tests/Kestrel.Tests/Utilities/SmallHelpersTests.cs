@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.UI;
 using Kestrel.Tests.Core;
 using Kestrel.Utilities;
 
@@ -85,5 +86,24 @@ public class SmallHelpersTests
 
         using var next = new TestWorld();
         Assert.True(DInput.isInputOn);
+    }
+
+    [Fact]
+    public void DInputSeesUIUnderThePointerAlsoWithInputOff()
+    {
+        using var world = new TestWorld();
+        var canvas = world.Scene.CreateObject("Canvas").AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(540, 960);
+        var box = world.Scene.CreateObject("Button", canvas.SceneObject);
+        var rect = box.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
+        rect.size = new Vector2(100, 100);
+        box.AddComponent<UIImage>();
+        DInput.isInputOn = false;
+
+        world.Engine.Input.MovePointer(new Vector2(50, 50));
+        Assert.True(DInput.IsMouseOverSceneObject);
+        world.Engine.Input.MovePointer(new Vector2(300, 50));
+        Assert.False(DInput.IsMouseOverSceneObject);
     }
 }
