@@ -1,0 +1,48 @@
+using Engine;
+using Engine.Scenes;
+
+namespace Kestrel.Utilities;
+
+/// <summary>Named grouping objects of the current scene, made on demand.</summary>
+public static class TransformFolders
+{
+    private const string CreatedSuffix = " [created at runtime]";
+
+    /// <summary>The folder that projectiles are put under.</summary>
+    public static Transform Projectiles => Get("Projectiles");
+
+    /// <summary>
+    /// The first active object named <paramref name="name"/> in hierarchy order; else the one made
+    /// earlier for that name; else a new root object named <paramref name="name"/> plus " [created at runtime]".
+    /// </summary>
+    private static Transform Get(string name)
+    {
+        var scene = GameEngine.Current.Scene;
+        var found = FindActive(scene, name) ?? FindActive(scene, name + CreatedSuffix);
+        return (found ?? scene.CreateObject(name + CreatedSuffix)).Transform;
+    }
+
+    private static SceneObject? FindActive(Scene scene, string name)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindActive(roots[i], name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject item, string name)
+    {
+        if (!item.ActiveInHierarchy) return null;
+        if (item.Name == name) return item;
+        var children = item.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindActive(children[i], name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+}
