@@ -22,7 +22,6 @@ public static class SceneObjectSugar
     {
         ArgumentNullException.ThrowIfNull(target);
         var scene = target.Scene;
-        if (!scene.IsLoaded) return null;
 
         var found = Buffer<T>.Take();
         T? first;

@@ -9,7 +9,9 @@ namespace Kestrel.Utilities;
 /// <remarks>
 /// While the file is missing, <see cref="Instance"/> is null and the file is looked for again on
 /// every access. A file that exists but can't be read throws <see cref="SettingsAssetException"/>
-/// naming the file, line and field: a broken asset never turns into silent defaults.
+/// naming the file, line and field: a broken asset never turns into silent defaults. Fields bind
+/// by their exact names (public ones, and private ones starting with "_"); a name in the file that
+/// matches no field is an error too. References to templates, materials or sprites are plain names.
 /// The cache remembers which assets folder it was loaded from, so an engine with another assets
 /// folder (a test's temp folder) loads its own copy.
 /// </remarks>
