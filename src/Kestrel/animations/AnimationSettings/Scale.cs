@@ -1,0 +1,16 @@
+using Engine.Scenes;
+using Engine.Tweening;
+
+namespace Kestrel.AnimationSettings;
+
+/// <summary>A uniform scale of all three axes.</summary>
+public class Scale : AnimationSettingsBase
+{
+    public float to = 1f;
+    public float duration = 1f;
+    public Ease ease = Ease.Linear;
+    public bool isRelative;
+
+    public override Tween Play(Transform target) =>
+        target.TweenScale(to, duration).SetEase(ease).SetRelative(isRelative);
+}

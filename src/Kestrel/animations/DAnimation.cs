@@ -1,0 +1,312 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Content;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Tweening;
+using Kestrel.Gameplay;
+using Kestrel.Utilities;
+
+namespace Kestrel.Animations;
+
+/// <summary>
+/// Base of the configurable animations: one tween of one property of a target, configured by the
+/// fields below (each value fixed, or drawn from a range when <see cref="isRandomnessSupported"/>),
+/// started by its play mode, raising <see cref="Completed"/> and restarting the animations of
+/// <c>_onComplete</c> when its tween completes. A subclass only builds the tween.
+/// </summary>
+/// <remarks>
+/// Each tween carries each of this component's callbacks once, however often it is played, so a
+/// completion raises <see cref="Completed"/> once and starts the chain at most once a frame; a chain
+/// that leads back to an earlier animation stays bounded. A tween replaced by a rebuild is not
+/// stopped: it finishes what it was doing (raising <see cref="Completed"/> if it had been played)
+/// and is then let go.
+/// </remarks>
+public abstract class DAnimation : Component
+{
+    internal Vector2 _to = new(1f, 1f);
+    public float to = 1f;
+    internal Vector2 _duration = new(0.5f, 0.5f);
+    internal DurationData? _durationData;
+    public float duration = 0.5f;
+    internal Vector2 _delayBetweenCycles;
+    internal Vector2 _startDelay;
+    public float delayBetweenCycles;
+    public float startDelay;
+    public bool _isPong;
+    public bool _isRelative;
+    public bool _destroyOnFinish;
+    internal Ease _ease = Ease.InOutSine;
+    internal AnimationPlayMode _playMode = AnimationPlayMode.PlayOnStart;
+    internal List<DAnimation?> _onComplete = new();
+    public bool isRandomnessSupported;
+    public bool isAdvancedInfoVisible;
+    public bool isOnCompleteVisible;
+    public bool isDurationDataMode;
+
+    [NotStored] private Transform? _target;
+    [NotStored] private float _calculatedDuration = -1f;
+    [NotStored] private bool _isAlreadyAnimated;
+    [NotStored] private Routine? _loopRoutine;
+    [NotStored] private int _loopCount;
+    [NotStored] private int _plays;
+
+    /// <summary>Set by a kind that loops incrementally (each cycle going on from the last).</summary>
+    protected bool isIncremental;
+
+    private readonly Action raiseCompleted;
+    private readonly Action chainStarter;
+    private readonly List<Camera> cameras = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private int lastChainFrame = -1;
+
+    protected DAnimation()
+    {
+        raiseCompleted = RaiseCompleted;
+        chainStarter = PlayAttachedNextAnimations;
+    }
+
+    /// <summary>Raised when the current tween completes.</summary>
+    public event Action? Completed;
+
+    /// <summary>The tween built last; inert before the first build.</summary>
+    protected Tween CurrentTween { get; private set; }
+
+    /// <summary>The range the target value is drawn from.</summary>
+    protected Vector2 To => isRandomnessSupported ? _to : new Vector2(to, to);
+
+    private Vector2 Duration
+    {
+        get
+        {
+            if (isDurationDataMode)
+                return (_durationData ?? throw new InvalidOperationException("No duration data provided!")).Value;
+            return isRandomnessSupported ? _duration : new Vector2(duration, duration);
+        }
+    }
+
+    private Vector2 StartDelay => isRandomnessSupported ? _startDelay : new Vector2(startDelay, startDelay);
+
+    private Vector2 DelayBetween => isRandomnessSupported ? _delayBetweenCycles : new Vector2(delayBetweenCycles, delayBetweenCycles);
+
+    /// <summary>The duration drawn once from its range and kept until <see cref="Clear"/>.</summary>
+    protected float CalculatedDuration
+    {
+        get
+        {
+            if (_calculatedDuration < 0f) _calculatedDuration = DMath.RandomFloat(Duration);
+            return _calculatedDuration;
+        }
+    }
+
+    /// <summary>The animated transform: the one set, or this object's own when none is set or it was destroyed.</summary>
+    protected Transform Target
+    {
+        get
+        {
+            if (_target is null || _target.SceneObject.IsDestroyed) _target = Transform;
+            return _target;
+        }
+        set => _target = value;
+    }
+
+    /// <summary>Plays as the settings say: at once, or through a loop routine when a start delay or pause is set.</summary>
+    public void Play()
+    {
+        if (!CurrentTween.IsAlive) InitAnimation();
+        CallBefore();
+        if (!_onComplete.IsNullOrEmpty())
+        {
+            Completed -= chainStarter;
+            Completed += chainStarter;
+        }
+
+        float delay = DMath.RandomFloat(StartDelay);
+        float between = DMath.RandomFloat(DelayBetween);
+        if (delay + between > 0f) ReplaceLoopRoutine();
+        else CurrentTween.Play();
+    }
+
+    /// <summary>Plays from the beginning; <paramref name="forceInit"/> builds a new tween first.</summary>
+    public void Restart(bool forceInit)
+    {
+        if (!CurrentTween.IsAlive || forceInit) InitAnimation();
+        CallBefore();
+        if (!_onComplete.IsNullOrEmpty()) CurrentTween.OnCompleteOnce(chainStarter);
+
+        // Without a pause between cycles a restart ignores the start delay.
+        if (DMath.RandomFloat(DelayBetween) > 0f) ReplaceLoopRoutine();
+        else CurrentTween.Restart();
+    }
+
+    /// <summary>Stops: ends the loop routine when delays are set (a pass under way runs on), else pauses the tween.</summary>
+    public void Stop()
+    {
+        if (!CurrentTween.IsAlive) InitAnimation();
+        float delay = DMath.RandomFloat(StartDelay);
+        float between = DMath.RandomFloat(DelayBetween);
+        if (delay + between > 0f) StopLoopRoutine();
+        else CurrentTween.Pause();
+    }
+
+    /// <summary>Forgets the drawn duration and the tween, and builds a new one.</summary>
+    public void Clear()
+    {
+        _calculatedDuration = -1f;
+        LetGoOfCurrentTween();
+        InitAnimation();
+    }
+
+    /// <summary>Animates <paramref name="target"/> from now on; builds a new tween.</summary>
+    public DAnimation SetTarget(Transform target)
+    {
+        _target = target;
+        OnSetTarget();
+        InitAnimation();
+        return this;
+    }
+
+    /// <summary>The resuming loop routine: each pass goes on from where the last one paused.</summary>
+    public IEnumerator PlayLooped()
+    {
+        _loopCount = 0;
+        yield return Wait.Seconds(DMath.RandomFloat(StartDelay));
+        while (true)
+        {
+            if (_loopCount == 0) CurrentTween.Restart();
+            else CurrentTween.Play();
+            yield return Wait.Seconds(PassSeconds());
+            CurrentTween.Pause();
+            yield return Wait.Seconds(DMath.RandomFloat(DelayBetween));
+            _loopCount++;
+        }
+    }
+
+    /// <summary>Builds the tween of this kind on the target, of <see cref="CalculatedDuration"/>, to a value drawn from <see cref="To"/>.</summary>
+    protected abstract Tween CreateAnimation();
+
+    /// <summary>Called in every before-play step.</summary>
+    protected virtual void BeforePlay() { }
+
+    /// <summary>Called in the first before-play step only.</summary>
+    protected virtual void BeforeFirstPlay() { }
+
+    /// <summary>Called by <see cref="SetTarget"/> before the tween is rebuilt.</summary>
+    protected virtual void OnSetTarget() { }
+
+    /// <summary>Tooling aid: incremental and back-and-forth loops exclude each other.</summary>
+    protected internal virtual void OnEditorValidate()
+    {
+        if (isIncremental) _isPong = false;
+    }
+
+    /// <summary>Builds the tween and gives it the base's settings: relative mode, ease, kept after completing, loops.</summary>
+    protected void InitAnimation()
+    {
+        var tween = CreateAnimation();
+        LetGoOfCurrentTween();
+        CurrentTween = tween;
+        tween.SetRelative(_isRelative).SetEase(_ease).SetAutoKill(false);
+        if (_destroyOnFinish) HealthSugar.KillSelf(Target.SceneObject, CalculatedDuration + 0.05f, false);
+        if (isIncremental) tween.SetLoops(-1, LoopKind.Incremental);
+        else if (_isPong) tween.SetLoops(-1, LoopKind.BackAndForth);
+    }
+
+    protected override void OnStarted()
+    {
+        if (_playMode == AnimationPlayMode.PlayOnStart) Play();
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (_playMode != AnimationPlayMode.PlayOnVisible || _isAlreadyAnimated) return;
+        if (!IsVisibleToACamera()) return;
+        _isAlreadyAnimated = true;
+        Play();
+    }
+
+    private void CallBefore()
+    {
+        if (_plays == 0) BeforeFirstPlay();
+        if (_isRelative) InitAnimation();
+        CurrentTween.OnCompleteOnce(raiseCompleted);
+        BeforePlay();
+        _plays++;
+    }
+
+    private void ReplaceLoopRoutine()
+    {
+        StopLoopRoutine();
+        _loopRoutine = StartRoutine(isIncremental ? PlayLooped() : RestartLooped());
+    }
+
+    private void StopLoopRoutine()
+    {
+        _loopRoutine?.Stop();
+        _loopRoutine = null;
+    }
+
+    private IEnumerator RestartLooped()
+    {
+        CurrentTween.Pause();
+        yield return Wait.Seconds(DMath.RandomFloat(StartDelay));
+        while (true)
+        {
+            CurrentTween.Restart();
+            yield return Wait.Seconds(PassSeconds());
+            CurrentTween.Pause();
+            yield return Wait.Seconds(DMath.RandomFloat(DelayBetween));
+        }
+    }
+
+    private float PassSeconds() => _isPong ? CalculatedDuration * 2f : CalculatedDuration;
+
+    private void RaiseCompleted() => Completed?.Invoke();
+
+    /// <summary>Restarts the next animations, in list order; an unset entry is skipped.</summary>
+    private void PlayAttachedNextAnimations()
+    {
+        // Reached through Completed and directly from a restarted tween: one chain per completion.
+        int frame = Engine.Time.FrameCount;
+        if (frame == lastChainFrame) return;
+        lastChainFrame = frame;
+        for (int i = 0; i < _onComplete.Count; i++)
+        {
+            var next = _onComplete[i];
+            if (next is not null && !next.IsDestroyed) next.Restart(false);
+        }
+    }
+
+    /// <summary>
+    /// A replaced tween keeps running until it completes, then goes back to the pool; one that has
+    /// completed already is released now (nothing shows the difference).
+    /// </summary>
+    private void LetGoOfCurrentTween()
+    {
+        var old = CurrentTween;
+        CurrentTween = default;
+        if (!old.IsAlive) return;
+        if (old.IsComplete) old.Kill();
+        else old.SetAutoKill(true);
+    }
+
+    private bool IsVisibleToACamera()
+    {
+        renderers.Clear();
+        SceneObject.GetComponents(renderers);
+        if (renderers.Count == 0) return false;
+        cameras.Clear();
+        Scene.FindAll(cameras);
+        bool visible = false;
+        for (int c = 0; c < cameras.Count && !visible; c++)
+        {
+            if (!cameras[c].IsActiveAndEnabled) continue;
+            for (int r = 0; r < renderers.Count && !visible; r++)
+                if (renderers[r].IsActiveAndEnabled && cameras[c].IsVisible(renderers[r])) visible = true;
+        }
+        cameras.Clear();
+        renderers.Clear();
+        return visible;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Kestrel.Gameplay;
+
+/// <summary>A maximum of health points shared by every health that uses it.</summary>
+public class HealthData
+{
+    public int maxPoints;
+}
