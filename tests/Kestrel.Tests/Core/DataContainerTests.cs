@@ -110,6 +110,21 @@ public class DataContainerTests
     }
 
     [Fact]
+    public void HandlersSeeTheNewValueStoredAndAFailingHandlerCannotLoseIt()
+    {
+        using var world = new StorageWorld();
+        var money = new DataContainer<float>("MoneyContainer", 0f);
+        var readInHandler = new List<float>();
+        money.Changed += _ => readInHandler.Add(money.Value);
+        money.Changed += _ => throw new InvalidOperationException("a broken label");
+
+        Assert.Throws<InvalidOperationException>(() => money.Value = 5f);
+
+        Assert.Equal(new[] { 5f }, readInHandler);
+        Assert.Equal(5f, world.Engine.SaveStore.LoadFloat("MoneyContainer"));
+    }
+
+    [Fact]
     public void StoredValuesOutliveTheEngine()
     {
         string folder;

@@ -48,10 +48,12 @@ public class DataContainer<T> : TrackableValue<T>
         }
         set
         {
-            base.Value = value;
+            // Saved before the handlers run: a handler that reads Value sees the new value, and one
+            // that throws can't keep the value from being stored.
             var store = Store;
             if (typeof(T) == typeof(int)) store.SaveInt(_key, Unsafe.As<T, int>(ref value));
             else store.SaveFloat(_key, Unsafe.As<T, float>(ref value));
+            base.Value = value;
         }
     }
 
