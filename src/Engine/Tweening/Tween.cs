@@ -29,6 +29,9 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>True while the tween advances (including its start delay).</summary>
     public bool IsPlaying => Live is { IsPlaying: true };
 
+    /// <summary>True once the tween has begun: its start delay is over and its start value taken.</summary>
+    public bool HasStarted => Live is { IsStarted: true };
+
     /// <summary>True once the tween has played all its cycles.</summary>
     public bool IsComplete => Live is { IsComplete: true };
 

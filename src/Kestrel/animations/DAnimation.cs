@@ -279,15 +279,17 @@ public abstract class DAnimation : Component
     }
 
     /// <summary>
-    /// A replaced tween keeps running until it completes, then goes back to the pool; one that has
-    /// completed already is released now (nothing shows the difference).
+    /// A replaced tween keeps running until it completes, then goes back to the pool. One that has
+    /// completed, or that has not begun (built and replaced in the same frame, as a relative play
+    /// does), is released now: it has nothing left to show, and left alone it would take its start
+    /// value from its successor's first step and end off by that step.
     /// </summary>
     private void LetGoOfCurrentTween()
     {
         var old = CurrentTween;
         CurrentTween = default;
         if (!old.IsAlive) return;
-        if (old.IsComplete) old.Kill();
+        if (old.IsComplete || !old.HasStarted) old.Kill();
         else old.SetAutoKill(true);
     }
 
