@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Physics;
@@ -25,6 +26,7 @@ public sealed partial class GameEngine : IDisposable
     private SaveStore? saveStore;
     private Preferences? preferences;
     private Func<Scene>? pendingScene;
+    private ContentLibrary? content;
     private bool switchingScene;
 
     public GameEngine(EngineOptions? options = null)
@@ -70,6 +72,9 @@ public sealed partial class GameEngine : IDisposable
     public TweenRunner Tweens { get; }
 
     public PointerEventSystem PointerEvents { get; }
+
+    /// <summary>The content of <see cref="EngineOptions.AssetsFolder"/>: build list, scenes, templates, assets; made on first use.</summary>
+    public ContentLibrary Content => content ??= new ContentLibrary(this);
 
     /// <summary>The scene being played.</summary>
     public Scene Scene { get; private set; }

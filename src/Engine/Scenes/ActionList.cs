@@ -8,12 +8,14 @@ namespace Engine.Scenes;
 /// invoke on, a removed one no longer runs in this one. A callback that throws is logged and the
 /// rest still run.
 /// </remarks>
-public sealed class ActionList
+public sealed class ActionList : IBindableActionList
 {
     private readonly CallbackList<Action> callbacks = new();
 
     /// <summary>The configured calls, in order.</summary>
     public List<ActionBinding> Bindings { get; } = new();
+
+    Type? IBindableActionList.ArgumentType => null;
 
     /// <summary>How many configured bindings and code callbacks the list holds.</summary>
     public int Count => Bindings.Count + callbacks.Count;

@@ -5,12 +5,14 @@ namespace Engine.Scenes;
 /// A configured binding either passes the invoke argument on or calls with its own fixed argument.
 /// </summary>
 /// <remarks>The same rules as <see cref="ActionList"/> for changes during an invoke and for failures.</remarks>
-public sealed class ActionList<T>
+public sealed class ActionList<T> : IBindableActionList
 {
     private readonly CallbackList<Action<T>> callbacks = new();
 
     /// <summary>The configured calls, in order.</summary>
     public List<ActionBinding> Bindings { get; } = new();
+
+    Type? IBindableActionList.ArgumentType => typeof(T);
 
     /// <summary>How many configured bindings and code callbacks the list holds.</summary>
     public int Count => Bindings.Count + callbacks.Count;

@@ -1,0 +1,44 @@
+namespace Engine.Content;
+
+/// <summary>Keeps content names inside the assets folder.</summary>
+internal static class AssetPath
+{
+    /// <summary>
+    /// The full path of <paramref name="relative"/> under <paramref name="root"/>, or false when it is rooted,
+    /// holds "..", "." or empty segments, a backslash, a colon or a control character, or resolves (through
+    /// links too) to a place outside the root.
+    /// </summary>
+    public static bool TryResolve(string root, string relative, out string full)
+    {
+        full = "";
+        if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative)) return false;
+        foreach (char c in relative)
+            if (c == '\\' || c == ':' || char.IsControl(c)) return false;
+        foreach (var segment in relative.Split('/'))
+            if (segment.Length == 0 || segment == "." || segment == ".." || segment.Trim() != segment) return false;
+
+        var rootFull = Path.GetFullPath(root);
+        var candidate = Path.GetFullPath(Path.Combine(rootFull, relative));
+        if (!IsUnder(rootFull, candidate)) return false;
+        // A link inside the folder must not lead out of it.
+        try
+        {
+            var info = new FileInfo(candidate);
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target
+                && !IsUnder(Path.GetFullPath(root), Path.GetFullPath(target.FullName)))
+                return false;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        full = candidate;
+        return true;
+    }
+
+    private static bool IsUnder(string root, string path)
+    {
+        var withSeparator = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return path.StartsWith(withSeparator, StringComparison.Ordinal);
+    }
+}

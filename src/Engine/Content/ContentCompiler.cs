@@ -1,0 +1,515 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Engine.Scenes;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Turns a parsed scene, template or asset file into a checked plan: every type looked up among the
+/// registered ones, every field found and its value converted, every reference resolved. Any problem
+/// is a <see cref="ContentException"/> at the line where it is.
+/// </summary>
+internal sealed class ContentCompiler
+{
+    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
+    {
+        "name", "active", "position", "rotation", "scale", "tag", "layer", "components", "children", "template",
+    };
+
+    private readonly ContentLibrary library;
+    private readonly string file;
+    private FilePlan plan = null!;
+
+    public ContentCompiler(ContentLibrary library, string file)
+    {
+        this.library = library;
+        this.file = file;
+    }
+
+    private ContentTypes Types => library.Types;
+
+    // ---- scenes and templates ----
+
+    /// <summary>A scene file: <c>{ "objects": [ ... ] }</c>.</summary>
+    public FilePlan CompileScene(ContentNode root)
+    {
+        plan = new FilePlan(file);
+        Expect(root, ContentNodeKind.Object, null, null, "a scene: an object with an \"objects\" array");
+        foreach (var (key, _, line) in root.Properties)
+            if (key != "objects") throw Error(line, null, null, $"unknown scene key '{key}'; a scene holds only \"objects\".");
+        var objects = root.Get("objects");
+        if (objects is not null)
+        {
+            Expect(objects, ContentNodeKind.Array, null, "objects", "an array of objects");
+            foreach (var item in objects.Items) plan.Roots.Add(ReadObject(item, null));
+        }
+        BindAll();
+        return plan;
+    }
+
+    /// <summary>A template file: one object, the root of the tree.</summary>
+    public FilePlan CompileTemplate(ContentNode root)
+    {
+        plan = new FilePlan(file);
+        plan.Roots.Add(ReadObject(root, null));
+        BindAll();
+        return plan;
+    }
+
+    /// <summary>An asset file: an object whose keys are the members of <paramref name="type"/> (and optionally its "type").</summary>
+    public ValuePlan CompileAsset(ContentNode root, Type type)
+    {
+        plan = new FilePlan(file);
+        Expect(root, ContentNodeKind.Object, null, null, $"an object holding the fields of {type.Name}");
+        return Composite(root, type, new Where(null, null, null), allowTypeKey: true);
+    }
+
+    private ObjectPlan ReadObject(ContentNode node, ObjectPlan? parent)
+    {
+        Expect(node, ContentNodeKind.Object, parent, null, "an object");
+        string name = "Object";
+        bool hasName = false;
+        if (node.Get("name") is { } nameNode)
+        {
+            Expect(nameNode, ContentNodeKind.String, parent, "name", "a text");
+            name = nameNode.Text;
+            hasName = true;
+        }
+        FilePlan? template = null;
+        if (node.Get("template") is { } templateNode)
+        {
+            Expect(templateNode, ContentNodeKind.String, parent, "template", "a template name");
+            string here = parent is null ? (hasName ? name : templateNode.Text) : $"{parent.Path}/{(hasName ? name : templateNode.Text)}";
+            template = library.CompileTemplateForInstance(templateNode.Text, file, templateNode.Line, here);
+            if (!hasName) name = template.Roots[0].Name;
+        }
+        string path = parent is null ? name : $"{parent.Path}/{name}";
+        var item = new ObjectPlan(plan.Objects.Count, name, path, node.Line, parent) { HasName = hasName, Template = template };
+        plan.Objects.Add(item);
+
+        foreach (var (key, value, line) in node.Properties)
+        {
+            if (!ObjectKeys.Contains(key)) throw Error(line, item, null, $"unknown object key '{key}'.");
+            var where = new Where(item, key, null);
+            switch (key)
+            {
+                case "active": item.Active = (bool)Constant(value, typeof(bool), where)!; break;
+                case "position": item.Position = (Vector3)Constant(value, typeof(Vector3), where)!; break;
+                case "rotation": item.Rotation = EulerMath.FromEuler((Vector3)Constant(value, typeof(Vector3), where)!); break;
+                case "scale":
+                    item.Scale = value.Kind == ContentNodeKind.Number ? new Vector3((float)Constant(value, typeof(float), where)!) : (Vector3)Constant(value, typeof(Vector3), where)!;
+                    break;
+                case "tag": item.Tag = (string?)Constant(value, typeof(string), where); break;
+                case "layer":
+                    int layer = (int)Constant(value, typeof(int), where)!;
+                    if (layer is < 0 or > 31) throw Error(value.Line, item, key, $"a layer is 0 to 31, found {layer}.");
+                    item.Layer = layer;
+                    break;
+                case "components":
+                    if (template is not null) throw Error(line, item, key, "a template instance takes its components from its template.");
+                    Expect(value, ContentNodeKind.Array, item, key, "an array of components");
+                    foreach (var entry in value.Items) item.Components.Add(ReadComponent(entry, item));
+                    break;
+                case "children":
+                    if (template is not null) throw Error(line, item, key, "a template instance takes its children from its template.");
+                    Expect(value, ContentNodeKind.Array, item, key, "an array of objects");
+                    foreach (var entry in value.Items) item.Children.Add(ReadObject(entry, item));
+                    break;
+            }
+        }
+        return item;
+    }
+
+    private ComponentPlan ReadComponent(ContentNode node, ObjectPlan owner)
+    {
+        Expect(node, ContentNodeKind.Object, owner, "components", "a component: an object with a \"type\"");
+        var typeNode = node.Get("type") ?? throw Error(node.Line, owner, "components", "a component needs a \"type\".");
+        Expect(typeNode, ContentNodeKind.String, owner, "type", "a component type name");
+        var type = Types.Find(typeNode.Text, out var problem) ?? throw Error(typeNode.Line, owner, "type", problem!);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw Error(typeNode.Line, owner, "type", $"'{typeNode.Text}' is not a component type.");
+        var component = new ComponentPlan(type, node.Line, node);
+        if (node.Get("enabled") is { } enabled) component.Enabled = (bool)Constant(enabled, typeof(bool), new Where(owner, "enabled", null))!;
+        return component;
+    }
+
+    /// <summary>Second pass: every component's fields, now that every object of the file is known.</summary>
+    private void BindAll()
+    {
+        foreach (var item in plan.Objects)
+        {
+            foreach (var component in item.Components)
+            {
+                var members = ContentMembers.Of(component.Type);
+                foreach (var (key, value, line) in component.Node.Properties)
+                {
+                    if (key is "type" or "enabled") continue;
+                    string field = $"{component.Type.Name}.{key}";
+                    if (!members.TryGetValue(key, out var member))
+                        throw Error(line, item, field, $"unknown field '{key}' of {component.Type.Name}.");
+                    component.Fields.Add((member, Convert(value, member.Type, new Where(item, field, item))));
+                }
+            }
+        }
+    }
+
+    // ---- values ----
+
+    /// <summary>Where a value is read: the object and field for messages, and the object paths are relative to.</summary>
+    private readonly record struct Where(ObjectPlan? Object, string? Field, ObjectPlan? Owner);
+
+    private object? Constant(ContentNode node, Type type, Where where) => Convert(node, type, where).Make(BuildContext.ForAssets(library));
+
+    private ValuePlan Convert(ContentNode node, Type type, Where where)
+    {
+        if (node.Kind == ContentNodeKind.Null)
+        {
+            if (type.IsValueType && Nullable.GetUnderlyingType(type) is null) throw Mismatch(node, where, NameOf(type));
+            return ValuePlan.Constant(null);
+        }
+        if (Nullable.GetUnderlyingType(type) is { } underlying) type = underlying;
+
+        if (type == typeof(string)) { Expect(node, ContentNodeKind.String, where, "a text"); return ValuePlan.Constant(node.Text); }
+        if (type == typeof(bool))
+        {
+            if (node.Kind is not (ContentNodeKind.True or ContentNodeKind.False)) throw Mismatch(node, where, "true or false");
+            return ValuePlan.Constant(node.Kind == ContentNodeKind.True);
+        }
+        if (type.IsEnum) return ValuePlan.Constant(EnumValue(node, type, where));
+        if (IsNumber(type)) return ValuePlan.Constant(Number(node, type, where));
+        if (type == typeof(Vector2)) { var v = Floats(node, 2, 2, "xy", where); return ValuePlan.Constant(new Vector2(v[0], v[1])); }
+        if (type == typeof(Vector3)) { var v = Floats(node, 3, 3, "xyz", where); return ValuePlan.Constant(new Vector3(v[0], v[1], v[2])); }
+        if (type == typeof(Vector4)) { var v = Floats(node, 4, 4, "xyzw", where); return ValuePlan.Constant(new Vector4(v[0], v[1], v[2], v[3])); }
+        if (type == typeof(Quaternion))
+        {
+            var v = Floats(node, 3, 4, "xyzw", where);
+            return ValuePlan.Constant(v.Length == 3 ? EulerMath.FromEuler(v[0], v[1], v[2]) : Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3])));
+        }
+        if (type == typeof(Color)) return ValuePlan.Constant(ColorValue(node, where));
+        if (type == typeof(Template))
+        {
+            Expect(node, ContentNodeKind.String, where, "a template name");
+            return ValuePlan.Constant(library.TemplateForReference(node.Text, file, node.Line, where.Object?.Path, where.Field));
+        }
+        if (type == typeof(SceneObject))
+        {
+            Expect(node, ContentNodeKind.String, where, "the path of an object");
+            return new ValuePlan.ObjectReference(Resolve(node, where).Index);
+        }
+        if (typeof(Component).IsAssignableFrom(type))
+        {
+            Expect(node, ContentNodeKind.String, where, $"the path of an object with a {type.Name}");
+            var target = Resolve(node, where);
+            if (!HasComponent(target, type)) throw Error(node.Line, where, $"the object '{target.Path}' has no {type.Name}.");
+            return new ValuePlan.ComponentReference(target.Index, type);
+        }
+        if (typeof(IBindableActionList).IsAssignableFrom(type) && !type.IsInterface) return Actions(node, type, where);
+        if (Types.IsAsset(type, out var assetType, out var loader))
+        {
+            Expect(node, ContentNodeKind.String, where, $"the path of a {type.Name} asset");
+            return ValuePlan.Constant(library.AssetForReference(node.Text, assetType, loader, file, node.Line, where.Object?.Path, where.Field));
+        }
+        if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            Expect(node, ContentNodeKind.Array, where, "an array");
+            var element = type.GetElementType()!;
+            return new ValuePlan.ArrayOf(element, Items(node, element, where));
+        }
+        if (ListType(type) is { } listType)
+        {
+            Expect(node, ContentNodeKind.Array, where, "an array");
+            return new ValuePlan.ListOf(listType, Items(node, listType.GetGenericArguments()[0], where));
+        }
+        if (IsComposite(type))
+        {
+            Expect(node, ContentNodeKind.Object, where, $"an object holding the fields of {type.Name}");
+            return Composite(node, type, where, allowTypeKey: type.IsAbstract || type.IsInterface);
+        }
+        throw Error(node.Line, where, $"a field of type {NameOf(type)} can't be set from a file.");
+    }
+
+    private ValuePlan[] Items(ContentNode node, Type element, Where where)
+    {
+        var items = new ValuePlan[node.Items.Count];
+        for (int i = 0; i < items.Length; i++) items[i] = Convert(node.Items[i], element, where with { Field = $"{where.Field}[{i}]" });
+        return items;
+    }
+
+    private ValuePlan Composite(ContentNode node, Type type, Where where, bool allowTypeKey)
+    {
+        if (node.Get("type") is { } typeNode && allowTypeKey)
+        {
+            Expect(typeNode, ContentNodeKind.String, where, "a type name");
+            var named = Types.Find(typeNode.Text, out var problem) ?? throw Error(typeNode.Line, where, problem!);
+            if (!type.IsAssignableFrom(named) || named.IsAbstract || typeof(Component).IsAssignableFrom(named))
+                throw Error(typeNode.Line, where, $"'{typeNode.Text}' is not a kind of {type.Name}.");
+            type = named;
+        }
+        if (type.IsAbstract || type.IsInterface) throw Error(node.Line, where, $"{type.Name} is abstract; name the kind with \"type\".");
+
+        var members = ContentMembers.Of(type);
+        ConstructorInfo? constructor = null;
+        ParameterInfo[] parameters = Array.Empty<ParameterInfo>();
+        if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            constructor = type.GetConstructors().OrderByDescending(c => c.GetParameters().Length).FirstOrDefault()
+                ?? throw Error(node.Line, where, $"{type.Name} has no public constructor.");
+            parameters = constructor.GetParameters();
+        }
+        var arguments = new ValuePlan?[parameters.Length];
+        var assignments = new List<(ContentMember, ValuePlan)>();
+        foreach (var (key, value, line) in node.Properties)
+        {
+            if (key == "type" && allowTypeKey) continue;
+            string field = where.Field is null ? key : $"{where.Field}.{key}";
+            var at = where with { Field = field };
+            int parameter = Array.FindIndex(parameters, p => string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase));
+            if (parameter >= 0)
+            {
+                arguments[parameter] = Convert(value, parameters[parameter].ParameterType, at);
+                continue;
+            }
+            if (!members.TryGetValue(key, out var member)) throw Error(line, at, $"unknown field '{key}' of {type.Name}.");
+            assignments.Add((member, Convert(value, member.Type, at)));
+        }
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            var parameterType = parameters[i].ParameterType;
+            arguments[i] ??= ValuePlan.Constant(parameters[i].HasDefaultValue ? parameters[i].DefaultValue
+                : parameterType.IsValueType ? Activator.CreateInstance(parameterType) : null);
+        }
+        return new ValuePlan.Composite(type, constructor, arguments!, assignments.ToArray());
+    }
+
+    private ValuePlan Actions(ContentNode node, Type listType, Where where)
+    {
+        Expect(node, ContentNodeKind.Array, where, "an array of calls");
+        var argumentType = ((IBindableActionList)Activator.CreateInstance(listType)!).ArgumentType;
+        var bindings = new List<(ValuePlan, string, ValuePlan?)>();
+        for (int i = 0; i < node.Items.Count; i++)
+        {
+            var entry = node.Items[i];
+            var at = where with { Field = $"{where.Field}[{i}]" };
+            Expect(entry, ContentNodeKind.Object, at, "a call: { \"target\", \"method\", optional \"component\" and \"argument\" }");
+            foreach (var (key, _, line) in entry.Properties)
+                if (key is not ("target" or "component" or "method" or "argument")) throw Error(line, at, $"unknown key '{key}' of a call.");
+            var targetNode = entry.Get("target") ?? throw Error(entry.Line, at, "a call needs a \"target\".");
+            var methodNode = entry.Get("method") ?? throw Error(entry.Line, at, "a call needs a \"method\".");
+            Expect(targetNode, ContentNodeKind.String, at, "the path of an object");
+            Expect(methodNode, ContentNodeKind.String, at, "a method name");
+            var targetObject = Resolve(targetNode, at);
+            ValuePlan target = new ValuePlan.ObjectReference(targetObject.Index);
+            Type targetType = typeof(SceneObject);
+            if (entry.Get("component") is { } componentNode)
+            {
+                Expect(componentNode, ContentNodeKind.String, at, "a component type name");
+                targetType = Types.Find(componentNode.Text, out var problem) ?? throw Error(componentNode.Line, at, problem!);
+                if (!typeof(Component).IsAssignableFrom(targetType)) throw Error(componentNode.Line, at, $"'{componentNode.Text}' is not a component type.");
+                if (!HasComponent(targetObject, targetType)) throw Error(componentNode.Line, at, $"the object '{targetObject.Path}' has no {targetType.Name}.");
+                target = new ValuePlan.ComponentReference(targetObject.Index, targetType);
+            }
+            string method = methodNode.Text;
+            ValuePlan? argument = null;
+            if (entry.Get("argument") is { } argumentNode)
+            {
+                argument = ArgumentFor(targetType, method, argumentNode, at)
+                    ?? throw Error(argumentNode.Line, at, $"{targetType.Name} has no method '{method}' taking one argument that fits {argumentNode.Describe()}.");
+            }
+            else if (ActionBinding.FindMethod(targetType, method, null, false, argumentType) is null)
+            {
+                throw Error(methodNode.Line, at, argumentType is null
+                    ? $"{targetType.Name} has no method '{method}' without arguments."
+                    : $"{targetType.Name} has no method '{method}' without arguments or taking {argumentType.Name}.");
+            }
+            bindings.Add((target, method, argument));
+        }
+        return new ValuePlan.Actions(listType, bindings.ToArray());
+    }
+
+    private ValuePlan? ArgumentFor(Type targetType, string method, ContentNode argumentNode, Where where)
+    {
+        for (var type = targetType; type is not null; type = type.BaseType)
+        {
+            foreach (var candidate in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (candidate.Name != method || candidate.IsGenericMethodDefinition) continue;
+                var parameters = candidate.GetParameters();
+                if (parameters.Length != 1) continue;
+                try { return Convert(argumentNode, parameters[0].ParameterType, where); }
+                catch (ContentException) { /* another overload may fit */ }
+            }
+        }
+        return null;
+    }
+
+    // ---- references ----
+
+    /// <summary>
+    /// An object by path: from the top of the file ("Canvas/Play"; a template's paths start with its root's
+    /// name), or from the object holding the field ("." itself, "./Face", "../Edge").
+    /// </summary>
+    private ObjectPlan Resolve(ContentNode node, Where where)
+    {
+        string path = node.Text;
+        var segments = path.Split('/');
+        ObjectPlan? current;
+        int start;
+        if (segments[0] is "." or "..")
+        {
+            current = where.Owner ?? throw Error(node.Line, where, $"'{path}' is relative, but there is no object here to start from.");
+            start = 0;
+        }
+        else
+        {
+            current = null;
+            foreach (var root in plan.Roots)
+                if (root.Name == segments[0]) { current = root; break; }
+            if (current is null) throw Dangling(node, where);
+            start = 1;
+        }
+        for (int i = start; i < segments.Length; i++)
+        {
+            string segment = segments[i];
+            if (segment == "." || segment.Length == 0) continue;
+            if (segment == "..")
+            {
+                current = current.Parent ?? throw Dangling(node, where);
+                continue;
+            }
+            if (current.Template is not null)
+                throw Error(node.Line, where, $"'{path}' reaches inside the template instance '{current.Path}'; only the instance itself can be referred to.");
+            ObjectPlan? next = null;
+            foreach (var child in current.Children)
+                if (child.Name == segment) { next = child; break; }
+            current = next ?? throw Dangling(node, where);
+        }
+        return current;
+    }
+
+    private static bool HasComponent(ObjectPlan target, Type type)
+    {
+        var components = target.Template is null ? target.Components : target.Template.Roots[0].Components;
+        foreach (var component in components)
+            if (type.IsAssignableFrom(component.Type)) return true;
+        // Every object has its transform; components a component adds for itself are not known here.
+        return false;
+    }
+
+    private ContentException Dangling(ContentNode node, Where where) =>
+        Error(node.Line, where, $"no object at '{node.Text}' in this file.");
+
+    // ---- scalars ----
+
+    private static bool IsNumber(Type type) =>
+        type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(long) || type == typeof(short)
+        || type == typeof(byte) || type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(sbyte) || type == typeof(decimal);
+
+    private object Number(ContentNode node, Type type, Where where)
+    {
+        if (node.Kind != ContentNodeKind.Number) throw Mismatch(node, where, type == typeof(float) || type == typeof(double) || type == typeof(decimal) ? "a number" : "a whole number");
+        var text = node.Text;
+        if (type == typeof(float)) return float.Parse(text, CultureInfo.InvariantCulture);
+        if (type == typeof(double)) return double.Parse(text, CultureInfo.InvariantCulture);
+        if (type == typeof(decimal)) return decimal.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (!decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || value != decimal.Truncate(value))
+            throw Mismatch(node, where, "a whole number");
+        try
+        {
+            return System.Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
+        }
+        catch (OverflowException)
+        {
+            throw Error(node.Line, where, $"{text} is out of range for {NameOf(type)}.");
+        }
+    }
+
+    private object EnumValue(ContentNode node, Type type, Where where)
+    {
+        var names = Enum.GetNames(type);
+        if (node.Kind == ContentNodeKind.String && Array.IndexOf(names, node.Text) >= 0) return Enum.Parse(type, node.Text);
+        throw Error(node.Line, where, $"expected one of {string.Join(", ", names)}, found {node.Describe()}.");
+    }
+
+    /// <summary>An array of <paramref name="min"/> to <paramref name="max"/> numbers, or an object with the named axes.</summary>
+    private float[] Floats(ContentNode node, int min, int max, string axes, Where where)
+    {
+        string expected = min == max ? $"an array of {min} numbers" : $"an array of {min} or {max} numbers";
+        if (node.Kind == ContentNodeKind.Array)
+        {
+            if (node.Items.Count < min || node.Items.Count > max) throw Mismatch(node, where, expected);
+            var values = new float[node.Items.Count];
+            for (int i = 0; i < values.Length; i++) values[i] = (float)Number(node.Items[i], typeof(float), where);
+            return values;
+        }
+        if (node.Kind == ContentNodeKind.Object)
+        {
+            var values = new float[max];
+            foreach (var (key, value, line) in node.Properties)
+            {
+                int axis = key.Length == 1 ? axes.IndexOf(key[0]) : -1;
+                if (axis < 0) throw Error(line, where, $"unknown axis '{key}'; expected {string.Join(", ", axes.ToCharArray())}.");
+                values[axis] = (float)Number(value, typeof(float), where);
+            }
+            return values;
+        }
+        throw Mismatch(node, where, expected);
+    }
+
+    private Color ColorValue(ContentNode node, Where where)
+    {
+        const string expected = "a colour: \"#RRGGBB\", \"#RRGGBBAA\" or an array of 3 or 4 numbers from 0 to 1";
+        if (node.Kind == ContentNodeKind.String)
+            return Color.TryParseHex(node.Text, out var parsed) ? parsed : throw Mismatch(node, where, expected);
+        if (node.Kind == ContentNodeKind.Array)
+        {
+            if (node.Items.Count is < 3 or > 4) throw Mismatch(node, where, expected);
+            var v = Floats(node, 3, 4, "rgba", where);
+            return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+        }
+        throw Mismatch(node, where, expected);
+    }
+
+    private static Type? ListType(Type type)
+    {
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return type;
+        if (type.IsInterface && type.IsGenericType)
+        {
+            var list = typeof(List<>).MakeGenericType(type.GetGenericArguments()[0]);
+            if (type.GetGenericArguments().Length == 1 && type.IsAssignableFrom(list)) return list;
+        }
+        return null;
+    }
+
+    private bool IsComposite(Type type) =>
+        !type.IsPrimitive && !type.IsPointer && !typeof(Delegate).IsAssignableFrom(type) && type != typeof(object)
+        && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type) && !typeof(Component).IsAssignableFrom(type)
+        && (!type.IsAbstract && !type.IsInterface || AnyRegisteredKindOf(type));
+
+    private bool AnyRegisteredKindOf(Type type) => Types.HasKindOf(type);
+
+    // ---- errors ----
+
+    private void Expect(ContentNode node, ContentNodeKind kind, ObjectPlan? item, string? field, string expected)
+    {
+        if (node.Kind != kind) throw Mismatch(node, new Where(item, field, item), expected);
+    }
+
+    private void Expect(ContentNode node, ContentNodeKind kind, Where where, string expected)
+    {
+        if (node.Kind != kind) throw Mismatch(node, where, expected);
+    }
+
+    private ContentException Mismatch(ContentNode node, Where where, string expected) =>
+        Error(node.Line, where, $"expected {expected}, found {node.Describe()}.");
+
+    private ContentException Error(int line, Where where, string reason) =>
+        new(file, line, where.Object?.Path, where.Field, reason);
+
+    private ContentException Error(int line, ObjectPlan? item, string? field, string reason) =>
+        new(file, line, item?.Path, field, reason);
+
+    private static string NameOf(Type type) => type.IsGenericType
+        ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(NameOf))}>"
+        : type.Name;
+}

@@ -1,0 +1,237 @@
+using Engine.Scenes;
+
+namespace Engine.Content;
+
+/// <summary>
+/// The game's content, read from the assets folder: the build list, scenes, templates and asset files.
+/// Files are checked completely when first read and kept; a file that can't be read is one
+/// <see cref="ContentException"/> naming the file, line, object and field, and nothing is half-built.
+/// </summary>
+/// <remarks>
+/// Names never leave the assets folder: a scene, template or asset name with "..", a rooted path, a
+/// backslash or a link that points outside is refused. See docs/content-format.md for the file format.
+/// </remarks>
+public sealed class ContentLibrary
+{
+    public const string BuildFile = "Build.json";
+    public const string ScenesFolder = "Scenes";
+    public const string TemplatesFolder = "Templates";
+    public const string ResourcesFolder = "Resources";
+
+    private readonly Dictionary<string, FilePlan> scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TemplateEntry> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> assets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> assetsLoading = new(StringComparer.Ordinal);
+    private BuildList? buildList;
+
+    public ContentLibrary(GameEngine engine, ContentTypes? types = null)
+    {
+        Engine = engine;
+        Types = types ?? new ContentTypes();
+    }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>The types files may name; register the game's component and asset types here before loading.</summary>
+    public ContentTypes Types { get; }
+
+    /// <summary>The folder everything is read from.</summary>
+    public string AssetsFolder => Engine.Options.AssetsFolder;
+
+    /// <summary>The build's scene list, read from Build.json on first use.</summary>
+    /// <exception cref="ContentException">Build.json is missing or can't be read.</exception>
+    public BuildList BuildList => buildList ??= ReadBuildList();
+
+    // ---- scenes ----
+
+    /// <summary>
+    /// Builds the scene <paramref name="name"/> into a new scene of the engine, complete, not yet live;
+    /// hand it to <see cref="GameEngine.LoadScene(Scene)"/> (or use <see cref="LoadScene"/>).
+    /// </summary>
+    /// <exception cref="ContentException">The scene file, or a file it uses, can't be read.</exception>
+    public Scene BuildScene(string name)
+    {
+        var plan = ScenePlan(name);
+        var scene = Engine.CreateScene(name);
+        using (scene.DeferActivation()) PlanBuilder.Build(this, plan, scene);
+        return scene;
+    }
+
+    /// <summary>Builds the scene <paramref name="name"/> and makes it the engine's scene (at the end of the frame when one is running).</summary>
+    /// <exception cref="ContentException">The scene can't be read; the current scene stays.</exception>
+    public Scene LoadScene(string name)
+    {
+        var scene = BuildScene(name);
+        Engine.LoadScene(scene);
+        return scene;
+    }
+
+    /// <summary>Reads and checks a scene file without building it (content tests use this for every scene).</summary>
+    public void CheckScene(string name) => ScenePlan(name);
+
+    private FilePlan ScenePlan(string name)
+    {
+        if (scenes.TryGetValue(name, out var cached)) return cached;
+        string file = $"{ScenesFolder}/{name}.json";
+        var full = Inside(file, file, 0, null, null, $"the scene name '{name}'");
+        var root = Read(full, file);
+        var plan = new ContentCompiler(this, file).CompileScene(root);
+        scenes[name] = plan;
+        return plan;
+    }
+
+    // ---- templates ----
+
+    /// <summary>The template <paramref name="name"/> (Templates/&lt;name&gt;.json), checked and kept; instantiate it with <see cref="Scene.Instantiate(Template, SceneObject?)"/>.</summary>
+    /// <exception cref="ContentException">The template file can't be read.</exception>
+    public Template LoadTemplate(string name) => TemplateEntryOf(name, null, 0, null, null).Template;
+
+    internal FilePlan CompileTemplateForInstance(string name, string fromFile, int line, string? objectPath)
+    {
+        var entry = TemplateEntryOf(name, fromFile, line, objectPath, "template");
+        if (entry.Plan is null) throw new ContentException(fromFile, line, objectPath, "template", $"the template '{name}' contains an instance of itself.");
+        return entry.Plan;
+    }
+
+    internal Template TemplateForReference(string name, string fromFile, int line, string? objectPath, string? field) =>
+        TemplateEntryOf(name, fromFile, line, objectPath, field).Template;
+
+    private TemplateEntry TemplateEntryOf(string name, string? fromFile, int line, string? objectPath, string? field)
+    {
+        if (templates.TryGetValue(name, out var cached)) return cached;
+        string file = $"{TemplatesFolder}/{name}.json";
+        var full = Inside(file, fromFile ?? file, line, objectPath, field, $"the template name '{name}'");
+        if (!File.Exists(full))
+            throw new ContentException(fromFile ?? file, line, objectPath, field, $"there is no template '{name}' ({file} does not exist).");
+
+        // Entered before compiling so that a template may refer to itself by name (a spawner of its own kind).
+        var entry = new TemplateEntry(this, name);
+        templates[name] = entry;
+        try
+        {
+            var root = Read(full, file);
+            entry.Plan = new ContentCompiler(this, file).CompileTemplate(root);
+        }
+        catch
+        {
+            templates.Remove(name);
+            throw;
+        }
+        return entry;
+    }
+
+    private sealed class TemplateEntry
+    {
+        private readonly ContentLibrary library;
+
+        public TemplateEntry(ContentLibrary library, string name)
+        {
+            this.library = library;
+            Template = new Template(name, Build);
+        }
+
+        public Template Template { get; }
+
+        public FilePlan? Plan { get; set; }
+
+        private SceneObject Build(Scene scene)
+        {
+            var plan = Plan ?? throw new InvalidOperationException($"Template '{Template.Name}' is used before it was read.");
+            return PlanBuilder.Build(library, plan, scene)[0];
+        }
+    }
+
+    // ---- assets ----
+
+    /// <summary>The asset at <paramref name="path"/> (relative to the assets folder, with its extension), read once and shared.</summary>
+    /// <exception cref="ContentException">The file is missing or can't be read.</exception>
+    public T LoadAsset<T>(string path) where T : class
+    {
+        Types.IsAsset(typeof(T), out var assetType, out var loader);
+        return (T)AssetForReference(path, assetType, loader, path, 0, null, null);
+    }
+
+    /// <summary>The settings asset of <typeparamref name="T"/>: Resources/&lt;type name&gt;.json.</summary>
+    public T LoadResource<T>() where T : class => LoadAsset<T>($"{ResourcesFolder}/{typeof(T).Name}.json");
+
+    internal object AssetForReference(string path, Type type, Func<ContentLibrary, string, object>? loader, string fromFile, int line, string? objectPath, string? field)
+    {
+        string key = path.Replace('\\', '/');
+        if (assets.TryGetValue(key, out var cached))
+        {
+            if (!type.IsInstanceOfType(cached))
+                throw new ContentException(fromFile, line, objectPath, field, $"the asset '{path}' is a {cached.GetType().Name}, not a {type.Name}.");
+            return cached;
+        }
+        var full = Inside(path, fromFile, line, objectPath, field, $"the asset path '{path}'");
+        if (!File.Exists(full))
+            throw new ContentException(fromFile, line, objectPath, field, $"there is no asset '{path}'.");
+        if (!assetsLoading.Add(key))
+            throw new ContentException(fromFile, line, objectPath, field, $"the asset '{path}' refers back to itself.");
+        try
+        {
+            object asset;
+            if (loader is not null)
+            {
+                try { asset = loader(this, full); }
+                catch (Exception exception) when (exception is not ContentException)
+                {
+                    throw new ContentException(path, 0, null, null, $"the {type.Name} can't be read: {exception.Message}", exception);
+                }
+            }
+            else
+            {
+                var root = Read(full, path);
+                asset = new ContentCompiler(this, path).CompileAsset(root, type).Make(BuildContext.ForAssets(this))!;
+            }
+            assets[key] = asset;
+            return asset;
+        }
+        finally
+        {
+            assetsLoading.Remove(key);
+        }
+    }
+
+    // ---- files ----
+
+    private BuildList ReadBuildList()
+    {
+        var full = Path.Combine(AssetsFolder, BuildFile);
+        if (!File.Exists(full)) throw new ContentException(BuildFile, 0, null, null, "the build list is missing.");
+        var root = Read(full, BuildFile);
+        var scenesNode = root.Kind == ContentNodeKind.Object ? root.Get("scenes") : null;
+        if (scenesNode is not { Kind: ContentNodeKind.Array })
+            throw new ContentException(BuildFile, root.Line, null, "scenes", "expected an object with a \"scenes\" array of scene names.");
+        var names = new List<string>();
+        foreach (var item in scenesNode.Items)
+        {
+            if (item.Kind != ContentNodeKind.String) throw new ContentException(BuildFile, item.Line, null, "scenes", $"expected a scene name, found {item.Describe()}.");
+            if (names.Contains(item.Text)) throw new ContentException(BuildFile, item.Line, null, "scenes", $"the scene '{item.Text}' is listed twice.");
+            string file = $"{ScenesFolder}/{item.Text}.json";
+            var scenePath = Inside(file, BuildFile, item.Line, null, "scenes", $"the scene name '{item.Text}'");
+            if (!File.Exists(scenePath)) throw new ContentException(BuildFile, item.Line, null, "scenes", $"the scene '{item.Text}' has no file ({file}).");
+            names.Add(item.Text);
+        }
+        return new BuildList(names);
+    }
+
+    private static ContentNode Read(string fullPath, string file)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(fullPath); }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, 0, null, null, $"the file can't be read: {exception.Message}", exception);
+        }
+        return ContentParser.Parse(bytes, file);
+    }
+
+    /// <summary>The full path of <paramref name="relative"/> inside the assets folder; refuses anything that would leave it.</summary>
+    private string Inside(string relative, string fromFile, int line, string? objectPath, string? field, string what)
+    {
+        if (!AssetPath.TryResolve(AssetsFolder, relative, out var full))
+            throw new ContentException(fromFile, line, objectPath, field, $"{what} leaves the Assets folder.");
+        return full;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Text.Json;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Reads a content file into <see cref="ContentNode"/>s that remember their lines. Comments and
+/// trailing commas are allowed; a property given twice in one object is refused.
+/// </summary>
+internal static class ContentParser
+{
+    private static readonly JsonReaderOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 128,
+    };
+
+    /// <exception cref="ContentException">The text is not well-formed JSON.</exception>
+    public static ContentNode Parse(byte[] bytes, string file)
+    {
+        var lineStarts = LineStarts(bytes);
+        var stack = new List<(ContentNode Node, string? Property, int PropertyLine)>();
+        ContentNode? root = null;
+        var reader = new Utf8JsonReader(bytes, Options);
+        try
+        {
+            while (reader.Read())
+            {
+                int line = LineOf(lineStarts, reader.TokenStartIndex);
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName:
+                    {
+                        var top = stack[^1];
+                        string name = reader.GetString()!;
+                        if (top.Node.Get(name) is not null)
+                            throw new ContentException(file, line, ObjectPathOf(stack), name, $"the field '{name}' is given twice.");
+                        stack[^1] = (top.Node, name, line);
+                        break;
+                    }
+                    case JsonTokenType.StartObject:
+                    case JsonTokenType.StartArray:
+                    {
+                        var node = new ContentNode(reader.TokenType == JsonTokenType.StartObject ? ContentNodeKind.Object : ContentNodeKind.Array, line);
+                        Attach(stack, node, ref root);
+                        stack.Add((node, null, 0));
+                        break;
+                    }
+                    case JsonTokenType.EndObject:
+                    case JsonTokenType.EndArray:
+                        stack.RemoveAt(stack.Count - 1);
+                        break;
+                    case JsonTokenType.String:
+                        Attach(stack, new ContentNode(ContentNodeKind.String, line) { Text = reader.GetString()! }, ref root);
+                        break;
+                    case JsonTokenType.Number:
+                        Attach(stack, new ContentNode(ContentNodeKind.Number, line) { Text = System.Text.Encoding.UTF8.GetString(reader.ValueSpan) }, ref root);
+                        break;
+                    case JsonTokenType.True:
+                        Attach(stack, new ContentNode(ContentNodeKind.True, line), ref root);
+                        break;
+                    case JsonTokenType.False:
+                        Attach(stack, new ContentNode(ContentNodeKind.False, line), ref root);
+                        break;
+                    case JsonTokenType.Null:
+                        Attach(stack, new ContentNode(ContentNodeKind.Null, line), ref root);
+                        break;
+                }
+            }
+        }
+        catch (JsonException exception)
+        {
+            int line = (int)(exception.LineNumber ?? 0) + 1;
+            string? field = stack.Count > 0 ? stack[^1].Property : null;
+            throw new ContentException(file, line, ObjectPathOf(stack), field, $"the file is not valid JSON ({FirstSentence(exception.Message)}).", exception);
+        }
+        return root ?? throw new ContentException(file, 1, null, null, "the file is empty.");
+    }
+
+    private static void Attach(List<(ContentNode Node, string? Property, int PropertyLine)> stack, ContentNode node, ref ContentNode? root)
+    {
+        if (stack.Count == 0) { root = node; return; }
+        var top = stack[^1];
+        if (top.Node.Kind == ContentNodeKind.Array) top.Node.Items.Add(node);
+        else
+        {
+            top.Node.Properties.Add((top.Property!, node, top.PropertyLine));
+            stack[^1] = (top.Node, null, 0);
+        }
+    }
+
+    /// <summary>The names of the objects being read, outermost first, for an error in the middle of a file.</summary>
+    private static string? ObjectPathOf(List<(ContentNode Node, string? Property, int PropertyLine)> stack)
+    {
+        var names = new List<string>();
+        foreach (var (node, _, _) in stack)
+            if (node.Kind == ContentNodeKind.Object && node.Get("name") is { Kind: ContentNodeKind.String } name && node.Get("type") is null)
+                names.Add(name.Text);
+        return names.Count == 0 ? null : string.Join('/', names);
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int end = message.IndexOf(". ", StringComparison.Ordinal);
+        return (end < 0 ? message : message[..end]).TrimEnd('.');
+    }
+
+    private static int[] LineStarts(byte[] bytes)
+    {
+        var starts = new List<int> { 0 };
+        for (int i = 0; i < bytes.Length; i++)
+            if (bytes[i] == (byte)'\n') starts.Add(i + 1);
+        return starts.ToArray();
+    }
+
+    private static int LineOf(int[] lineStarts, long offset)
+    {
+        int index = Array.BinarySearch(lineStarts, (int)offset);
+        return (index >= 0 ? index : ~index - 1) + 1;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Engine.Content;
+
+/// <summary>A checked scene or template file: its object trees, every object indexed in file order.</summary>
+internal sealed class FilePlan(string file)
+{
+    /// <summary>The file, relative to the assets folder.</summary>
+    public string File { get; } = file;
+
+    public List<ObjectPlan> Roots { get; } = new();
+
+    /// <summary>Every object of the file (template instances count as one), by <see cref="ObjectPlan.Index"/>.</summary>
+    public List<ObjectPlan> Objects { get; } = new();
+}

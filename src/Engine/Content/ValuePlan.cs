@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Reflection;
+using Engine.Scenes;
+
+namespace Engine.Content;
+
+/// <summary>
+/// A field value read from a file and checked, ready to be made for each build: constants are shared,
+/// arrays, lists, records and action lists are made new for every copy, references point into the copy.
+/// </summary>
+internal abstract class ValuePlan
+{
+    public abstract object? Make(BuildContext context);
+
+    public static ValuePlan Constant(object? value) => new ConstantPlan(value);
+
+    private sealed class ConstantPlan(object? value) : ValuePlan
+    {
+        public override object? Make(BuildContext context) => value;
+    }
+
+    /// <summary>The object of plan index <paramref name="index"/> in this build.</summary>
+    public sealed class ObjectReference(int index) : ValuePlan
+    {
+        public override object? Make(BuildContext context) => context.Built[index];
+    }
+
+    /// <summary>The first component of <paramref name="type"/> on the object of plan index <paramref name="index"/>.</summary>
+    public sealed class ComponentReference(int index, Type type) : ValuePlan
+    {
+        public override object? Make(BuildContext context) => context.Built[index].GetComponent(type);
+    }
+
+    public sealed class ArrayOf(Type elementType, ValuePlan[] items) : ValuePlan
+    {
+        public override object? Make(BuildContext context)
+        {
+            var array = Array.CreateInstance(elementType, items.Length);
+            for (int i = 0; i < items.Length; i++) array.SetValue(items[i].Make(context), i);
+            return array;
+        }
+    }
+
+    public sealed class ListOf(Type listType, ValuePlan[] items) : ValuePlan
+    {
+        public override object? Make(BuildContext context)
+        {
+            var list = (IList)Activator.CreateInstance(listType)!;
+            for (int i = 0; i < items.Length; i++) list.Add(items[i].Make(context));
+            return list;
+        }
+    }
+
+    /// <summary>A record or plain class: made through its constructor, then its remaining members set.</summary>
+    public sealed class Composite(Type type, ConstructorInfo? constructor, ValuePlan[] arguments, (ContentMember Member, ValuePlan Value)[] members) : ValuePlan
+    {
+        public override object? Make(BuildContext context)
+        {
+            object instance;
+            if (constructor is null) instance = Activator.CreateInstance(type)!;
+            else
+            {
+                var values = new object?[arguments.Length];
+                for (int i = 0; i < arguments.Length; i++) values[i] = arguments[i].Make(context);
+                instance = constructor.Invoke(values);
+            }
+            foreach (var (member, value) in members) member.Set(instance, value.Make(context));
+            return instance;
+        }
+    }
+
+    /// <summary>An action list with its configured bindings.</summary>
+    public sealed class Actions(Type listType, (ValuePlan Target, string Method, ValuePlan? Argument)[] bindings) : ValuePlan
+    {
+        public override object? Make(BuildContext context)
+        {
+            var list = (IBindableActionList)Activator.CreateInstance(listType)!;
+            foreach (var (target, method, argument) in bindings)
+            {
+                var resolved = target.Make(context)!;
+                list.Bindings.Add(argument is null
+                    ? new ActionBinding(resolved, method)
+                    : new ActionBinding(resolved, method, argument.Make(context), hasArgument: true));
+            }
+            return list;
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using Engine.Content;
+using Engine.Scenes;
+
+namespace Engine.Tests.Content;
+
+/// <summary>A component type the tests never register.</summary>
+public sealed class Unregistered : Component;
+
+public class ContentErrorTests
+{
+    // The faulty part goes on line 5, into object "C"; "A/B" exists and has no Probe.
+    private static string SceneWith(string objectKeys, string component) => $$"""
+        {
+          "objects": [
+            { "name": "A", "components": [ { "type": "Probe" } ],
+              "children": [ { "name": "B" } ] },
+            { "name": "C", {{objectKeys}} "components": [ {{component}} ] }
+          ]
+        }
+        """;
+
+    public static TheoryData<string, string, string?, string?, string> BadScenes => new()
+    {
+        // object keys, component, expected object, expected field, expected reason
+        { "", """{ "type": "Probe" "count": 1 }""", "C", null, "the file is not valid JSON" },
+        { "", """{ "type": "Rocket" }""", "C", "type", "unknown type 'Rocket'." },
+        { "", """{ "type": "Unregistered" }""", "C", "type", "unknown type 'Unregistered'." },
+        { "", """{ "type": "Probe", "speeed": 1 }""", "C", "Probe.speeed", "unknown field 'speeed' of Probe." },
+        { "", """{ "type": "Probe", "hidden": 1 }""", "C", "Probe.hidden", "unknown field 'hidden' of Probe." },
+        { "", """{ "type": "Probe", "runtimeOnly": 1 }""", "C", "Probe.runtimeOnly", "unknown field 'runtimeOnly' of Probe." },
+        { "", """{ "type": "Probe", "count": "many" }""", "C", "Probe.count", "expected a whole number, found the text \"many\"." },
+        { "", """{ "type": "Probe", "count": 1.5 }""", "C", "Probe.count", "expected a whole number, found the number 1.5." },
+        { "", """{ "type": "Probe", "v3": [1, 2] }""", "C", "Probe.v3", "expected an array of 3 numbers, found an array." },
+        { "", """{ "type": "Probe", "tint": "red" }""", "C", "Probe.tint", "expected a colour" },
+        { "", """{ "type": "Probe", "mood": "Sleepy" }""", "C", "Probe.mood", "expected one of Calm, Angry, found the text \"Sleepy\"." },
+        { "", """{ "type": "Probe", "numbers": [1, "two"] }""", "C", "Probe.numbers[1]", "expected a whole number, found the text \"two\"." },
+        { "", """{ "type": "Probe", "count": 1, "count": 2 }""", "C", "count", "the field 'count' is given twice." },
+        { "", """{ "type": "Probe", "target": "A/Nope" }""", "C", "Probe.target", "no object at 'A/Nope' in this file." },
+        { "", """{ "type": "Probe", "other": "A/B" }""", "C", "Probe.other", "the object 'A/B' has no Probe." },
+        { "", """{ "type": "Probe", "spawn": "Ghost" }""", "C", "Probe.spawn", "there is no template 'Ghost' (Templates/Ghost.json does not exist)." },
+        { "", """{ "type": "Probe", "spawn": "../../Ghost" }""", "C", "Probe.spawn", "the template name '../../Ghost' leaves the Assets folder." },
+        { "", """{ "type": "Probe", "palette": "../outside.json" }""", "C", "Probe.palette", "the asset path '../outside.json' leaves the Assets folder." },
+        { "", """{ "type": "Probe", "palette": "/etc/passwd" }""", "C", "Probe.palette", "the asset path '/etc/passwd' leaves the Assets folder." },
+        { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "component": "Probe", "method": "Explode" } ] }""", "C", "Probe.onPoke[0]", "Probe has no method 'Explode' without arguments." },
+        { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "method": "SetActive", "argument": "yes" } ] }""", "C", "Probe.onPoke[0]", "SceneObject has no method 'SetActive' taking one argument that fits the text \"yes\"." },
+        { "\"postion\": [0, 0, 0],", """{ "type": "Probe" }""", "C", null, "unknown object key 'postion'." },
+        { "\"template\": \"../Coin\",", """{ "type": "Probe" }""", "C", "template", "the template name '../Coin' leaves the Assets folder." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadScenes))]
+    public void BadSceneIsOneErrorNamingFileLineObjectAndFieldAndNothingLoads(string objectKeys, string component, string? objectPath, string? field, string reason)
+    {
+        using var fixture = new ContentFixture();
+        fixture.Write("Scenes/Bad.json", SceneWith(objectKeys, component));
+        fixture.Write("outside.json", "{}"); // exists, beside the assets folder
+
+        var error = Assert.Throws<ContentException>(() => fixture.Content.LoadScene("Bad"));
+
+        Assert.Equal("Scenes/Bad.json", error.File);
+        Assert.Equal(5, error.Line);
+        Assert.Equal(objectPath, error.ObjectPath);
+        Assert.Equal(field, error.Field);
+        Assert.StartsWith(reason, error.Reason);
+        Assert.Contains("Scenes/Bad.json, line 5", error.Message);
+        Assert.Equal("Empty", fixture.Engine.Scene.Name); // the old scene stays, nothing half-built
+    }
+
+    [Theory]
+    [InlineData("../Secrets")]
+    [InlineData("Sub/../../Secrets")]
+    [InlineData("/tmp/Secrets")]
+    [InlineData("..\\Secrets")]
+    public void SceneNamesThatLeaveTheAssetsFolderAreRefused(string name)
+    {
+        using var fixture = new ContentFixture();
+        var error = Assert.Throws<ContentException>(() => fixture.Content.BuildScene(name));
+        Assert.Equal($"the scene name '{name}' leaves the Assets folder.", error.Reason);
+    }
+
+    [Fact]
+    public void ErrorInsideATemplateNamesTheTemplateFile()
+    {
+        using var fixture = new ContentFixture();
+        fixture.Write("Templates/Broken.json", """
+            {
+              "name": "Broken",
+              "components": [ { "type": "Probe", "speed": true } ]
+            }
+            """);
+        fixture.Write("Scenes/Uses.json", """{ "objects": [ { "template": "Broken" } ] }""");
+        var error = Assert.Throws<ContentException>(() => fixture.Content.LoadScene("Uses"));
+        Assert.Equal(("Templates/Broken.json", 3, "Broken", "Probe.speed"), (error.File, error.Line, error.ObjectPath, error.Field));
+        Assert.Equal("expected a number, found true.", error.Reason);
+    }
+
+    [Fact]
+    public void TemplateThatContainsItselfIsRefused()
+    {
+        using var fixture = new ContentFixture();
+        fixture.Write("Templates/Loop.json", """{ "name": "Loop", "children": [ { "template": "Loop" } ] }""");
+        var error = Assert.Throws<ContentException>(() => fixture.Content.LoadTemplate("Loop"));
+        Assert.Equal("the template 'Loop' contains an instance of itself.", error.Reason);
+    }
+
+    [Theory]
+    [InlineData("""{ "scenes": ["Menu", "Menu"] }""", "the scene 'Menu' is listed twice.")]
+    [InlineData("""{ "scenes": ["Menu", "Level_9"] }""", "the scene 'Level_9' has no file (Scenes/Level_9.json).")]
+    [InlineData("""{ "scenes": ["../Menu"] }""", "the scene name '../Menu' leaves the Assets folder.")]
+    [InlineData("""{ "levels": [] }""", "expected an object with a \"scenes\" array of scene names.")]
+    public void BadBuildListsAreRefused(string json, string reason)
+    {
+        using var fixture = new ContentFixture();
+        fixture.Write("Scenes/Menu.json", """{ "objects": [] }""");
+        fixture.Write("Build.json", json);
+        var error = Assert.Throws<ContentException>(() => fixture.Content.BuildList);
+        Assert.Equal(("Build.json", reason), (error.File, error.Reason));
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Scenes;
+
+namespace Engine.Tests.Content;
+
+public enum Mood { Calm, Angry }
+
+public sealed record Range(float Min, float Max = 10f);
+
+public sealed class Stats
+{
+    public int hits;
+    public List<string> tags = new();
+}
+
+/// <summary>An asset type of the tests.</summary>
+public sealed class Palette
+{
+    public Color main;
+    public string label = "";
+    public Palette? next;
+}
+
+/// <summary>A component with one field of every kind content can set.</summary>
+public sealed class Probe : Component
+{
+    public static int Created;
+
+    public int count;
+    public float speed;
+    public bool flag;
+    public string title = "";
+    public Mood mood;
+    public Vector2 v2;
+    public Vector3 v3;
+    public Vector4 v4;
+    public Color tint;
+    public Quaternion turn = Quaternion.Identity;
+    public int[] numbers = Array.Empty<int>();
+    public List<float> weights = new();
+    public Range range = new(0);
+    public Stats stats = new();
+    private float _secret = 0f;
+    private float hidden = 0f;
+    [NotStored] public int runtimeOnly;
+    public SceneObject? target;
+    public Probe? other;
+    public Template? spawn;
+    public Palette? palette;
+    public ActionList onPoke = new();
+    public ActionList<int> onCount = new();
+    public readonly List<string> Calls = new();
+
+    public float Secret => _secret;
+
+    public float Hidden => hidden;
+
+    public void Poke() => Calls.Add("poke");
+
+    private void Count(int value) => Calls.Add($"count {value}");
+
+    protected internal override void OnCreated() => Interlocked.Increment(ref Created);
+}
+
+/// <summary>A temp assets folder with the test types registered.</summary>
+internal sealed class ContentFixture : IDisposable
+{
+    public ContentFixture()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "bullrun-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        Engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(Folder, "Assets"), Seed = 1 });
+        Engine.Content.Types.Register(typeof(Probe));
+        Engine.Content.Types.RegisterAsset<Palette>();
+    }
+
+    public string Folder { get; }
+
+    public GameEngine Engine { get; }
+
+    public ContentLibrary Content => Engine.Content;
+
+    /// <summary>Writes a file under Assets/.</summary>
+    public void Write(string relative, string text)
+    {
+        var path = Path.Combine(Engine.Options.AssetsFolder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+}
