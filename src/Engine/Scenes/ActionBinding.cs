@@ -102,6 +102,14 @@ public sealed class ActionBinding
         return call;
     }
 
+    /// <summary>The same call on the objects <paramref name="map"/> gives for its target and argument, as a copy of a tree needs.</summary>
+    internal ActionBinding MapTo(IReadOnlyDictionary<object, object> map)
+    {
+        var target = map.TryGetValue(Target, out var mappedTarget) ? mappedTarget : Target;
+        var argument = Argument is not null && map.TryGetValue(Argument, out var mappedArgument) ? mappedArgument : Argument;
+        return new ActionBinding(target, Method, argument, HasArgument);
+    }
+
     public override string ToString() => $"{Target}.{Method}";
 
     /// <summary>Stands for "no argument" in the shared invoke path of the plain list.</summary>

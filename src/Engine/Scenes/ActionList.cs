@@ -17,6 +17,13 @@ public sealed class ActionList : IBindableActionList
 
     Type? IBindableActionList.ArgumentType => null;
 
+    object IBindableActionList.CopyBindings(IReadOnlyDictionary<object, object> map)
+    {
+        var copy = new ActionList();
+        for (int i = 0; i < Bindings.Count; i++) copy.Bindings.Add(Bindings[i].MapTo(map));
+        return copy;
+    }
+
     /// <summary>How many configured bindings and code callbacks the list holds.</summary>
     public int Count => Bindings.Count + callbacks.Count;
 

@@ -14,6 +14,13 @@ public sealed class ActionList<T> : IBindableActionList
 
     Type? IBindableActionList.ArgumentType => typeof(T);
 
+    object IBindableActionList.CopyBindings(IReadOnlyDictionary<object, object> map)
+    {
+        var copy = new ActionList<T>();
+        for (int i = 0; i < Bindings.Count; i++) copy.Bindings.Add(Bindings[i].MapTo(map));
+        return copy;
+    }
+
     /// <summary>How many configured bindings and code callbacks the list holds.</summary>
     public int Count => Bindings.Count + callbacks.Count;
 

@@ -78,6 +78,7 @@ public static class SceneObjectCloner
             case null: return null;
             case string: return value;
             case SceneObject or Component or Transform: return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case IBindableActionList actions: return actions.CopyBindings(map); // never share a list between copies
             case Array array:
             {
                 var copy = (Array)array.Clone();

@@ -20,6 +20,32 @@ public class ActionListTests
         public void Fail() => throw new InvalidOperationException("boom");
     }
 
+    private sealed class Holder : Component
+    {
+        public ActionList onUse = new();
+    }
+
+    [Fact]
+    public void CopyOfAnObjectGetsItsOwnListPointingIntoTheCopyWithoutCodeCallbacks()
+    {
+        var (engine, _) = Setup();
+        using var _ = engine;
+        var original = engine.Scene.CreateObject("button");
+        var child = engine.Scene.CreateObject("face", original);
+        var holder = original.AddComponent<Holder>();
+        holder.onUse.Bindings.Add(new ActionBinding(child, "SetActive", false));
+        int codeCalls = 0;
+        holder.onUse.Add(() => codeCalls++);
+
+        var copy = SceneObjectCloner.Clone(original, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var copied = copy.GetComponent<Holder>()!;
+        Assert.NotSame(holder.onUse, copied.onUse);
+        copied.onUse.Invoke();
+        Assert.False(copy.Find("face")!.ActiveSelf);
+        Assert.True(child.ActiveSelf);
+        Assert.Equal(0, codeCalls);
+    }
+
     private static (GameEngine engine, Target target) Setup()
     {
         var engine = new GameEngine(new EngineOptions { Seed = 1 });
