@@ -10,6 +10,8 @@ public sealed class BoxCollider : Collider
 
     internal override ShapeKind Kind => ShapeKind.Box;
 
+    internal override Vector4 ShapeParameters => new(size, 0f);
+
     internal override void ComputeWorldShape(ref ColliderProxy proxy, in Matrix4x4 world, Quaternion rotation, Vector3 scale)
     {
         proxy.Kind = ShapeKind.Box;

@@ -18,6 +18,8 @@ public sealed class CapsuleCollider : Collider
 
     internal override ShapeKind Kind => ShapeKind.Round;
 
+    internal override Vector4 ShapeParameters => new(radius, height, direction, 1f);
+
     internal override void ComputeWorldShape(ref ColliderProxy proxy, in Matrix4x4 world, Quaternion rotation, Vector3 scale)
     {
         var absScale = Vector3.Abs(scale);

@@ -53,6 +53,9 @@ public abstract class Collider : Component
 
     internal abstract ShapeKind Kind { get; }
 
+    /// <summary>The shape's own settings packed together, so a change shows without a transform change.</summary>
+    internal abstract Vector4 ShapeParameters { get; }
+
     /// <summary>Writes the world shape for the object's current placement into <paramref name="proxy"/>.</summary>
     internal abstract void ComputeWorldShape(ref ColliderProxy proxy, in Matrix4x4 world, Quaternion rotation, Vector3 scale);
 

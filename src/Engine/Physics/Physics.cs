@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.Physics;
 
@@ -19,4 +20,11 @@ public static class Physics
     /// <summary>The nearest hit of <paramref name="ray"/>, or null.</summary>
     public static RaycastHit? Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         GameEngine.Current.Physics.Raycast(ray, maxDistance, layerMask);
+
+    /// <summary>The nearest hit of the ray from <paramref name="camera"/> through screen pixel <paramref name="screenPoint"/> (from the top-left), or null.</summary>
+    public static RaycastHit? Raycast(Camera camera, System.Numerics.Vector2 screenPoint, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return camera.Engine.Physics.Raycast(camera.ScreenPointToRay(screenPoint), maxDistance, layerMask);
+    }
 }

@@ -324,20 +324,44 @@ public sealed partial class PhysicsWorld
     {
         ref var proxy = ref proxies[slot];
         var collider = proxy.Collider!;
-        var transform = collider.Transform;
+        var item = collider.SceneObject;
+        var transform = item.Transform;
+        var body = proxy.Body;
+
+        // Most colliders (coins on the track) never move: when neither their placement nor their
+        // settings changed, the world shape from before still holds.
+        if (!proxy.IsNew && !proxy.MovedBeforeStep && transform.Version == proxy.TransformVersion
+            && (body is null || body.isKinematic || body.IsSleeping)
+            && collider.center == proxy.LocalCenter && collider.isTrigger == proxy.IsTrigger && item.Layer == proxy.Layer
+            && collider.friction == proxy.Friction && collider.bounciness == proxy.Bounciness
+            && collider.ShapeParameters == proxy.ShapeParameters)
+        {
+            if (step > 0f)
+            {
+                proxy.Velocity = body is null ? Vector3.Zero : body.Velocity;
+                proxy.Active = false;
+            }
+            return;
+        }
+
         var world = transform.LocalToWorldMatrix;
+        proxy.TransformVersion = transform.Version;
+        proxy.LocalCenter = collider.center;
+        proxy.ShapeParameters = collider.ShapeParameters;
         var oldMin = proxy.Min;
         var oldMax = proxy.Max;
         collider.ComputeWorldShape(ref proxy, world, transform.Rotation, transform.LossyScale);
-        proxy.Layer = collider.SceneObject.Layer;
+        proxy.Layer = item.Layer;
         proxy.IsTrigger = collider.isTrigger;
         proxy.Friction = collider.friction;
         proxy.Bounciness = collider.bounciness;
 
-        var body = proxy.Body;
         bool moved = proxy.Min != oldMin || proxy.Max != oldMax;
-        if (step > 0f)
+        if (step <= 0f) proxy.MovedBeforeStep |= moved;
+        else
         {
+            moved |= proxy.MovedBeforeStep;
+            proxy.MovedBeforeStep = false;
             if (body is not null) proxy.Velocity = body.Velocity;
             else proxy.Velocity = moved ? (proxy.Center - proxy.PreviousCenter) / step : Vector3.Zero;
             proxy.PreviousCenter = proxy.Center;

@@ -9,6 +9,8 @@ public sealed class SphereCollider : Collider
 
     internal override ShapeKind Kind => ShapeKind.Round;
 
+    internal override Vector4 ShapeParameters => new(radius, 0f, 0f, 0f);
+
     internal override void ComputeWorldShape(ref ColliderProxy proxy, in Matrix4x4 world, Quaternion rotation, Vector3 scale)
     {
         proxy.Kind = ShapeKind.Round;

@@ -18,6 +18,9 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
 
     private bool dirty = true;
+
+    /// <summary>Grows each time the placement goes stale, so physics can skip transforms that did not move.</summary>
+    internal int Version { get; private set; }
     private Matrix4x4 localToWorld;
     private Quaternion worldRotation;
 
@@ -181,6 +184,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
+        Version++;
         var children = SceneObject.Children;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }

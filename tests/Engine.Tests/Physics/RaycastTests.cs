@@ -55,4 +55,19 @@ public class RaycastTests
         // The corner of a box turned by 45 degrees points at the ray.
         Assert.Equal(5f - MathF.Sqrt(0.5f), hit.Value.Distance, 3);
     }
+
+    [Fact]
+    public void RayCastBetweenStepsDoesNotHideAMoveFromTheNextStep()
+    {
+        using var world = new PhysicsFixture();
+        world.Sphere("coin", new Vector3(0, 0, 5), 0.5f, trigger: true);
+        var runner = world.Box("runner", Vector3.Zero, Vector3.One);
+        world.Host.Step();
+
+        runner.Transform.Position = new Vector3(0, 0, 5);
+        Assert.NotNull(Engine.Physics.Physics.Raycast(new Vector3(0, 5, 5), -Vector3.UnitY, 10f));
+        world.Host.Step(2);
+
+        Assert.Equal(new[] { "coin>runner:trigger", "runner>coin:trigger" }, world.Log);
+    }
 }

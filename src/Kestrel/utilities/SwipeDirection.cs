@@ -1,0 +1,8 @@
+/// <summary>Which way a swipe went, in screen terms.</summary>
+public enum SwipeDirection
+{
+    Up = 0,
+    Down = 1,
+    Left = 2,
+    Right = 3,
+}
