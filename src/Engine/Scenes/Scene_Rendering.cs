@@ -8,6 +8,7 @@ public sealed partial class Scene
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
+    private readonly List<LineRenderer> lines = new();
     private Material? defaultMaterial;
 
     /// <summary>The plain white material of renderers that have none.</summary>
@@ -15,6 +16,9 @@ public sealed partial class Scene
 
     /// <summary>The enabled renderers, in no set order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>The enabled line renderers, in the order they were enabled.</summary>
+    public IReadOnlyList<LineRenderer> Lines => lines;
 
     /// <summary>The camera that draws the scene: the first one enabled that is still enabled, or null.</summary>
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
@@ -75,6 +79,16 @@ public sealed partial class Scene
         lights.Remove(light);
         light.RegistryIndex = -1;
         for (int i = 0; i < lights.Count; i++) lights[i].RegistryIndex = i;
+    }
+
+    internal void AddLine(LineRenderer line) => line.RegistryIndex = Register(lines, line, line.RegistryIndex);
+
+    internal void RemoveLine(LineRenderer line)
+    {
+        if (line.RegistryIndex < 0) return;
+        lines.Remove(line);
+        line.RegistryIndex = -1;
+        for (int i = 0; i < lines.Count; i++) lines[i].RegistryIndex = i;
     }
 
     private static int Register<T>(List<T> list, T item, int index)

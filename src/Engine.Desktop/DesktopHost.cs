@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using EngineColor = Engine.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs an engine in a real window through Raylib: reads keys and mouse into the engine's input,
+/// runs one engine frame, draws the live camera's view with the lit shader, then labels in the
+/// world, then the canvases, and holds the frame rate.
+/// </summary>
+/// <remarks>
+/// The game is drawn letter-boxed in the largest rectangle of the opening size's aspect that fits
+/// the window; <see cref="Input.InputState.ScreenSize"/> is that rectangle's size, so the engine's camera
+/// math and the picture agree. Escape does not close the window (the game uses it); the close
+/// button asks the engine to quit. F11 toggles full screen.
+/// </remarks>
+public sealed class DesktopHost
+{
+    /// <summary>First frames left out of the logged figures: shader compiles and uploads land there.</summary>
+    private const int WarmupFrames = 30;
+
+    private readonly InputReader input = new();
+    private string? pendingScreenshot;
+
+    public DesktopHost(GameEngine engine, DesktopOptions? options = null)
+    {
+        Engine = engine;
+        Options = options ?? new DesktopOptions();
+    }
+
+    public GameEngine Engine { get; }
+
+    public DesktopOptions Options { get; }
+
+    /// <summary>The measured cost of every frame run so far.</summary>
+    public FrameStats FrameStats { get; } = new();
+
+    /// <summary>Draw calls of the 3D pass in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Raised each frame after the window's input is read and before the engine runs: tools inject input here.</summary>
+    public event Action<DesktopHost>? FrameStarting;
+
+    /// <summary>Saves the next drawn frame as a PNG file at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => pendingScreenshot = path;
+
+    /// <summary>
+    /// Opens the window and runs until the engine quits, the window is closed, <paramref name="maxFrames"/>
+    /// frames have run or <paramref name="maxSeconds"/> real seconds have passed; then saves the last
+    /// frame to <paramref name="screenshotPath"/> when given, and closes the window.
+    /// </summary>
+    /// <returns>The number of frames run.</returns>
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    public int Run(int? maxFrames = null, double? maxSeconds = null, string? screenshotPath = null)
+    {
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(Options.RaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is there a display?); run the game with --headless instead.");
+
+        int frames = 0;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(Math.Max(1, Options.Width / 4), Math.Max(1, Options.Height / 4));
+            using var text = new TextDrawer(Options.FontPath, Engine.Log);
+            using var scene = new SceneDrawer();
+            var ui = new UIDrawer(text, scene.Textures, Engine.Options.AssetsFolder, Engine.Log);
+            frames = Loop(scene, ui, text, maxFrames, maxSeconds);
+
+            if (screenshotPath is not null)
+            {
+                // Redraw the final state once more and keep it: the last frame is what the caller wants to see.
+                pendingScreenshot = screenshotPath;
+                Draw(scene, ui, text, CurrentViewport());
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        if (Options.ShowFrameTime) LogFrameTimes();
+        return frames;
+    }
+
+    private int Loop(SceneDrawer scene, UIDrawer ui, TextDrawer text, int? maxFrames, double? maxSeconds)
+    {
+        long started = Stopwatch.GetTimestamp();
+        long previous = started;
+        int frames = 0;
+        while (!Engine.QuitRequested)
+        {
+            if (maxFrames is int limit && frames >= limit) break;
+            if (maxSeconds is double seconds && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds) break;
+            if (Raylib.WindowShouldClose())
+            {
+                Engine.Quit();
+                break;
+            }
+
+            long frameStart = Stopwatch.GetTimestamp();
+            float delta = frames == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, frameStart).TotalSeconds;
+            previous = frameStart;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var viewport = CurrentViewport();
+            Engine.Input.ScreenSize = viewport.Size;
+            input.Read(Engine.Input, viewport);
+            FrameStarting?.Invoke(this);
+
+            Engine.RunFrame(delta);
+            Draw(scene, ui, text, viewport);
+            Engine.Input.BeginFrame();
+
+            FrameStats.Add((float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            frames++;
+            HoldFrameRate(frameStart);
+        }
+        return frames;
+    }
+
+    private Viewport CurrentViewport() =>
+        Viewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Options.Width, Options.Height);
+
+    private void Draw(SceneDrawer scene, UIDrawer ui, TextDrawer text, Viewport viewport)
+    {
+        var camera = Engine.Scene.MainCamera;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var sky = camera?.clearColor ?? new EngineColor(0.62f, 0.8f, 0.95f);
+        Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, LitShader.ToRaylib(sky.WithAlpha(1f)));
+
+        if (camera is not null && camera.IsActiveAndEnabled)
+        {
+            scene.Draw(Engine.Scene, camera, viewport);
+            DrawCalls = scene.DrawCalls;
+        }
+        else DrawCalls = 0;
+
+        Raylib.BeginMode2D(new Camera2D(viewport.Offset, Vector2.Zero, 0f, 1f));
+        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        ui.Draw(Engine, camera);
+        if (Options.ShowFrameTime) DrawFrameTime(text);
+        Raylib.EndScissorMode();
+        Raylib.EndMode2D();
+
+        if (pendingScreenshot is not null)
+        {
+            SaveScreenshot(pendingScreenshot);
+            pendingScreenshot = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void DrawFrameTime(TextDrawer text)
+    {
+        Span<char> label = stackalloc char[48];
+        FrameStats.SmoothedMilliseconds.TryFormat(label, out int n, "0.00", CultureInfo.InvariantCulture);
+        " ms".AsSpan().CopyTo(label[n..]);
+        n += 3;
+        Raylib.DrawRectangle(8, 8, 132, 34, new Raylib_cs.Color(0, 0, 0, 150));
+        text.Draw(label[..n], new UIRect(16f, 12f, 116f, 26f), 24f, TextAlignment.Left, Raylib_cs.Color.White);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // Read the back buffer before it is presented; batched 2D drawing must reach it first.
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved) Engine.Log.Info($"Screenshot saved to {full}");
+        else Engine.Log.Error($"Screenshot could not be saved to {full}");
+    }
+
+    private void HoldFrameRate(long frameStart)
+    {
+        int fps = Options.TargetFps ?? Engine.Time.TargetFrameRate;
+        if (Options.Uncapped || fps <= 0) return;
+        double target = 1.0 / fps;
+        // Sleep most of the wait, then yield up to the mark: sleeps alone overshoot by a millisecond or more.
+        while (true)
+        {
+            double left = target - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            if (left <= 0) break;
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.Yield();
+        }
+    }
+
+    private void LogFrameTimes()
+    {
+        int measured = Math.Max(0, FrameStats.Count - WarmupFrames);
+        if (measured == 0) return;
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Frame time over {measured} frames: median {FrameStats.Median(WarmupFrames):0.00} ms, 99th percentile {FrameStats.Percentile(99f, WarmupFrames):0.00} ms"));
+    }
+}

@@ -1,0 +1,33 @@
+namespace Engine.Desktop;
+
+/// <summary>How the window is opened and run.</summary>
+public sealed record DesktopOptions
+{
+    public string Title { get; init; } = "Bull Run";
+
+    /// <summary>Width of the window when opened, in pixels; with <see cref="Height"/> it also sets the letter-boxed aspect.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Height of the window when opened, in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Frames a second the window holds; when unset it follows the game's <see cref="GameTime.TargetFrameRate"/> (60 unless the game asks otherwise). Ignored when <see cref="Uncapped"/>.</summary>
+    public int? TargetFps { get; init; }
+
+    /// <summary>Runs frames back to back without waiting, to measure the real cost of a frame.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>4x multisampling: smoother edges at about four times the drawing cost on software GL.</summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Shows the frame time on screen and logs its median and 99th percentile at exit.</summary>
+    public bool ShowFrameTime { get; init; }
+
+    /// <summary>A TrueType font to use; when unset the system's sans-serif font, else Raylib's built-in one.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Raylib's own log lines (warnings and errors) go to the engine log when set.</summary>
+    public bool RaylibLog { get; init; }
+}

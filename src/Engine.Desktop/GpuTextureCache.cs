@@ -1,0 +1,50 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Engine textures uploaded to the GPU once, and again only when their version moves.</summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private readonly Dictionary<Engine.Rendering.Texture, (Texture2D Gpu, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public GpuTextureCache()
+    {
+        White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Raylib's 1 x 1 white texture, for untextured materials.</summary>
+    public Texture2D White { get; }
+
+    public Texture2D Get(Engine.Rendering.Texture? texture)
+    {
+        if (texture is null) return White;
+        if (uploaded.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version) return entry.Gpu;
+            Raylib.UnloadTexture(entry.Gpu);
+        }
+        var gpu = Upload(texture);
+        uploaded[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    private static Texture2D Upload(Engine.Rendering.Texture texture)
+    {
+        Texture2D gpu;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in uploaded.Values) Raylib.UnloadTexture(entry.Gpu);
+        uploaded.Clear();
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Copies the window's keys and mouse into the engine's input state; the mouse is the primary pointer and touch 0.</summary>
+internal sealed class InputReader
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] Keys = BuildKeyMap();
+
+    private bool mouseWasHeld;
+    private Vector2 lastMouse;
+
+    public void Read(InputState input, Viewport viewport)
+    {
+        if (!Raylib.IsWindowFocused())
+        {
+            // Keys released while the window was away would stay held forever.
+            input.ReleaseAll();
+            mouseWasHeld = false;
+            return;
+        }
+
+        for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Engine, Raylib.IsKeyDown(Keys[i].Raylib));
+
+        var position = viewport.ToGame(Raylib.GetMousePosition());
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SetPointer(position, held);
+
+        if (held && !mouseWasHeld) input.AddTouch(new Touch(0, position, TouchPhase.Began));
+        else if (held) input.AddTouch(new Touch(0, position, position == lastMouse ? TouchPhase.Stationary : TouchPhase.Moved));
+        else if (mouseWasHeld) input.AddTouch(new Touch(0, position, TouchPhase.Ended));
+        mouseWasHeld = held;
+        lastMouse = position;
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++)
+        {
+            map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+            map.Add((KeyboardKey.Kp0 + i, Key.Digit0 + i));
+        }
+        for (int i = 0; i < 12; i++) map.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        map.Add((KeyboardKey.Space, Key.Space));
+        map.Add((KeyboardKey.Enter, Key.Return));
+        map.Add((KeyboardKey.KpEnter, Key.Return));
+        map.Add((KeyboardKey.Escape, Key.Escape));
+        map.Add((KeyboardKey.Tab, Key.Tab));
+        map.Add((KeyboardKey.Backspace, Key.Backspace));
+        map.Add((KeyboardKey.Left, Key.Left));
+        map.Add((KeyboardKey.Right, Key.Right));
+        map.Add((KeyboardKey.Up, Key.Up));
+        map.Add((KeyboardKey.Down, Key.Down));
+        map.Add((KeyboardKey.LeftShift, Key.LeftShift));
+        map.Add((KeyboardKey.RightShift, Key.RightShift));
+        map.Add((KeyboardKey.LeftControl, Key.LeftControl));
+        map.Add((KeyboardKey.RightControl, Key.RightControl));
+        map.Add((KeyboardKey.LeftAlt, Key.LeftAlt));
+        map.Add((KeyboardKey.RightAlt, Key.RightAlt));
+        return [.. map];
+    }
+}

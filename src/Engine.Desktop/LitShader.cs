@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.Desktop;
+
+/// <summary>One compiled variant of the lit shader with its uniform locations and a Raylib material that uses it.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly int emission, unlit, tiling, lightDirection, lightColor, ambientColor, fogColor, fogRange, viewPosition;
+
+    public LitShader(bool glsl330, bool instanced)
+    {
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(glsl330, instanced), LitShaderSource.Fragment(glsl330));
+        if (Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lit shader did not compile; see the log above.");
+        IsInstanced = instanced;
+        if (instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+
+        emission = Raylib.GetShaderLocation(Shader, "emission");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        tiling = Raylib.GetShaderLocation(Shader, "tiling");
+        lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader;
+
+    /// <summary>The Raylib material drawn with: its shader is this one, its diffuse map is set per draw.</summary>
+    public RlMaterial Material;
+
+    public bool IsInstanced { get; }
+
+    /// <summary>Sets what is the same for every draw of a frame: light, fog and eye.</summary>
+    public void SetFrame(Light? light, Vector3 eye)
+    {
+        var direction = light is not null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
+        var color = light is not null ? Rgb(light.color) * light.intensity : new Vector3(0.8f);
+        var ambient = light is not null ? Rgb(light.ambientColor) : new Vector3(0.4f);
+        var fog = light is not null && light.fogEnabled ? new Vector2(light.fogStart, light.fogEnd) : Vector2.Zero;
+        var fogTint = light is not null ? Rgb(light.fogColor) : Vector3.One;
+        Raylib.SetShaderValue(Shader, lightDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogRange, fog, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, fogColor, fogTint, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Points the Raylib material at an engine material: colour, texture, emission, tiling.</summary>
+    public void SetMaterial(Engine.Rendering.Material material, Texture2D texture)
+    {
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(material.Color);
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+        Raylib.SetShaderValue(Shader, emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, tiling, material.TextureTiling, ShaderUniformDataType.Vec2);
+    }
+
+    public static Raylib_cs.Color ToRaylib(Engine.Color color) => new(
+        (byte)MathF.Round(Math.Clamp(color.R, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(color.G, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(color.B, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(color.A, 0f, 1f) * 255f));
+
+    private static Vector3 Rgb(Engine.Color color) => new(color.R, color.G, color.B);
+
+    public void Dispose()
+    {
+        // The material's maps belong to Raylib; the shader is ours. UnloadMaterial would unload both.
+        Material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(Material);
+        Raylib.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the renderers a camera sees with the lit shader. Renderers that share a mesh and a
+/// material are drawn together: instanced when the GPU can, one call each otherwise.
+/// </summary>
+/// <remarks>
+/// The engine's camera matrices go to the GPU as they are (transposed into Raylib's column
+/// order), so a world point lands exactly where <see cref="Camera.WorldToScreenPoint"/> says.
+/// The engine's world is left-handed; its triangles face out by the usual cross-product rule, which
+/// on screen makes front faces clockwise, so back-face culling is flipped for the 3D pass.
+/// </remarks>
+internal sealed class SceneDrawer : IDisposable
+{
+    /// <summary>A batch this small is drawn with plain calls; instancing costs a buffer upload.</summary>
+    private const int MinInstances = 4;
+
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader single;
+    private readonly LitShader? instanced;
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly List<MeshRenderer> visible = new(512);
+    private readonly List<MeshRenderer> transparent = new(64);
+    private readonly Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), Batch> batches = new();
+    private readonly List<Batch> active = new(64);
+    private readonly DistanceComparer backToFront = new();
+    private Scene? lastScene;
+
+    public SceneDrawer()
+    {
+        bool glsl330 = Rlgl.GetVersion() != GlVersion.OpenGlEs20;
+        single = new LitShader(glsl330, instanced: false);
+        instanced = glsl330 ? new LitShader(glsl330, instanced: true) : null;
+    }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int RenderersDrawn { get; private set; }
+
+    public GpuTextureCache Textures => textures;
+
+    /// <summary>Draws <paramref name="scene"/> through <paramref name="camera"/> into the game's viewport of the window.</summary>
+    public void Draw(Scene scene, Camera camera, Viewport viewport)
+    {
+        if (scene != lastScene)
+        {
+            // Batches keep materials alive; a new scene starts a fresh set.
+            batches.Clear();
+            lastScene = scene;
+        }
+        DrawCalls = 0;
+        scene.CollectVisibleRenderers(camera, visible);
+        RenderersDrawn = visible.Count;
+
+        var light = scene.MainLight;
+        var eye = camera.Transform.Position;
+        single.SetFrame(light, eye);
+        instanced?.SetFrame(light, eye);
+
+        Begin(camera, viewport);
+        Group();
+        for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
+        DrawLines(scene.Lines, eye);
+        DrawTransparent(eye);
+        End(viewport);
+    }
+
+    private void Group()
+    {
+        active.Clear();
+        transparent.Clear();
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var renderer = visible[i];
+            var material = renderer.SharedMaterial;
+            if (material.Color.A < 0.999f) { transparent.Add(renderer); continue; }
+            var mesh = renderer.Mesh;
+            if (!batches.TryGetValue((mesh, material), out var batch))
+            {
+                batch = new Batch(mesh, material);
+                batches.Add((mesh, material), batch);
+            }
+            if (batch.Count == 0) active.Add(batch);
+            batch.Add(Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        }
+    }
+
+    private void DrawBatch(Batch batch)
+    {
+        var gpu = meshes.Get(batch.Mesh);
+        var texture = textures.Get(batch.Material.Texture);
+        if (instanced is not null && batch.Count >= MinInstances)
+        {
+            instanced.SetMaterial(batch.Material, texture);
+            Raylib.DrawMeshInstanced(gpu, instanced.Material, batch.Transforms, batch.Count);
+            DrawCalls++;
+        }
+        else
+        {
+            single.SetMaterial(batch.Material, texture);
+            for (int i = 0; i < batch.Count; i++) Raylib.DrawMesh(gpu, single.Material, batch.Transforms[i]);
+            DrawCalls += batch.Count;
+        }
+        batch.Count = 0;
+    }
+
+    /// <summary>Each line as one strip of quads whose sides turn towards the eye, through Raylib's batched immediate mode.</summary>
+    private void DrawLines(IReadOnlyList<LineRenderer> lines, Vector3 eye)
+    {
+        if (lines.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            int count = line.PointCount;
+            if (count < 2 || line.width <= 0f) continue;
+            var color = LitShader.ToRaylib(line.color);
+            float half = line.width * 0.5f;
+            var previousPoint = line.GetWorldPoint(0);
+            var point = previousPoint;
+            var previousSide = Side(point, line.GetWorldPoint(1) - point, eye, half);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (int i = 1; i < count; i++)
+            {
+                point = line.GetWorldPoint(i);
+                var next = i + 1 < count ? line.GetWorldPoint(i + 1) : point;
+                var side = Side(point, next - previousPoint, eye, half);
+                Rlgl.Vertex3f(previousPoint.X - previousSide.X, previousPoint.Y - previousSide.Y, previousPoint.Z - previousSide.Z);
+                Rlgl.Vertex3f(previousPoint.X + previousSide.X, previousPoint.Y + previousSide.Y, previousPoint.Z + previousSide.Z);
+                Rlgl.Vertex3f(point.X + side.X, point.Y + side.Y, point.Z + side.Z);
+                Rlgl.Vertex3f(point.X - side.X, point.Y - side.Y, point.Z - side.Z);
+                previousPoint = point;
+                previousSide = side;
+            }
+            Rlgl.End();
+            DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector3 Side(Vector3 point, Vector3 tangent, Vector3 eye, float half)
+    {
+        var side = Vector3.Cross(tangent, eye - point);
+        float length = side.Length();
+        return length > 1e-6f ? side * (half / length) : new Vector3(0f, half, 0f);
+    }
+
+    private void DrawTransparent(Vector3 eye)
+    {
+        if (transparent.Count == 0) return;
+        backToFront.Eye = eye;
+        transparent.Sort(backToFront);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            var renderer = transparent[i];
+            single.SetMaterial(renderer.SharedMaterial, textures.Get(renderer.SharedMaterial.Texture));
+            Raylib.DrawMesh(meshes.Get(renderer.Mesh), single.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Begin(Camera camera, Viewport viewport)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(viewport.X, viewport.WindowHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void End(Viewport viewport)
+    {
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, viewport.WindowWidth, viewport.WindowHeight);
+    }
+
+    public void Dispose()
+    {
+        single.Dispose();
+        instanced?.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+
+    private sealed class Batch(Engine.Rendering.Mesh mesh, Engine.Rendering.Material material)
+    {
+        public readonly Engine.Rendering.Mesh Mesh = mesh;
+        public readonly Engine.Rendering.Material Material = material;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = transform;
+        }
+    }
+
+    private sealed class DistanceComparer : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using System.Text;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Draws text with one font, line by line, aligned in a rectangle; encodes on the stack so drawing allocates nothing.</summary>
+internal sealed unsafe class TextDrawer : IDisposable
+{
+    /// <summary>Glyphs are rendered at this size and scaled; large enough for titles to stay crisp.</summary>
+    private const int BaseSize = 64;
+
+    private const float Spacing = 0f;
+
+    private readonly bool ownsFont;
+
+    public TextDrawer(string? fontPath, Engine.Diagnostics.Log log)
+    {
+        string? path = fontPath ?? SystemFont.Find();
+        if (path is not null && File.Exists(path))
+        {
+            // ASCII, Latin-1 and the currency signs and symbols the game's labels use.
+            var codepoints = new List<int>();
+            for (int c = 32; c < 127; c++) codepoints.Add(c);
+            for (int c = 160; c < 256; c++) codepoints.Add(c);
+            codepoints.AddRange([0x20AC, 0x20BD, 0x20B9, 0x20BF, 0x2022, 0x2026, 0x2191, 0x2193, 0x2715, 0x2013, 0x2014]);
+            Font = Raylib.LoadFontEx(path, BaseSize, [.. codepoints], codepoints.Count);
+            ownsFont = Font.Texture.Id != 0 && Font.GlyphCount > 0;
+        }
+        if (ownsFont)
+        {
+            Raylib.GenTextureMipmaps(ref Font.Texture);
+            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+            log.Info($"Window font: {path}");
+        }
+        else
+        {
+            Font = Raylib.GetFontDefault();
+            log.Info("Window font: Raylib's built-in font (no system sans-serif font found).");
+        }
+    }
+
+    public Font Font;
+
+    /// <summary>Draws <paramref name="text"/> at <paramref name="size"/> pixels a line, placed in <paramref name="rect"/> by <paramref name="alignment"/>.</summary>
+    public void Draw(ReadOnlySpan<char> text, UIRect rect, float size, TextAlignment alignment, Raylib_cs.Color color)
+    {
+        if (text.IsEmpty || size <= 0.5f || color.A == 0) return;
+        int lines = 1;
+        foreach (char c in text) if (c == '\n') lines++;
+        float lineHeight = size * 1.15f;
+        float blockHeight = size + (lines - 1) * lineHeight;
+
+        float top = alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.Y,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.Y + rect.Height - blockHeight,
+            _ => rect.Y + (rect.Height - blockHeight) * 0.5f,
+        };
+
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            int end = text[start..].IndexOf('\n');
+            var part = end < 0 ? text[start..] : text.Slice(start, end);
+            DrawLine(part, rect, top + line * lineHeight, size, alignment, color);
+            start += part.Length + 1;
+            if (start > text.Length) break;
+        }
+    }
+
+    /// <summary>The width and height of one line of text at <paramref name="size"/> pixels.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        Span<byte> utf8 = stackalloc byte[Encoding.UTF8.GetMaxByteCount(Math.Min(text.Length, 512)) + 1];
+        int count = Encoding.UTF8.GetBytes(text[..Math.Min(text.Length, 512)], utf8);
+        utf8[count] = 0;
+        fixed (byte* bytes = utf8) return Raylib.MeasureTextEx(Font, (sbyte*)bytes, size, Spacing);
+    }
+
+    private void DrawLine(ReadOnlySpan<char> line, UIRect rect, float y, float size, TextAlignment alignment, Raylib_cs.Color color)
+    {
+        if (line.IsEmpty) return;
+        if (line.Length > 512) line = line[..512];
+        Span<byte> utf8 = stackalloc byte[Encoding.UTF8.GetMaxByteCount(line.Length) + 1];
+        int count = Encoding.UTF8.GetBytes(line, utf8);
+        utf8[count] = 0;
+        fixed (byte* bytes = utf8)
+        {
+            float width = Raylib.MeasureTextEx(Font, (sbyte*)bytes, size, Spacing).X;
+            float x = alignment switch
+            {
+                TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => rect.X,
+                TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.X + rect.Width - width,
+                _ => rect.X + (rect.Width - width) * 0.5f,
+            };
+            Raylib.DrawTextEx(Font, (sbyte*)bytes, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsFont) Raylib.UnloadFont(Font);
+    }
+}

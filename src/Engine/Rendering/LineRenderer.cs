@@ -1,0 +1,37 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>A line through a list of points, drawn as a flat band of <see cref="width"/> that turns to face the camera: graphs, trails, markings.</summary>
+/// <remarks>Lines are not culled: they are few, and a graph's points span the whole track.</remarks>
+public sealed class LineRenderer : Component
+{
+    /// <summary>The points in order: world positions, or local to the object when <see cref="useWorldSpace"/> is off.</summary>
+    public List<Vector3> points = new();
+
+    public Color color = Color.White;
+
+    /// <summary>Width of the band in world units.</summary>
+    public float width = 0.1f;
+
+    public bool useWorldSpace = true;
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    public int PointCount => points.Count;
+
+    /// <summary>Replaces the points with <paramref name="values"/>, reusing the list's storage.</summary>
+    public void SetPoints(ReadOnlySpan<Vector3> values)
+    {
+        points.Clear();
+        for (int i = 0; i < values.Length; i++) points.Add(values[i]);
+    }
+
+    /// <summary>Point <paramref name="index"/> in world space.</summary>
+    public Vector3 GetWorldPoint(int index) => useWorldSpace ? points[index] : Transform.TransformPoint(points[index]);
+
+    protected internal override void OnEnabled() => Scene.AddLine(this);
+
+    protected internal override void OnDisabled() => Scene.RemoveLine(this);
+}
