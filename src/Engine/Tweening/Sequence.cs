@@ -16,10 +16,13 @@ public readonly struct Sequence : IEquatable<Sequence>
     /// <summary>The sequence as a tween, for its controls and settings.</summary>
     public Tween Tween { get; }
 
+    /// <summary>True until the sequence is killed.</summary>
     public bool IsAlive => Tween.IsAlive;
 
+    /// <summary>True while the sequence advances.</summary>
     public bool IsPlaying => Tween.IsPlaying;
 
+    /// <summary>True once the sequence has played all its cycles.</summary>
     public bool IsComplete => Tween.IsComplete;
 
     /// <summary>Seconds of one cycle of the whole sequence.</summary>
@@ -41,26 +44,37 @@ public readonly struct Sequence : IEquatable<Sequence>
         return this;
     }
 
+    /// <summary>Eases the whole sequence's time (linear unless set).</summary>
     public Sequence SetEase(Ease ease) { Tween.SetEase(ease); return this; }
 
+    /// <summary>Plays the whole sequence <paramref name="count"/> times (-1: without end).</summary>
     public Sequence SetLoops(int count, LoopKind kind = LoopKind.Restart) { Tween.SetLoops(count, kind); return this; }
 
+    /// <summary>As <see cref="Tween.SetAutoKill"/>.</summary>
     public Sequence SetAutoKill(bool autoKill) { Tween.SetAutoKill(autoKill); return this; }
 
+    /// <summary>As <see cref="Tween.SetDelay"/>.</summary>
     public Sequence SetDelay(float seconds) { Tween.SetDelay(seconds); return this; }
 
+    /// <summary>As <see cref="Tween.SetRealTime"/>.</summary>
     public Sequence SetRealTime(bool realTime = true) { Tween.SetRealTime(realTime); return this; }
 
+    /// <summary>As <see cref="Tween.SetId"/>.</summary>
     public Sequence SetId(string? id) { Tween.SetId(id); return this; }
 
+    /// <summary>Appends a callback run each time the whole sequence completes.</summary>
     public Sequence OnComplete(Action callback) { Tween.OnComplete(callback); return this; }
 
+    /// <summary>As <see cref="Tween.Play"/>.</summary>
     public void Play() => Tween.Play();
 
+    /// <summary>As <see cref="Tween.Pause"/>.</summary>
     public void Pause() => Tween.Pause();
 
+    /// <summary>As <see cref="Tween.Restart"/>: every tween of the sequence goes back to its start.</summary>
     public void Restart() => Tween.Restart();
 
+    /// <summary>As <see cref="Tween.Kill"/>; the tweens inside end with the sequence.</summary>
     public void Kill(bool complete = false) => Tween.Kill(complete);
 
     public static implicit operator Tween(Sequence sequence) => sequence.Tween;

@@ -26,23 +26,48 @@ namespace Kestrel.Animations;
 public abstract class DAnimation : Component
 {
     internal Vector2 _to = new(1f, 1f);
+
+    /// <summary>The fixed target value (alpha, distance, angle or scale, as the kind reads it).</summary>
     public float to = 1f;
+
     internal Vector2 _duration = new(0.5f, 0.5f);
     internal DurationData? _durationData;
+
+    /// <summary>The fixed duration, in seconds.</summary>
     public float duration = 0.5f;
+
     internal Vector2 _delayBetweenCycles;
     internal Vector2 _startDelay;
+
+    /// <summary>The fixed pause between cycles, in seconds.</summary>
     public float delayBetweenCycles;
+
+    /// <summary>The fixed wait before the first cycle, in seconds.</summary>
     public float startDelay;
+
+    /// <summary>Endless back-and-forth loops.</summary>
     public bool _isPong;
+
+    /// <summary>The target value is an offset from the target's state at each play.</summary>
     public bool _isRelative;
+
+    /// <summary>End the target's object one duration after each build.</summary>
     public bool _destroyOnFinish;
+
     internal Ease _ease = Ease.InOutSine;
     internal AnimationPlayMode _playMode = AnimationPlayMode.PlayOnStart;
     internal List<DAnimation?> _onComplete = new();
+
+    /// <summary>Draw values from the range fields instead of taking the fixed ones.</summary>
     public bool isRandomnessSupported;
+
+    /// <summary>Tooling display toggle only.</summary>
     public bool isAdvancedInfoVisible;
+
+    /// <summary>Tooling display toggle only.</summary>
     public bool isOnCompleteVisible;
+
+    /// <summary>Take the duration range from the shared duration data.</summary>
     public bool isDurationDataMode;
 
     [NotStored] private Transform? _target;
