@@ -51,7 +51,7 @@ public class Health : Component
     /// <summary>Takes <paramref name="damagePoints"/>; a health already at 0 or below ignores the hit.</summary>
     public void ApplyDamage(SceneObject? attacker, float damagePoints)
     {
-        if (damagePoints <= 0f) throw new ArgumentException("Damage points should be positive!", nameof(damagePoints));
+        if (damagePoints <= 0f) throw new ArgumentException("Damage points should be positive!");
         if (CurrentPoints <= 0f) return;
 
         CurrentPoints -= damagePoints;
@@ -72,14 +72,14 @@ public class Health : Component
     /// <summary>Adds <paramref name="healPoints"/>, up to the maximum.</summary>
     public void Heal(float healPoints)
     {
-        if (healPoints <= 0f) throw new ArgumentException("Heal points should be positive!", nameof(healPoints));
+        if (healPoints <= 0f) throw new ArgumentException("Heal points should be positive!");
         CurrentPoints = MathF.Min(CurrentPoints + healPoints, MaxPoints);
     }
 
     /// <summary>Sets the component's own maximum; with <paramref name="needRefill"/> fills up to the maximum in use.</summary>
     public void SetMaxPoints(float newMaxPoints, bool needRefill)
     {
-        if (newMaxPoints <= 0f) throw new ArgumentException("Max points should be positive!", nameof(newMaxPoints));
+        if (newMaxPoints <= 0f) throw new ArgumentException("Max points should be positive!");
         _maxPoints = newMaxPoints;
         if (needRefill) CurrentPoints = MaxPoints;
     }

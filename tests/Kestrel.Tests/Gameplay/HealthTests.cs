@@ -103,7 +103,7 @@ public class HealthTests
         var health = w.AddHealth(10f);
         health.ApplyDamage(null, 3f);
         var error = Assert.ThrowsAny<Exception>(() => act(health));
-        Assert.StartsWith(message, error.Message);
+        Assert.Equal(message, error.Message);
         Assert.Equal(7f, health.CurrentPoints);
     }
 
