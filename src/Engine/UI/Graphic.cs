@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.Tweening;
 
 namespace Engine.UI;
 
@@ -6,7 +7,7 @@ namespace Engine.UI;
 /// <remarks>
 /// Its rectangle comes from the <see cref="RectTransform"/> on the same object, or its parent's
 /// rectangle when there is none. Drawn alpha is <c>color.A * FadeAlpha</c>: a fade dims the graphic
-/// without touching its configured colour.
+/// without touching its configured colour, and a scene change (which discards tweens) leaves it where it got to.
 /// </remarks>
 public abstract class Graphic : Component
 {
@@ -17,6 +18,9 @@ public abstract class Graphic : Component
     public bool raycastTarget = true;
 
     private float fadeAlpha = 1f;
+    private Tween fade;
+    private Func<float>? fadeGetter;
+    private Action<float>? fadeSetter;
 
     /// <summary>An extra alpha multiplied into <see cref="color"/> when drawn; 1 unless something faded the graphic.</summary>
     public float FadeAlpha => fadeAlpha;
@@ -24,12 +28,21 @@ public abstract class Graphic : Component
     /// <summary>The colour the window draws: <see cref="color"/> with its alpha times <see cref="FadeAlpha"/>.</summary>
     public Color DrawColor => color.WithAlpha(color.A * fadeAlpha);
 
-    /// <summary>Fades to <paramref name="alpha"/> (clamped to 0..1); a zero duration applies it at once.</summary>
-    /// <remarks>A fade over time runs on the tween system when there is one; without it the value is applied at once.</remarks>
+    /// <summary>Fades <see cref="FadeAlpha"/> to <paramref name="alpha"/> (clamped to 0..1) over real seconds; a zero duration applies it at once.</summary>
+    /// <remarks>A new fade replaces one still running.</remarks>
     public void FadeAlphaTo(float alpha, float duration = 0f)
     {
-        _ = duration;
-        fadeAlpha = Math.Clamp(alpha, 0f, 1f);
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        fade.Kill();
+        fade = default;
+        if (duration <= 0f || SceneObject is null)
+        {
+            fadeAlpha = alpha;
+            return;
+        }
+        fadeGetter ??= () => fadeAlpha;
+        fadeSetter ??= value => fadeAlpha = value;
+        fade = Engine.Tweens.To(fadeGetter, fadeSetter, alpha, duration).SetRealTime();
     }
 
     /// <summary>The rectangle of this graphic on the screen, in pixels; empty when not under a screen canvas.</summary>

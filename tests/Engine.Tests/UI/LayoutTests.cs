@@ -85,6 +85,25 @@ public class LayoutTests
     }
 
     [Fact]
+    public void FadeOverTimeReachesItsAlphaAndAZeroFadeReplacesItAtOnce()
+    {
+        using var ui = new UIFixture();
+        var image = ui.AddBox("i", ui.Canvas.SceneObject, 0, 0, 10, 10).GetComponent<UIImage>()!;
+        image.FadeAlphaTo(0f, 0.5f);
+        ui.Host.Advance(0.25f);
+        Assert.InRange(image.FadeAlpha, 0.05f, 0.95f);
+        ui.Host.Advance(0.5f);
+        Assert.Equal(0f, image.FadeAlpha);
+
+        image.FadeAlphaTo(1f, 1f);
+        ui.Host.Step();
+        image.FadeAlphaTo(0.7f);
+        ui.Host.Advance(1f);
+        Assert.Equal(0.7f, image.FadeAlpha);
+        Assert.Equal(0.7f, image.DrawColor.A);
+    }
+
+    [Fact]
     public void WorldLabelsAreThoseWithNoCanvasAbove()
     {
         using var ui = new UIFixture();
