@@ -60,4 +60,18 @@ public class TweenSugarTests
         w.Run(0.5f);
         Assert.Equal(new Vector3(2f), line.Transform.LocalScale);
     }
+
+    [Fact]
+    public void TheGamesAssetReadsWithTheStartingPunches()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "BullRun.slnx"))) folder = folder.Parent;
+        Assert.NotNull(folder);
+        var path = Path.Combine(folder.FullName, "src", "Game", "Assets", "Resources", "TweenSettings.json");
+        var asset = SettingsJson.TryLoad<TweenSettings>(path)!;
+        var fresh = new TweenSettings();
+        Assert.Equal((fresh.UIPunch.duration, fresh.UIPunch.vibrato, fresh.UIPunch.ease), (asset.UIPunch.duration, asset.UIPunch.vibrato, asset.UIPunch.ease));
+        Assert.Equal((fresh.GameplayPunch.duration, fresh.GameplayPunch.vibrato, fresh.GameplayPunch.ease), (asset.GameplayPunch.duration, asset.GameplayPunch.vibrato, asset.GameplayPunch.ease));
+        Assert.True(asset.UIShake.duration > 0f && asset.GameplayShake.amplitude > 0f);
+    }
 }
