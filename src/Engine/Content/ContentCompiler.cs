@@ -197,7 +197,12 @@ internal sealed class ContentCompiler
             Expect(node, ContentNodeKind.String, where, "the path of an object");
             return new ValuePlan.ObjectReference(Resolve(node, where).Index);
         }
-        if (typeof(Component).IsAssignableFrom(type))
+        if (type == typeof(Transform))
+        {
+            Expect(node, ContentNodeKind.String, where, "the path of an object");
+            return new ValuePlan.TransformReference(Resolve(node, where).Index);
+        }
+        if (typeof(Component).IsAssignableFrom(type) || type.IsInterface && node.Kind == ContentNodeKind.String && ListType(type) is null)
         {
             Expect(node, ContentNodeKind.String, where, $"the path of an object with a {type.Name}");
             var target = Resolve(node, where);

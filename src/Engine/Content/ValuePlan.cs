@@ -31,6 +31,12 @@ internal abstract class ValuePlan
         public override object? Make(BuildContext context) => context.Built[index].GetComponent(type);
     }
 
+    /// <summary>The transform of the object of plan index <paramref name="index"/>.</summary>
+    public sealed class TransformReference(int index) : ValuePlan
+    {
+        public override object? Make(BuildContext context) => context.Built[index].Transform;
+    }
+
     public sealed class ArrayOf(Type elementType, ValuePlan[] items) : ValuePlan
     {
         public override object? Make(BuildContext context)

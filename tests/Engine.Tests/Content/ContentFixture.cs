@@ -14,6 +14,10 @@ public sealed class Stats
     public List<string> tags = new();
 }
 
+public interface IMarker;
+
+public sealed class Marker : Component, IMarker;
+
 /// <summary>An asset type of the tests.</summary>
 public sealed class Palette
 {
@@ -47,6 +51,8 @@ public sealed class Probe : Component
     public SceneObject? target;
     public Probe? other;
     public Template? spawn;
+    public Transform? place;
+    public IMarker? marker;
     public Palette? palette;
     public ActionList onPoke = new();
     public ActionList<int> onCount = new();
@@ -72,6 +78,7 @@ internal sealed class ContentFixture : IDisposable
         Directory.CreateDirectory(Folder);
         Engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(Folder, "Assets"), Seed = 1 });
         Engine.Content.Types.Register(typeof(Probe));
+        Engine.Content.Types.Register(typeof(Marker));
         Engine.Content.Types.RegisterAsset<Palette>();
     }
 

@@ -39,7 +39,7 @@ public class ContentLoadTests
                   "numbers": [1, 2, 3], "weights": [0.5, 1.5],
                   "range": { "min": 2 }, "stats": { "hits": 4, "tags": ["a", "b"] },
                   "_secret": 9,
-                  "target": "Root/Child", "other": "Root/Child",
+                  "target": "Root/Child", "other": "Root/Child", "place": "./Child", "marker": "Root/Child",
                   "spawn": "Coin", "palette": "Palettes/Warm.json",
                   "onPoke": [ { "target": "Root", "component": "Probe", "method": "Poke" } ],
                   "onCount": [ { "target": "Root", "component": "Probe", "method": "Count" },
@@ -47,7 +47,7 @@ public class ContentLoadTests
                 }
               ],
               "children": [
-                { "name": "Child", "active": false, "components": [ { "type": "Probe", "enabled": false, "palette": "Palettes/Warm.json" } ] }
+                { "name": "Child", "active": false, "components": [ { "type": "Probe", "enabled": false, "palette": "Palettes/Warm.json" }, { "type": "Marker" } ] }
               ]
             },
             { "template": "Coin", "name": "Coin A", "position": [5, 0, 0] },
@@ -96,6 +96,8 @@ public class ContentLoadTests
         Assert.False(child.ActiveSelf);
         Assert.Same(child, probe.target);
         Assert.Same(child.GetComponent<Probe>(), probe.other);
+        Assert.Same(child.Transform, probe.place);
+        Assert.Same(child.GetComponent<Marker>(), probe.marker);
         Assert.False(child.GetComponent<Probe>()!.Enabled);
         Assert.Equal("Coin", probe.spawn!.Name);
         Assert.Same(fixture.Content.LoadTemplate("Coin"), probe.spawn);
