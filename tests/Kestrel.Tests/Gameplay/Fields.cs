@@ -1,0 +1,29 @@
+using System.Reflection;
+
+namespace Kestrel.Tests.Gameplay;
+
+/// <summary>Sets the private fields that content would fill in, by name.</summary>
+internal static class Fields
+{
+    public static T Set<T>(this T target, string name, object? value) where T : class
+    {
+        for (var type = target.GetType(); type is not null; type = type.BaseType)
+        {
+            var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (field is null) continue;
+            field.SetValue(target, value);
+            return target;
+        }
+        throw new MissingFieldException(target.GetType().Name, name);
+    }
+
+    public static object? Get(this object target, string name)
+    {
+        for (var type = target.GetType(); type is not null; type = type.BaseType)
+        {
+            var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (field is not null) return field.GetValue(target);
+        }
+        throw new MissingFieldException(target.GetType().Name, name);
+    }
+}
