@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Scenes;
 
@@ -14,6 +15,9 @@ namespace Engine.Content;
 /// </remarks>
 public sealed class ContentTypes
 {
+    // Scanning an assembly is the slow part; every engine of the process shares the result.
+    private static readonly ConcurrentDictionary<Assembly, Type[]> ComponentsOf = new();
+
     private readonly Dictionary<string, Type?> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<ContentLibrary, string, object>?> assets = new();
     private readonly HashSet<Assembly> scanned = new();
@@ -25,11 +29,15 @@ public sealed class ContentTypes
     public void RegisterComponents(Assembly assembly)
     {
         if (!scanned.Add(assembly)) return;
+        foreach (var type in ComponentsOf.GetOrAdd(assembly, static a => Scan(a))) Register(type);
+    }
+
+    private static Type[] Scan(Assembly assembly)
+    {
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException partial) { types = partial.Types.Where(t => t is not null).ToArray()!; }
-        foreach (var type in types)
-            if (IsUsableComponent(type)) Register(type);
+        return types.Where(IsUsableComponent).ToArray();
     }
 
     /// <summary>Registers one component or data type by name.</summary>
