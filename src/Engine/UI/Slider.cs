@@ -31,7 +31,7 @@ public sealed class Slider : Component, IPointerEventHandler
     /// <summary>Raised with the new value whenever it changes.</summary>
     public ActionList<float> ValueChanged = new();
 
-    public float _value;
+    private float _value;
 
     /// <summary>The value; writing clamps, rounds for whole numbers and raises <see cref="ValueChanged"/> on a change.</summary>
     public float Value

@@ -36,6 +36,7 @@ public class ContentErrorTests
         { "", """{ "type": "Probe", "numbers": [1, "two"] }""", "C", "Probe.numbers[1]", "expected a whole number, found the text \"two\"." },
         { "", """{ "type": "Probe", "count": 1, "count": 2 }""", "C", "count", "the field 'count' is given twice." },
         { "", """{ "type": "Probe", "target": "A/Nope" }""", "C", "Probe.target", "no object at 'A/Nope' in this file." },
+        { "", """{ "type": "Probe", "target": "../../.." }""", "C", "Probe.target", "no object at '../../..' in this file." },
         { "", """{ "type": "Probe", "other": "A/B" }""", "C", "Probe.other", "the object 'A/B' has no Probe." },
         { "", """{ "type": "Probe", "spawn": "Ghost" }""", "C", "Probe.spawn", "there is no template 'Ghost' (Templates/Ghost.json does not exist)." },
         { "", """{ "type": "Probe", "spawn": "../../Ghost" }""", "C", "Probe.spawn", "the template name '../../Ghost' leaves the Assets folder." },
@@ -76,6 +77,18 @@ public class ContentErrorTests
         using var fixture = new ContentFixture();
         var error = Assert.Throws<ContentException>(() => fixture.Content.BuildScene(name));
         Assert.Equal($"the scene name '{name}' leaves the Assets folder.", error.Reason);
+    }
+
+    [Fact]
+    public void LinkInsideTheAssetsFolderThatPointsOutsideIsRefused()
+    {
+        using var fixture = new ContentFixture();
+        var outside = Path.Combine(fixture.Folder, "Outside.json");
+        File.WriteAllText(outside, """{ "objects": [] }""");
+        Directory.CreateDirectory(Path.Combine(fixture.Engine.Options.AssetsFolder, "Scenes"));
+        File.CreateSymbolicLink(Path.Combine(fixture.Engine.Options.AssetsFolder, "Scenes", "Linked.json"), outside);
+        var error = Assert.Throws<ContentException>(() => fixture.Content.BuildScene("Linked"));
+        Assert.Equal("the scene name 'Linked' leaves the Assets folder.", error.Reason);
     }
 
     [Fact]
