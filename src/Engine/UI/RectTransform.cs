@@ -59,6 +59,25 @@ public sealed class RectTransform : Component
         return new UIRect(pivotPoint - elementSize * pivot, elementSize);
     }
 
+    /// <summary>Where the pivot is on the screen, in pixels.</summary>
+    public Vector2 GetScreenPosition()
+    {
+        var rect = GetScreenRect();
+        return rect.Min + rect.Size * pivot;
+    }
+
+    /// <summary>Moves the element so that its pivot sits on <paramref name="screenPoint"/> (pixels, top-left origin), through its anchored position.</summary>
+    /// <remarks>Flying icons and popups use it to appear where a world point shows on the screen. Does nothing outside a screen canvas.</remarks>
+    public void SetScreenPosition(Vector2 screenPoint)
+    {
+        if (!UILayout.TryParentSpace(SceneObject, out var parentRect, out var parentToScreen)) return;
+        var local = parentToScreen.Invert(screenPoint);
+        var min = parentRect.Min + parentRect.Size * anchorMin;
+        var max = parentRect.Min + parentRect.Size * anchorMax;
+        var reference = min + (max - min) * pivot;
+        anchoredPosition = local - reference - new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+    }
+
     /// <summary>The element's rectangle on the screen, in pixels, with the scales of it and its parents.</summary>
     /// <returns>An empty rectangle when the element is not under a canvas.</returns>
     public UIRect GetScreenRect() => UILayout.ScreenRectOf(SceneObject);

@@ -62,6 +62,22 @@ internal static class UILayout
         return toScreen.Apply(local);
     }
 
+    /// <summary>The rectangle and local-to-screen transform of <paramref name="item"/>'s parent under its screen canvas; false when there is none.</summary>
+    public static bool TryParentSpace(SceneObject item, out UIRect parentRect, out UITransform2D parentToScreen)
+    {
+        parentRect = default;
+        parentToScreen = UITransform2D.Identity;
+        var parent = item.Parent;
+        if (parent is null) return false;
+        var canvas = parent.GetComponentInParent<Canvas>();
+        if (canvas is null) return false;
+        for (var above = canvas.SceneObject.Parent?.GetComponentInParent<Canvas>(); above is not null; above = above.SceneObject.Parent?.GetComponentInParent<Canvas>())
+            canvas = above;
+        if (canvas.mode != CanvasMode.Screen) return false;
+        parentRect = LocalRectUnder(canvas, parent, out parentToScreen);
+        return true;
+    }
+
     private static UIRect LocalRectUnder(Canvas canvas, SceneObject item, out UITransform2D toScreen)
     {
         if (item == canvas.SceneObject)

@@ -9,6 +9,11 @@ internal readonly record struct UITransform2D(Vector2 Scale, Vector2 Offset)
 
     public Vector2 Apply(Vector2 point) => point * Scale + Offset;
 
+    /// <summary>The local point that lands on <paramref name="point"/>.</summary>
+    public Vector2 Invert(Vector2 point) => new(
+        Scale.X != 0f ? (point.X - Offset.X) / Scale.X : 0f,
+        Scale.Y != 0f ? (point.Y - Offset.Y) / Scale.Y : 0f);
+
     public UIRect Apply(UIRect rect) => new(Apply(rect.Min), rect.Size * Scale);
 
     /// <summary>This transform after scaling by <paramref name="scale"/> about <paramref name="pivot"/> (local space).</summary>

@@ -65,6 +65,22 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ElementPlacedAtAScreenPointHasItsPivotThere()
+    {
+        using var ui = new UIFixture();
+        ui.Canvas.referenceResolution = new Vector2(1080, 1920); // half a pixel per canvas unit
+        var panel = ui.AddBox("panel", ui.Canvas.SceneObject, 100, 100, 600, 600);
+        panel.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var icon = ui.Engine.Scene.CreateObject("icon", panel).AddComponent<RectTransform>();
+        icon.anchorMin = icon.anchorMax = new Vector2(1f, 0f);
+        icon.size = new Vector2(40, 40);
+
+        icon.SetScreenPosition(new Vector2(120, 300));
+        Assert.Equal(120f, icon.GetScreenPosition().X, 3);
+        Assert.Equal(300f, icon.GetScreenPosition().Y, 3);
+    }
+
+    [Fact]
     public void RadiiShrinkTogetherToFitAndFillsCutFromTheirOrigin()
     {
         using var ui = new UIFixture();
