@@ -8,7 +8,7 @@ namespace Samples;
 
 /// <summary>
 /// The yardstick for the window's cost: the content of <see cref="LevelLayout"/> drawn straight with
-/// Raylib-cs, no engine at all: one lit shader, the coins instanced, no culling, no MSAA.
+/// Raylib-cs, no engine at all: one lit shader, the coins instanced, no culling, no MSAA, the same generated meshes.
 /// </summary>
 internal static unsafe class BareLevelLoop
 {
@@ -65,9 +65,11 @@ internal static unsafe class BareLevelLoop
             var plain = LoadShaderFromMemory("#version 330\n" + VertexBody, Fragment);
             var instanced = LoadShaderFromMemory("#version 330\n#define INSTANCED\n" + VertexBody, Fragment);
             instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instanced, "instanceTransform");
-            var cube = GenMeshCube(1f, 1f, 1f);
-            var sphere = GenMeshSphere(0.5f, 10, 16);
-            var coin = GenMeshCylinder(0.5f, 1f, LevelLayout.CoinSegments);
+            // The same low-poly vertices the window draws, so the two loops differ only in what drives them.
+            var cube = Upload(Engine.Rendering.Mesh.Get(Engine.Rendering.PrimitiveShape.Cube));
+            var sphere = Upload(Engine.Rendering.Mesh.Get(Engine.Rendering.PrimitiveShape.Sphere));
+            var capsule = Upload(Engine.Rendering.Mesh.Get(Engine.Rendering.PrimitiveShape.Capsule));
+            var coin = Upload(Engine.Rendering.Mesh.Get(new Engine.Rendering.MeshKey(Engine.Rendering.PrimitiveShape.Cylinder, LevelLayout.CoinSegments)));
             var font = LoadFontEx("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", 64, null, 0);
             SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
@@ -87,7 +89,13 @@ internal static unsafe class BareLevelLoop
             for (int r = 0; r < 2; r++)
                 foreach (var part in LevelLayout.Runner)
                 {
-                    var mesh = part.Shape == Engine.Rendering.PrimitiveShape.Cube ? cube : sphere;
+                    var mesh = part.Shape switch
+                    {
+                        Engine.Rendering.PrimitiveShape.Cube => cube,
+                        Engine.Rendering.PrimitiveShape.Capsule => capsule,
+                        Engine.Rendering.PrimitiveShape.Cylinder => coin,
+                        _ => sphere,
+                    };
                     var world = Matrix4x4.CreateScale(part.Scale) * Matrix4x4.CreateTranslation(part.Position + new Vector3(LevelLayout.RunnerLanes[r], 0f, 2f));
                     parts.Add((mesh, Make(plain, new Raylib_cs.Color(60 + r * 150, 120, 200 - r * 120, 255)), Matrix4x4.Transpose(world)));
                 }
@@ -136,9 +144,7 @@ internal static unsafe class BareLevelLoop
             }
 
             UnloadFont(font);
-            UnloadMesh(cube);
-            UnloadMesh(sphere);
-            UnloadMesh(coin);
+            foreach (var mesh in new[] { cube, sphere, capsule, coin }) UnloadMesh(mesh);
             UnloadShader(plain);
             UnloadShader(instanced);
         }
@@ -147,6 +153,22 @@ internal static unsafe class BareLevelLoop
             CloseWindow();
         }
         return stats;
+    }
+
+    /// <summary>Uploads generated mesh data with plain Raylib calls; the mesh keeps its arrays so Raylib draws it indexed.</summary>
+    private static Raylib_cs.Mesh Upload(Engine.Rendering.Mesh source)
+    {
+        var mesh = new Raylib_cs.Mesh { VertexCount = source.VertexCount, TriangleCount = source.TriangleCount };
+        mesh.Vertices = (float*)MemAlloc((uint)(source.VertexCount * 12));
+        mesh.Normals = (float*)MemAlloc((uint)(source.VertexCount * 12));
+        mesh.TexCoords = (float*)MemAlloc((uint)(source.VertexCount * 8));
+        mesh.Indices = (ushort*)MemAlloc((uint)(source.Indices.Length * 2));
+        source.Positions.CopyTo(new Span<Vector3>(mesh.Vertices, source.VertexCount));
+        source.Normals.CopyTo(new Span<Vector3>(mesh.Normals, source.VertexCount));
+        source.Uvs.CopyTo(new Span<Vector2>(mesh.TexCoords, source.VertexCount));
+        source.Indices.CopyTo(new Span<ushort>(mesh.Indices, source.Indices.Length));
+        UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     /// <summary>The graphs and lane lines as camera-facing bands, as the window draws lines.</summary>

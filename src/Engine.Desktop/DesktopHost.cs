@@ -134,9 +134,16 @@ public sealed class DesktopHost
     {
         var camera = Engine.Scene.MainCamera;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var sky = camera?.clearColor ?? new EngineColor(0.62f, 0.8f, 0.95f);
-        Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, LitShader.ToRaylib(sky.WithAlpha(1f)));
+        var sky = LitShader.ToRaylib((camera?.clearColor ?? new EngineColor(0.62f, 0.8f, 0.95f)).WithAlpha(1f));
+        if (viewport.Width == viewport.WindowWidth && viewport.Height == viewport.WindowHeight) Raylib.ClearBackground(sky);
+        else
+        {
+            // Black bars, then the sky inside them; a scissored clear costs far less than a filled rectangle.
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            Raylib.ClearBackground(sky);
+            Raylib.EndScissorMode();
+        }
 
         if (camera is not null && camera.IsActiveAndEnabled)
         {

@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// <summary>One compiled variant of the lit shader with its uniform locations and a Raylib material that uses it.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int emission, unlit, tiling, lightDirection, lightColor, ambientColor, fogColor, fogRange, viewPosition;
+    private readonly int textured, emission, unlit, tiling, lightDirection, lightColor, ambientColor, fogColor, fogRange, viewPosition;
 
     public LitShader(bool glsl330, bool instanced)
     {
@@ -18,6 +18,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
 
+        textured = Raylib.GetShaderLocation(Shader, "textured");
         emission = Raylib.GetShaderLocation(Shader, "emission");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
         tiling = Raylib.GetShaderLocation(Shader, "tiling");
@@ -60,6 +61,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         Material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(material.Color);
         Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+        Raylib.SetShaderValue(Shader, textured, material.Texture is not null ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, tiling, material.TextureTiling, ShaderUniformDataType.Vec2);

@@ -34,7 +34,9 @@ internal static class LitShaderSource
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The cofactor matrix points normals the same way as the inverse transpose, at a fraction of the cost.
+            mat3 m = mat3(instanceTransform);
+            fragNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -49,6 +51,7 @@ internal static class LitShaderSource
     private const string Lighting = """
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform float textured;
         uniform vec3 emission;
         uniform float unlit;
         uniform vec3 lightDirection;
@@ -78,7 +81,10 @@ internal static class LitShaderSource
         """ + "\n" + Lighting + "\n" + """
         void main()
         {
-            finalColor = shade(texture(texture0, fragTexCoord) * colDiffuse, fragNormal, fragPosition);
+            // Untextured surfaces skip the fetch: on software GL it is a good part of a fragment's cost.
+            vec4 albedo = colDiffuse;
+            if (textured > 0.5) albedo *= texture(texture0, fragTexCoord);
+            finalColor = shade(albedo, fragNormal, fragPosition);
         }
         """;
 
@@ -109,7 +115,9 @@ internal static class LitShaderSource
         """ + "\n" + Lighting + "\n" + """
         void main()
         {
-            gl_FragColor = shade(texture2D(texture0, fragTexCoord) * colDiffuse, fragNormal, fragPosition);
+            vec4 albedo = colDiffuse;
+            if (textured > 0.5) albedo *= texture2D(texture0, fragTexCoord);
+            gl_FragColor = shade(albedo, fragNormal, fragPosition);
         }
         """;
 }

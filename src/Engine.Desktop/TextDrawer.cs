@@ -31,7 +31,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         if (ownsFont)
         {
             Raylib.GenTextureMipmaps(ref Font.Texture);
-            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
             log.Info($"Window font: {path}");
         }
         else
