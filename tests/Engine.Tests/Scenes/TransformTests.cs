@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.Tests.Support;
+
+namespace Engine.Tests.Scenes;
+
+public class TransformTests
+{
+    private const float Eps = 1e-4f;
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");
+
+    /// <summary>Two quaternions turn the same way (q and -q are the same rotation).</summary>
+    private static void SameRotation(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1 - Eps, $"expected {expected}, got {actual}");
+
+    public static TheoryData<float, float, float> Angles => new()
+    {
+        { 0, 0, 0 }, { 10, 20, 30 }, { 45, 0, 0 }, { 0, 90, 0 }, { 0, 0, 270 },
+        { 300, 200, 100 }, { 89, 10, 20 }, { 271, 45, 10 }, { 359, 359, 359 }, { 30, 180, 180 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Angles))]
+    public void EulerDegreesRoundTripThroughQuaternions(float x, float y, float z)
+    {
+        var q = EulerMath.FromEuler(x, y, z);
+        var back = EulerMath.ToEuler(q);
+        SameRotation(q, EulerMath.FromEuler(back));
+        foreach (float angle in new[] { back.X, back.Y, back.Z }) Assert.InRange(angle, 0f, 360f - 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(90, 0)]
+    [InlineData(270, 37)]
+    public void StraightUpOrDownStillRoundTrips(float x, float z)
+    {
+        var q = EulerMath.FromEuler(x, 25, z);
+        SameRotation(q, EulerMath.FromEuler(EulerMath.ToEuler(q)));
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0, 0, 0, 1, 1, 0, 0)]    // yaw right: forward turns to the right
+    [InlineData(90, 0, 0, 0, 0, 1, 0, -1, 0)]   // pitch down
+    [InlineData(0, 0, 90, 1, 0, 0, 0, 1, 0)]    // roll: right turns up
+    [InlineData(90, 90, 0, 1, 0, 0, 0, 0, -1)]  // z, then x, then y
+    public void EulerDegreesTurnAboutZThenXThenY(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez) =>
+        Near(new Vector3(ex, ey, ez), Vector3.Transform(new Vector3(vx, vy, vz), EulerMath.FromEuler(x, y, z)));
+
+    private static (SceneObject parent, SceneObject child) Pair(World world)
+    {
+        var parent = world.Scene.CreateObject("parent");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = world.Scene.CreateObject("child");
+        child.Transform.LocalPosition = new Vector3(0, 0, 5);
+        child.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        return (parent, child);
+    }
+
+    [Fact]
+    public void ReparentingKeepsTheWorldPlacementWhenAsked()
+    {
+        using var world = new World();
+        var (parent, child) = Pair(world);
+        child.SetParent(parent, keepWorldPlacement: true);
+
+        Near(new Vector3(0, 0, 5), child.Transform.Position);
+        SameRotation(EulerMath.FromEuler(0, 45, 0), child.Transform.Rotation);
+        Near(Vector3.One, child.Transform.LossyScale);
+        Near(new Vector3(-2.5f, 0, -5f), child.Transform.LocalPosition);
+        Near(new Vector3(0, 315, 0), child.Transform.LocalEulerAngles);
+    }
+
+    [Fact]
+    public void ReparentingWithoutKeepingPlacementKeepsTheLocalOne()
+    {
+        using var world = new World();
+        var (parent, child) = Pair(world);
+        child.SetParent(parent, keepWorldPlacement: false);
+
+        Near(new Vector3(0, 0, 5), child.Transform.LocalPosition);
+        // (0, 0, 5) scaled by 2 and turned right by 90 degrees, from (10, 0, 0).
+        Near(new Vector3(20, 0, 0), child.Transform.Position);
+        Near(new Vector3(0, 135, 0), child.Transform.EulerAngles);
+        Near(new Vector3(2, 2, 2), child.Transform.LossyScale);
+    }
+
+    [Fact]
+    public void MovingAParentMovesItsChildrenEvenAfterTheyWereRead()
+    {
+        using var world = new World();
+        var (parent, child) = Pair(world);
+        child.SetParent(parent, keepWorldPlacement: false);
+        var grandchild = world.Scene.CreateObject("grandchild", child);
+        grandchild.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var before = grandchild.Transform.Position; // caches the whole chain
+
+        parent.Transform.Position = new Vector3(0, 3, 0);
+        Near(before + new Vector3(-10, 3, 0), grandchild.Transform.Position);
+        Near(new Vector3(1, 0, 0), child.Transform.InverseTransformPoint(grandchild.Transform.Position));
+    }
+
+    [Fact]
+    public void WorldSettersLandWhereTheySayUnderATurnedScaledParent()
+    {
+        using var world = new World();
+        var (parent, child) = Pair(world);
+        child.SetParent(parent, keepWorldPlacement: false);
+        child.Transform.Position = new Vector3(1, 2, 3);
+        child.Transform.EulerAngles = new Vector3(10, 20, 30);
+        Near(new Vector3(1, 2, 3), child.Transform.Position);
+        SameRotation(EulerMath.FromEuler(10, 20, 30), child.Transform.Rotation);
+        Near(new Vector3(1, 2, 3), Vector3.Transform(Vector3.Zero, child.Transform.LocalToWorldMatrix));
+    }
+
+    [Fact]
+    public void AnObjectCannotBecomeItsOwnDescendant()
+    {
+        using var world = new World();
+        var (parent, child) = Pair(world);
+        child.SetParent(parent);
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
+        Assert.Same(parent, child.Parent);
+    }
+
+    [Fact]
+    public void ChildrenKeepTheirOrder()
+    {
+        using var world = new World();
+        var root = world.Scene.CreateObject("root");
+        var a = world.Scene.CreateObject("a", root);
+        var b = world.Scene.CreateObject("b", root);
+        var c = world.Scene.CreateObject("c");
+        c.SetParent(root);
+        Assert.Equal(new[] { a, b, c }, root.Children);
+        c.SetSiblingIndex(0);
+        Assert.Equal(new[] { c, a, b }, root.Children);
+        Assert.Equal(2, b.SiblingIndex);
+        Assert.Same(b, root.Find("b"));
+    }
+}
