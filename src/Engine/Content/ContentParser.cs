@@ -72,7 +72,7 @@ internal static class ContentParser
         {
             int line = (int)(exception.LineNumber ?? 0) + 1;
             string? field = stack.Count > 0 ? stack[^1].Property : null;
-            throw new ContentException(file, line, ObjectPathOf(stack), field, $"the file is not valid JSON ({FirstSentence(exception.Message)}).", exception);
+            throw new ContentException(file, line, ObjectPathOf(stack), field, $"the file is not valid JSON ({ReaderWords(exception.Message)}).", exception);
         }
         return root ?? throw new ContentException(file, 1, null, null, "the file is empty.");
     }
@@ -99,10 +99,15 @@ internal static class ContentParser
         return names.Count == 0 ? null : string.Join('/', names);
     }
 
-    private static string FirstSentence(string message)
+    /// <summary>The reader's own words without its position suffix, which the error states already.</summary>
+    private static string ReaderWords(string message)
     {
-        int end = message.IndexOf(". ", StringComparison.Ordinal);
-        return (end < 0 ? message : message[..end]).TrimEnd('.');
+        foreach (var marker in new[] { " Path:", " LineNumber:" })
+        {
+            int end = message.IndexOf(marker, StringComparison.Ordinal);
+            if (end >= 0) message = message[..end];
+        }
+        return message.Trim().TrimEnd('.');
     }
 
     private static int[] LineStarts(byte[] bytes)
