@@ -144,6 +144,20 @@ public sealed class Body : Component
         return FreezeRotationAxes(Vector3.Transform(local, rotation));
     }
 
+    /// <summary>The world inverse inertia for this step's rotation, frozen axes held still; the solver's fast form of <see cref="ApplyInverseInertia"/>.</summary>
+    internal Matrix4x4 InverseInertiaWorld;
+
+    internal void UpdateWorldInertia()
+    {
+        var r = Matrix4x4.CreateFromQuaternion(Transform.Rotation);
+        var m = Matrix4x4.Transpose(r) * Matrix4x4.CreateScale(InverseInertiaLocal) * r;
+        if ((constraints & BodyConstraints.FreezeRotationX) != 0) { m.M11 = m.M12 = m.M13 = 0f; m.M21 = m.M31 = 0f; }
+        if ((constraints & BodyConstraints.FreezeRotationY) != 0) { m.M21 = m.M22 = m.M23 = 0f; m.M12 = m.M32 = 0f; }
+        if ((constraints & BodyConstraints.FreezeRotationZ) != 0) { m.M31 = m.M32 = m.M33 = 0f; m.M13 = m.M23 = 0f; }
+        m.M44 = 1f;
+        InverseInertiaWorld = m;
+    }
+
     /// <summary>Per world axis inverse mass: zero along frozen axes.</summary>
     internal Vector3 InverseMassAxes
     {

@@ -27,6 +27,13 @@ public abstract class Collider : Component
     /// <summary>How much of the approach speed comes back after an impact, 0 to 1; two colliders combine by maximum.</summary>
     public float bounciness;
 
+    private Vector3 seenCenter;
+    private bool seenTrigger;
+    private float seenFriction;
+    private float seenBounciness;
+    private int seenLayer;
+    private Vector4 seenShape;
+
     internal int Slot { get; set; } = -1;
 
     internal int Serial { get; set; }
@@ -58,6 +65,21 @@ public abstract class Collider : Component
 
     /// <summary>Writes the world shape for the object's current placement into <paramref name="proxy"/>.</summary>
     internal abstract void ComputeWorldShape(ref ColliderProxy proxy, in Matrix4x4 world, Quaternion rotation, Vector3 scale);
+
+    /// <summary>True while the settings the world last read are still the collider's.</summary>
+    internal bool SettingsUnchanged() =>
+        center == seenCenter && isTrigger == seenTrigger && friction == seenFriction && bounciness == seenBounciness
+        && SceneObject.Layer == seenLayer && ShapeParameters == seenShape;
+
+    internal void TakeSettingsSnapshot()
+    {
+        seenCenter = center;
+        seenTrigger = isTrigger;
+        seenFriction = friction;
+        seenBounciness = bounciness;
+        seenLayer = SceneObject.Layer;
+        seenShape = ShapeParameters;
+    }
 
     protected internal sealed override void OnEnabled() => Engine.Physics.Register(this);
 

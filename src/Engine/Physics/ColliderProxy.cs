@@ -34,11 +34,6 @@ internal struct ColliderProxy
     /// <summary>A ray cast between steps refreshed the shape after a move; the next step must still count the move.</summary>
     public bool MovedBeforeStep;
 
-    /// <summary>What the shape was computed from, to tell when it must be computed again.</summary>
-    public int TransformVersion;
-    public Vector3 LocalCenter;
-    public Vector4 ShapeParameters;
-
     public bool InGrid;
     public bool IsLarge;
     public int CellMinX, CellMinY, CellMinZ, CellMaxX, CellMaxY, CellMaxZ;

@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
     private const int AllLayersMask = -1;
 
     private ColliderProxy[] proxies = new ColliderProxy[256];
+    private ProxyState[] states = new ProxyState[256];
+    private int[] activeSlots = new int[256];
+    private int activeCount;
     private int proxyCount;
     private readonly Stack<int> freeSlots = new();
     private int nextSerial = 1;
@@ -56,7 +59,7 @@ public sealed partial class PhysicsWorld
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Solver passes per step; more is stiffer and slower.</summary>
-    public int SolverIterations { get; set; } = 8;
+    public int SolverIterations { get; set; } = 6;
 
     /// <summary>Whether resting bodies fall asleep and are skipped until woken.</summary>
     public bool SleepEnabled { get; set; } = true;
@@ -115,6 +118,7 @@ public sealed partial class PhysicsWorld
         proxy.Serial = collider.Serial;
         proxy.Body = FindBody(collider);
         proxy.IsNew = true;
+        states[slot] = new ProxyState { Collider = collider, Transform = collider.Transform, Body = proxy.Body, NeedsRefresh = true };
         Refresh(slot, 0f);
         proxy.PreviousCenter = proxy.Center;
         if (proxy.Body is not null) UpdateInertia(proxy.Body);
@@ -127,6 +131,7 @@ public sealed partial class PhysicsWorld
         RemoveFromGrid(slot);
         ForgetPairs(slot);
         proxies[slot] = default;
+        states[slot] = default;
         collider.Slot = -1;
         freeSlots.Push(slot);
     }
@@ -155,7 +160,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < proxyCount; i++)
         {
             ref var proxy = ref proxies[i];
-            if (proxy.Body == body) proxy.Body = FindBody(proxy.Collider!);
+            if (proxy.Body == body) SetBody(i, FindBody(proxy.Collider!));
         }
     }
 
@@ -166,6 +171,8 @@ public sealed partial class PhysicsWorld
             if (proxies[i].Collider is { } collider) collider.Slot = -1;
         for (int i = 0; i < bodies.Count; i++) bodies[i].WorldIndex = -1;
         Array.Clear(proxies, 0, proxyCount);
+        Array.Clear(states, 0, proxyCount);
+        activeCount = 0;
         proxyCount = 0;
         freeSlots.Clear();
         bodies.Clear();
@@ -180,7 +187,16 @@ public sealed partial class PhysicsWorld
     private void GrowProxies()
     {
         Array.Resize(ref proxies, proxies.Length * 2);
+        Array.Resize(ref states, proxies.Length);
+        Array.Resize(ref activeSlots, proxies.Length);
         Array.Resize(ref visitStamps, proxies.Length);
+    }
+
+    private void SetBody(int slot, Body? body)
+    {
+        proxies[slot].Body = body;
+        states[slot].Body = body;
+        states[slot].NeedsRefresh = true;
     }
 
     private static Body? FindBody(Collider collider)
@@ -200,7 +216,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliderScratch.Count; i++)
         {
             int slot = colliderScratch[i].Slot;
-            if (slot >= 0) proxies[slot].Body = FindBody(colliderScratch[i]);
+            if (slot >= 0) SetBody(slot, FindBody(colliderScratch[i]));
         }
         colliderScratch.Clear();
     }
@@ -251,8 +267,13 @@ public sealed partial class PhysicsWorld
     {
         if (step <= 0f) return;
         IntegrateVelocities(step);
+        activeCount = 0;
         for (int i = 0; i < proxyCount; i++)
-            if (proxies[i].Collider is not null) Refresh(i, step);
+        {
+            if (states[i].Collider is null) continue;
+            Refresh(i, step);
+            if (states[i].WasActive) activeSlots[activeCount++] = i;
+        }
         FindContacts();
         Solve(step);
         IntegratePositions(step);
@@ -306,6 +327,7 @@ public sealed partial class PhysicsWorld
             w *= 1f / (1f + MathF.Max(0f, body.angularDrag) * step);
             v = body.FreezePositionAxes(v);
             w = body.FreezeRotationAxes(w);
+            body.UpdateWorldInertia();
         }
     }
 
@@ -322,32 +344,33 @@ public sealed partial class PhysicsWorld
     /// <summary>Refreshes one collider's world shape and grid cells; with a step, also its velocity and whether it moved.</summary>
     private void Refresh(int slot, float step)
     {
-        ref var proxy = ref proxies[slot];
-        var collider = proxy.Collider!;
-        var item = collider.SceneObject;
-        var transform = item.Transform;
-        var body = proxy.Body;
+        ref var state = ref states[slot];
+        var collider = state.Collider!;
+        var transform = state.Transform!;
+        var body = state.Body;
 
         // Most colliders (coins on the track) never move: when neither their placement nor their
-        // settings changed, the world shape from before still holds.
-        if (!proxy.IsNew && !proxy.MovedBeforeStep && transform.Version == proxy.TransformVersion
+        // settings changed, the world shape from before still holds, and the proxy is not touched.
+        if (!state.NeedsRefresh && transform.Version == state.TransformVersion
             && (body is null || body.isKinematic || body.IsSleeping)
-            && collider.center == proxy.LocalCenter && collider.isTrigger == proxy.IsTrigger && item.Layer == proxy.Layer
-            && collider.friction == proxy.Friction && collider.bounciness == proxy.Bounciness
-            && collider.ShapeParameters == proxy.ShapeParameters)
+            && collider.SettingsUnchanged())
         {
-            if (step > 0f)
+            if (step > 0f && state.WasActive)
             {
-                proxy.Velocity = body is null ? Vector3.Zero : body.Velocity;
-                proxy.Active = false;
+                ref var still = ref proxies[slot];
+                still.Velocity = body is null ? Vector3.Zero : body.Velocity;
+                still.Active = false;
+                state.WasActive = false;
             }
             return;
         }
 
+        ref var proxy = ref proxies[slot];
+        var item = collider.SceneObject;
+        collider.TakeSettingsSnapshot();
+        state.TransformVersion = transform.Version;
+        state.NeedsRefresh = false;
         var world = transform.LocalToWorldMatrix;
-        proxy.TransformVersion = transform.Version;
-        proxy.LocalCenter = collider.center;
-        proxy.ShapeParameters = collider.ShapeParameters;
         var oldMin = proxy.Min;
         var oldMax = proxy.Max;
         collider.ComputeWorldShape(ref proxy, world, transform.Rotation, transform.LossyScale);
@@ -357,7 +380,11 @@ public sealed partial class PhysicsWorld
         proxy.Bounciness = collider.bounciness;
 
         bool moved = proxy.Min != oldMin || proxy.Max != oldMax;
-        if (step <= 0f) proxy.MovedBeforeStep |= moved;
+        if (step <= 0f)
+        {
+            proxy.MovedBeforeStep |= moved;
+            state.NeedsRefresh = true;
+        }
         else
         {
             moved |= proxy.MovedBeforeStep;
@@ -367,6 +394,8 @@ public sealed partial class PhysicsWorld
             proxy.PreviousCenter = proxy.Center;
         }
         proxy.Active = proxy.IsNew || moved || (body is not null && !body.IsSleeping && (body.isKinematic ? moved : true));
+        // Still colliders need no further look; ones in motion keep being refreshed in full.
+        state.WasActive = proxy.Active;
         UpdateGrid(slot);
     }
 

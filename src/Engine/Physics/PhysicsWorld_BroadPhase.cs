@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Physics;
 
@@ -117,8 +118,9 @@ public sealed partial class PhysicsWorld
     {
         contacts.Clear();
         events.Clear();
-        for (int a = 0; a < proxyCount; a++)
+        for (int n = 0; n < activeCount; n++)
         {
+            int a = activeSlots[n];
             ref var proxy = ref proxies[a];
             if (proxy.Collider is null || !proxy.Active) continue;
             int stamp = NextVisitStamp();
@@ -220,14 +222,14 @@ public sealed partial class PhysicsWorld
 
         float friction = MathF.Sqrt(MathF.Max(0f, pa.Friction) * MathF.Max(0f, pb.Friction));
         float bounce = Math.Clamp(MathF.Max(pa.Bounciness, pb.Bounciness), 0f, 1f);
-        for (int i = first; i < contacts.Count; i++)
+        var points = CollectionsMarshal.AsSpan(contacts);
+        for (int i = first; i < points.Length; i++)
         {
-            var contact = contacts[i];
+            ref var contact = ref points[i];
             contact.Friction = friction;
             float approach = Vector3.Dot(PointVelocity(b, contact.Point) - PointVelocity(a, contact.Point), contact.Normal);
             // Bounce only off real impacts, so resting contacts do not buzz.
             contact.TargetNormalSpeed = approach < -1f ? -bounce * approach : 0f;
-            contacts[i] = contact;
         }
     }
 
@@ -235,7 +237,9 @@ public sealed partial class PhysicsWorld
     {
         if (sleeper is null || !sleeper.IsSleeping || !sleeper.IsDynamic) return;
         bool otherMoves = other is null ? otherVelocity.LengthSquared() > 1e-4f : !other.IsSleeping && (other.Velocity.LengthSquared() > 1e-2f || other.AngularVelocity.LengthSquared() > 1e-2f);
-        if (otherMoves) sleeper.WakeUp();
+        if (!otherMoves) return;
+        sleeper.WakeUp();
+        sleeper.UpdateWorldInertia();
     }
 
     private Vector3 PointVelocity(int slot, Vector3 point)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Physics;
 
@@ -24,27 +25,17 @@ public sealed partial class PhysicsWorld
         nextImpulseCache.Clear();
         if (contacts.Count == 0) return;
 
-        for (int i = 0; i < contacts.Count; i++)
-        {
-            var contact = contacts[i];
-            Prepare(ref contact, step);
-            contacts[i] = contact;
-        }
+        // Points are large structs: work on them in place.
+        var points = CollectionsMarshal.AsSpan(contacts);
+        for (int i = 0; i < points.Length; i++) Prepare(ref points[i], step);
 
         int iterations = Math.Max(1, SolverIterations);
         for (int iteration = 0; iteration < iterations; iteration++)
-        {
-            for (int i = 0; i < contacts.Count; i++)
-            {
-                var contact = contacts[i];
-                SolveContact(ref contact);
-                contacts[i] = contact;
-            }
-        }
+            for (int i = 0; i < points.Length; i++) SolveContact(ref points[i]);
 
-        for (int i = 0; i < contacts.Count; i++)
+        for (int i = 0; i < points.Length; i++)
         {
-            var contact = contacts[i];
+            ref var contact = ref points[i];
             var tangent = contact.Tangent1 * contact.Tangent1Impulse + contact.Tangent2 * contact.Tangent2Impulse;
             nextImpulseCache[ImpulseKey(contact)] = new Vector4(tangent, contact.NormalImpulse);
         }
@@ -101,12 +92,12 @@ public sealed partial class PhysicsWorld
         angularB = Vector3.Zero;
         if (contact.BodyA is not null)
         {
-            angularA = contact.BodyA.ApplyInverseInertia(Vector3.Cross(contact.Ra, direction));
+            angularA = Vector3.TransformNormal(Vector3.Cross(contact.Ra, direction), contact.BodyA.InverseInertiaWorld);
             k += Vector3.Dot(Vector3.Cross(angularA, contact.Ra), direction);
         }
         if (contact.BodyB is not null)
         {
-            angularB = contact.BodyB.ApplyInverseInertia(Vector3.Cross(contact.Rb, direction));
+            angularB = Vector3.TransformNormal(Vector3.Cross(contact.Rb, direction), contact.BodyB.InverseInertiaWorld);
             k += Vector3.Dot(Vector3.Cross(angularB, contact.Rb), direction);
         }
         return k > 1e-9f ? 1f / k : 0f;
