@@ -12,13 +12,13 @@ namespace Samples;
 /// </summary>
 internal static class Program
 {
-    private static readonly Sample[] All = [new ShapesSample(), new LevelSample()];
+    private static readonly Sample[] All = [new ShapesSample(), new LevelSample(), new InputSample()];
 
     public static int Main(string[] args)
     {
         if (args.Length == 0 || args[0] is "list" or "--help" or "-h")
         {
-            Console.WriteLine("Samples <name> [--frames N] [--seconds S] [--screenshot PATH] [--uncapped] [--fps] [--msaa]");
+            Console.WriteLine("Samples <name> [--frames N] [--seconds S] [--screenshot PATH] [--uncapped] [--fps] [--msaa] [--window WxH]");
             Console.WriteLine("Samples bench [--frames N] [--rounds R]   the level in the window against a bare Raylib loop");
             foreach (var sample in All) Console.WriteLine($"  {sample.Name,-8} {sample.Description}");
             return args.Length == 0 ? 2 : 0;
@@ -53,11 +53,13 @@ internal static class Program
             Uncapped = options.Uncapped,
             ShowFrameTime = options.ShowFrameTime,
             Msaa = options.Msaa,
+            WindowWidth = options.WindowWidth,
+            WindowHeight = options.WindowHeight,
         });
         int frames = host.Run(options.Frames, options.Seconds, options.Screenshot);
         Console.WriteLine($"{sample.Name}: {frames} frames, {host.DrawCalls} draw calls in the last one");
         if (options.Screenshot is null) return 0;
-        var problem = sample.Check(engine, options.Screenshot);
+        var problem = sample.Check(engine, host, options.Screenshot);
         if (problem is null) return 0;
         Console.Error.WriteLine($"{sample.Name} check failed: {problem}");
         return 1;
@@ -96,7 +98,7 @@ internal static class Program
         return 0;
     }
 
-    private sealed record Options(int? Frames, double? Seconds, string? Screenshot, bool Uncapped, bool ShowFrameTime, bool Msaa, int Rounds)
+    private sealed record Options(int? Frames, double? Seconds, string? Screenshot, bool Uncapped, bool ShowFrameTime, bool Msaa, int Rounds, int? WindowWidth, int? WindowHeight)
     {
         public static Options Parse(ReadOnlySpan<string> args)
         {
@@ -105,6 +107,7 @@ internal static class Program
             string? screenshot = null;
             bool uncapped = false, fps = false, msaa = false;
             int rounds = 3;
+            int? windowWidth = null, windowHeight = null;
             for (int i = 0; i < args.Length; i++)
             {
                 string Value(ReadOnlySpan<string> a, ref int index) =>
@@ -115,13 +118,19 @@ internal static class Program
                     case "--seconds": seconds = double.Parse(Value(args, ref i), CultureInfo.InvariantCulture); break;
                     case "--screenshot": screenshot = Value(args, ref i); break;
                     case "--rounds": rounds = Math.Max(1, int.Parse(Value(args, ref i), CultureInfo.InvariantCulture)); break;
+                    case "--window":
+                        var size = Value(args, ref i).Split('x');
+                        if (size.Length != 2) throw new FormatException("--window takes WIDTHxHEIGHT.");
+                        windowWidth = int.Parse(size[0], CultureInfo.InvariantCulture);
+                        windowHeight = int.Parse(size[1], CultureInfo.InvariantCulture);
+                        break;
                     case "--uncapped": uncapped = true; break;
                     case "--fps": fps = true; break;
                     case "--msaa": msaa = true; break;
                     default: throw new FormatException($"Unknown option '{args[i]}'.");
                 }
             }
-            return new Options(frames, seconds, screenshot, uncapped, fps, msaa, rounds);
+            return new Options(frames, seconds, screenshot, uncapped, fps, msaa, rounds, windowWidth, windowHeight);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Desktop;
 
 namespace Samples;
 
@@ -14,5 +15,5 @@ internal abstract class Sample
     public abstract void Build(GameEngine engine);
 
     /// <summary>Checks the saved screenshot, when the sample knows what it must show; returns an error or null.</summary>
-    public virtual string? Check(GameEngine engine, string screenshotPath) => null;
+    public virtual string? Check(GameEngine engine, DesktopHost host, string screenshotPath) => null;
 }

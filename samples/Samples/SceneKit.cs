@@ -26,7 +26,8 @@ internal static class SceneKit
         item.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         var light = item.AddComponent<Light>();
         light.color = new Color(1f, 0.97f, 0.9f);
-        light.ambientColor = new Color(0.45f, 0.5f, 0.58f);
+        light.intensity = 0.75f;
+        light.ambientColor = new Color(0.4f, 0.43f, 0.5f);
         light.fogColor = new Color(0.62f, 0.8f, 0.95f);
         light.fogStart = fogStart;
         light.fogEnd = fogEnd;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Desktop;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -69,15 +70,17 @@ internal sealed class ShapesSample : Sample
     }
 
     /// <summary>The red marker at +x must show on the right of the picture, the blue one at -x on the left.</summary>
-    public override string? Check(GameEngine engine, string screenshotPath)
+    public override string? Check(GameEngine engine, DesktopHost host, string screenshotPath)
     {
         var camera = engine.Scene.MainCamera!;
         var picture = Texture.FromPng(File.ReadAllBytes(screenshotPath));
-        // The window is the game's size here, so game pixels are window pixels.
         var right = camera.WorldToScreenPoint(RightMarker);
         var left = camera.WorldToScreenPoint(LeftMarker);
-        var seenRight = picture.GetPixel((int)right.X, (int)right.Y);
-        var seenLeft = picture.GetPixel((int)left.X, (int)left.Y);
+        // The screenshot is the whole window; the game sits in its letter-boxed rectangle.
+        var rightPixel = host.Viewport.ToWindow(new Vector2(right.X, right.Y));
+        var leftPixel = host.Viewport.ToWindow(new Vector2(left.X, left.Y));
+        var seenRight = picture.GetPixel((int)rightPixel.X, (int)rightPixel.Y);
+        var seenLeft = picture.GetPixel((int)leftPixel.X, (int)leftPixel.Y);
         Console.WriteLine($"world-to-screen: +x marker at ({right.X:0.0}, {right.Y:0.0}) shows {seenRight}; -x marker at ({left.X:0.0}, {left.Y:0.0}) shows {seenLeft}");
         if (right.X <= left.X) return "the +x marker projects left of the -x marker";
         if (seenRight.R < 0.9f || seenRight.G > 0.1f || seenRight.B > 0.1f) return "the +x marker is not red where the camera projects it";

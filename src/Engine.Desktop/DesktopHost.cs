@@ -25,6 +25,8 @@ public sealed class DesktopHost
 
     private readonly InputReader input = new();
     private string? pendingScreenshot;
+    private long allocatedAtWarmup;
+    private long allocatedAtEnd;
 
     public DesktopHost(GameEngine engine, DesktopOptions? options = null)
     {
@@ -38,6 +40,9 @@ public sealed class DesktopHost
 
     /// <summary>The measured cost of every frame run so far.</summary>
     public FrameStats FrameStats { get; } = new();
+
+    /// <summary>Where the game was drawn in the window in the last frame (the letter-boxed rectangle).</summary>
+    public Viewport Viewport { get; private set; }
 
     /// <summary>Draw calls of the 3D pass in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -62,7 +67,7 @@ public sealed class DesktopHost
         if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(Options.RaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        Raylib.InitWindow(Options.WindowWidth ?? Options.Width, Options.WindowHeight ?? Options.Height, Options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is there a display?); run the game with --headless instead.");
 
@@ -122,6 +127,8 @@ public sealed class DesktopHost
 
             FrameStats.Add((float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             frames++;
+            if (frames == WarmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             HoldFrameRate(frameStart);
         }
         return frames;
@@ -132,6 +139,7 @@ public sealed class DesktopHost
 
     private void Draw(SceneDrawer scene, UIDrawer ui, TextDrawer text, Viewport viewport)
     {
+        Viewport = viewport;
         var camera = Engine.Scene.MainCamera;
         Raylib.BeginDrawing();
         var sky = LitShader.ToRaylib((camera?.clearColor ?? new EngineColor(0.62f, 0.8f, 0.95f)).WithAlpha(1f));
@@ -210,7 +218,8 @@ public sealed class DesktopHost
     {
         int measured = Math.Max(0, FrameStats.Count - WarmupFrames);
         if (measured == 0) return;
+        long allocated = Math.Max(0, allocatedAtEnd - allocatedAtWarmup);
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Frame time over {measured} frames: median {FrameStats.Median(WarmupFrames):0.00} ms, 99th percentile {FrameStats.Percentile(99f, WarmupFrames):0.00} ms"));
+            $"Frame time over {measured} frames: median {FrameStats.Median(WarmupFrames):0.00} ms, 99th percentile {FrameStats.Percentile(99f, WarmupFrames):0.00} ms, {allocated / (double)measured:0} bytes allocated a frame"));
     }
 }

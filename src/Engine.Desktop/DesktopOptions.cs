@@ -11,6 +11,12 @@ public sealed record DesktopOptions
     /// <summary>Height of the window when opened, in pixels.</summary>
     public int Height { get; init; } = 960;
 
+    /// <summary>The window's opening width when it should differ from the game's; the game is letter-boxed inside.</summary>
+    public int? WindowWidth { get; init; }
+
+    /// <summary>The window's opening height when it should differ from the game's.</summary>
+    public int? WindowHeight { get; init; }
+
     public bool Resizable { get; init; } = true;
 
     /// <summary>Frames a second the window holds; when unset it follows the game's <see cref="GameTime.TargetFrameRate"/> (60 unless the game asks otherwise). Ignored when <see cref="Uncapped"/>.</summary>

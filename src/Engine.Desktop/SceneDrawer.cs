@@ -71,7 +71,7 @@ internal sealed class SceneDrawer : IDisposable
         Begin(camera, viewport);
         Group();
         for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
-        DrawLines(scene.Lines, eye);
+        DrawLines(scene.Lines, eye, light);
         DrawTransparent(eye);
         End(viewport);
     }
@@ -115,8 +115,11 @@ internal sealed class SceneDrawer : IDisposable
         batch.Count = 0;
     }
 
-    /// <summary>Each line as one strip of quads whose sides turn towards the eye, through Raylib's batched immediate mode.</summary>
-    private void DrawLines(IReadOnlyList<LineRenderer> lines, Vector3 eye)
+    /// <summary>
+    /// Each line as one strip of quads whose sides turn towards the eye, through Raylib's batched
+    /// immediate mode. Lines are unlit; fog is worked into each point's colour here.
+    /// </summary>
+    private void DrawLines(IReadOnlyList<LineRenderer> lines, Vector3 eye, Light? light)
     {
         if (lines.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
@@ -125,30 +128,41 @@ internal sealed class SceneDrawer : IDisposable
             var line = lines[l];
             int count = line.PointCount;
             if (count < 2 || line.width <= 0f) continue;
-            var color = LitShader.ToRaylib(line.color);
             float half = line.width * 0.5f;
             var previousPoint = line.GetWorldPoint(0);
             var point = previousPoint;
             var previousSide = Side(point, line.GetWorldPoint(1) - point, eye, half);
+            var previousColor = Fogged(line.color, previousPoint, eye, light);
             Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             for (int i = 1; i < count; i++)
             {
                 point = line.GetWorldPoint(i);
                 var next = i + 1 < count ? line.GetWorldPoint(i + 1) : point;
                 var side = Side(point, next - previousPoint, eye, half);
+                var color = Fogged(line.color, point, eye, light);
+                Rlgl.Color4ub(previousColor.R, previousColor.G, previousColor.B, previousColor.A);
                 Rlgl.Vertex3f(previousPoint.X - previousSide.X, previousPoint.Y - previousSide.Y, previousPoint.Z - previousSide.Z);
                 Rlgl.Vertex3f(previousPoint.X + previousSide.X, previousPoint.Y + previousSide.Y, previousPoint.Z + previousSide.Z);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
                 Rlgl.Vertex3f(point.X + side.X, point.Y + side.Y, point.Z + side.Z);
                 Rlgl.Vertex3f(point.X - side.X, point.Y - side.Y, point.Z - side.Z);
                 previousPoint = point;
                 previousSide = side;
+                previousColor = color;
             }
             Rlgl.End();
             DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Raylib_cs.Color Fogged(Engine.Color color, Vector3 point, Vector3 eye, Light? light)
+    {
+        if (light is null) return LitShader.ToRaylib(color);
+        float fog = light.FogAmount(Vector3.Distance(point, eye));
+        var mixed = Engine.Color.Lerp(color, light.fogColor, fog);
+        return LitShader.ToRaylib(mixed.WithAlpha(color.A));
     }
 
     private static Vector3 Side(Vector3 point, Vector3 tangent, Vector3 eye, float half)

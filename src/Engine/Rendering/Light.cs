@@ -13,10 +13,10 @@ public sealed class Light : Component
     public Color color = Color.White;
 
     /// <summary>Strength of the directional light; 1 is full colour on a surface facing it.</summary>
-    public float intensity = 1f;
+    public float intensity = 0.8f;
 
     /// <summary>Light that reaches every surface, whatever way it faces.</summary>
-    public Color ambientColor = new(0.45f, 0.5f, 0.55f);
+    public Color ambientColor = new(0.38f, 0.41f, 0.46f);
 
     /// <summary>Whether far things fade into <see cref="fogColor"/>; fogged-out renderers are not drawn at all.</summary>
     public bool fogEnabled = true;
