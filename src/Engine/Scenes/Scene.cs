@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Engine.Scenes;
@@ -92,6 +93,7 @@ public sealed partial class Scene
 
     internal void EndDeferral()
     {
+        Debug.Assert(activationDeferrals > 0, "An activation scope was ended twice.");
         if (--activationDeferrals > 0) return;
         // Refresh from each recorded object; the refresh walks its subtree. A step run here may
         // hold activation back again (an instantiation): its objects go to a fresh list, which

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Engine.Scenes;
 
 /// <summary>
@@ -54,6 +56,18 @@ internal sealed class TickList
         Array.Clear(items, write, Count - write);
         Count = write;
         holes = 0;
+        CheckSlots();
+    }
+
+    /// <summary>Every listed component knows its slot, and there are no holes left.</summary>
+    [Conditional("DEBUG")]
+    private void CheckSlots()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var component = items[i];
+            Debug.Assert(component is not null && component.TickSlot(kind) == i, $"{kind} tick list slot {i} is out of step.");
+        }
     }
 
     public void Clear()
