@@ -236,7 +236,10 @@ public sealed partial class PhysicsWorld
     private static void WakeIfPushed(Body? sleeper, Body? other, Vector3 otherVelocity)
     {
         if (sleeper is null || !sleeper.IsSleeping || !sleeper.IsDynamic) return;
-        bool otherMoves = other is null ? otherVelocity.LengthSquared() > 1e-4f : !other.IsSleeping && (other.Velocity.LengthSquared() > 1e-2f || other.AngularVelocity.LengthSquared() > 1e-2f);
+        // Only a real push wakes it: a neighbour still rocking to rest must not keep a pile awake.
+        bool otherMoves = other is null
+            ? otherVelocity.LengthSquared() > 1e-4f
+            : !other.IsSleeping && (other.Velocity.LengthSquared() > 0.25f || other.AngularVelocity.LengthSquared() > 1f);
         if (!otherMoves) return;
         sleeper.WakeUp();
         sleeper.UpdateWorldInertia();

@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
     // Share of the remaining penetration pushed out per step.
     private const float PositionCorrection = 0.2f;
 
+    // Fastest push-out of an overlap, so bodies dropped into each other part instead of exploding.
+    private const float MaxCorrectionSpeed = 2f;
+
     private Dictionary<ulong, Vector4> impulseCache = new();
     private Dictionary<ulong, Vector4> nextImpulseCache = new();
 
@@ -69,7 +72,7 @@ public sealed partial class PhysicsWorld
         // A point not yet touching lets the bodies close the gap this step, and no more.
         contact.Bias = contact.Depth < 0f
             ? contact.Depth / step
-            : MathF.Max(contact.TargetNormalSpeed, PositionCorrection / step * MathF.Max(0f, contact.Depth - Slop));
+            : MathF.Max(contact.TargetNormalSpeed, MathF.Min(MaxCorrectionSpeed, PositionCorrection / step * MathF.Max(0f, contact.Depth - Slop)));
 
         contact.NormalImpulse = contact.Tangent1Impulse = contact.Tangent2Impulse = 0f;
         if (impulseCache.TryGetValue(ImpulseKey(contact), out var previous))
