@@ -25,18 +25,24 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData(0.05f)]
-    [InlineData(0.2f)]
-    [InlineData(0.5f)]
-    public void TriggerCrossedAtSeveralSpeedsEntersExactlyOnce(float stepPerFrame)
+    // speed per frame, moved as a kinematic body (else by its transform)
+    [InlineData(0.05f, false)]
+    [InlineData(0.2f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(0.05f, true)]
+    [InlineData(0.5f, true)]
+    public void TriggerCrossedAtSeveralSpeedsEntersExactlyOnce(float stepPerFrame, bool kinematic)
     {
         using var world = new PhysicsFixture();
         world.Box("gate", new Vector3(0, 1, 10), new Vector3(4, 2, 1), trigger: true);
-        var runner = world.Box("runner", new Vector3(0, 1, 0), new Vector3(0.6f, 2, 0.6f), record: false);
+        var runner = world.Box("runner", new Vector3(0, 1, 0), new Vector3(0.6f, 2, 0.6f), body: kinematic, kinematic: kinematic, record: false);
+        var body = runner.GetComponent<Body>();
 
         while (runner.Transform.Position.Z < 20f)
         {
-            runner.Transform.Translate(new Vector3(0, 0, stepPerFrame), inWorldSpace: true);
+            var next = runner.Transform.Position + new Vector3(0, 0, stepPerFrame);
+            if (body is null) runner.Transform.Position = next;
+            else body.MovePosition(next);
             world.Host.Step();
         }
 
