@@ -7,7 +7,7 @@ namespace Engine.Scenes;
 public static class EulerMath
 {
     private const float DegToRad = MathF.PI / 180f;
-    private const float RadToDeg = 180f / MathF.PI;
+    private const double RadToDegD = 180.0 / Math.PI;
 
     public static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * DegToRad, degrees.X * DegToRad, degrees.Z * DegToRad);
@@ -17,29 +17,33 @@ public static class EulerMath
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Elements of the rotation matrix R = Ry * Rx * Rz (column vectors).
-        float r12 = 2f * (q.Y * q.Z - q.W * q.X);
-        float sinX = Math.Clamp(-r12, -1f, 1f);
-        float x = MathF.Asin(sinX);
-        float y, z;
-        if (MathF.Abs(sinX) < 0.99999f)
+        double qx = q.X, qy = q.Y, qz = q.Z, qw = q.W;
+        // Elements of the rotation matrix R = Ry * Rx * Rz (column vectors), in doubles: near
+        // straight up or down the angles hang on small differences.
+        double r12 = 2 * (qy * qz - qw * qx);
+        double r10 = 2 * (qx * qy + qw * qz);
+        double r11 = 1 - 2 * (qx * qx + qz * qz);
+        double sinX = Math.Clamp(-r12, -1, 1);
+        // cos x from the row it scales rather than from asin, which loses digits near +-90 degrees.
+        double cosX = Math.Sqrt(r10 * r10 + r11 * r11);
+        double x = Math.Atan2(sinX, cosX);
+        double y, z;
+        if (cosX > 1e-6)
         {
-            float r02 = 2f * (q.X * q.Z + q.W * q.Y);
-            float r22 = 1f - 2f * (q.X * q.X + q.Y * q.Y);
-            float r10 = 2f * (q.X * q.Y + q.W * q.Z);
-            float r11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
-            y = MathF.Atan2(r02, r22);
-            z = MathF.Atan2(r10, r11);
+            double r02 = 2 * (qx * qz + qw * qy);
+            double r22 = 1 - 2 * (qx * qx + qy * qy);
+            y = Math.Atan2(r02, r22);
+            z = Math.Atan2(r10, r11);
         }
         else
         {
             // Looking straight up or down: yaw and roll turn about the same axis; put it all in yaw.
-            float r20 = 2f * (q.X * q.Z - q.W * q.Y);
-            float r00 = 1f - 2f * (q.Y * q.Y + q.Z * q.Z);
-            y = MathF.Atan2(-r20, r00);
-            z = 0f;
+            double r20 = 2 * (qx * qz - qw * qy);
+            double r00 = 1 - 2 * (qy * qy + qz * qz);
+            y = Math.Atan2(-r20, r00);
+            z = 0;
         }
-        return new Vector3(Wrap360(x * RadToDeg), Wrap360(y * RadToDeg), Wrap360(z * RadToDeg));
+        return new Vector3(Wrap360((float)(x * RadToDegD)), Wrap360((float)(y * RadToDegD)), Wrap360((float)(z * RadToDegD)));
     }
 
     /// <summary>The rotation whose forward (+z) points along <paramref name="forward"/> with up near <paramref name="up"/>.</summary>

@@ -255,11 +255,19 @@ public sealed partial class Scene
     }
 
     /// <summary>Destroys every object, roots last to first.</summary>
+    /// <remarks>
+    /// The scene stops counting as loaded first, so an object that a destroyed step makes on its
+    /// way out stays inactive (nothing of it runs) and goes down with the rest.
+    /// </remarks>
     internal void Unload()
     {
-        for (int i = roots.Count - 1; i >= 0; i--)
-            if (i < roots.Count) roots[i].DestroyImmediate();
-        roots.Clear();
+        IsLoaded = false;
+        while (roots.Count > 0)
+        {
+            var last = roots[^1];
+            if (last.IsDestroyed) roots.RemoveAt(roots.Count - 1);
+            else last.DestroyImmediate();
+        }
         startQueue.Clear();
         destroyQueue.Clear();
         FrameTicks.Clear();

@@ -73,6 +73,22 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void AnObjectMadeWhileASceneUnloadsNeverRunsAndGoesDownWithIt()
+    {
+        using var world = new World();
+        var engine = world.Engine;
+        var dying = world.Add("dying");
+        Recorder? spawned = null;
+        dying.WhenDestroyed = r => spawned = world.Add("spawned");
+        engine.LoadScene(engine.CreateScene("Next"));
+        world.Step();
+        Assert.Equal("dying:created dying:enabled dying:disabled dying:destroyed |", world.Log);
+        Assert.NotNull(spawned);
+        Assert.True(spawned.IsDestroyed);
+        Assert.Equal(0, engine.Routines.Count);
+    }
+
+    [Fact]
     public void TheFrameClocksAdvanceOncePerFrame()
     {
         using var world = new World();

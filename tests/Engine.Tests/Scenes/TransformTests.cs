@@ -11,14 +11,21 @@ public class TransformTests
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");
 
-    /// <summary>Two quaternions turn the same way (q and -q are the same rotation).</summary>
-    private static void SameRotation(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1 - Eps, $"expected {expected}, got {actual}");
+    /// <summary>Two quaternions turn the axes the same way, to within about a twentieth of a degree.</summary>
+    private static void SameRotation(Quaternion expected, Quaternion actual)
+    {
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            float apart = Vector3.Distance(Vector3.Transform(axis, expected), Vector3.Transform(axis, actual));
+            Assert.True(apart < 1e-3f, $"expected {expected}, got {actual}: {axis} lands {apart} apart");
+        }
+    }
 
     public static TheoryData<float, float, float> Angles => new()
     {
         { 0, 0, 0 }, { 10, 20, 30 }, { 45, 0, 0 }, { 0, 90, 0 }, { 0, 0, 270 },
         { 300, 200, 100 }, { 89, 10, 20 }, { 271, 45, 10 }, { 359, 359, 359 }, { 30, 180, 180 },
+        { 89.9f, 30, 40 }, { 89.99f, 30, 40 }, { 270.05f, 100, 200 },
     };
 
     [Theory]
