@@ -33,6 +33,7 @@ public abstract class Component
     private int physicsSlot = -1;
     private int lateSlot = -1;
     private List<Routine>? routines;
+    private bool tearingDown;
 
     internal ComponentTypeInfo TypeInfo { get; private set; } = null!;
     internal bool IsCreated { get; private set; }
@@ -111,7 +112,7 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (IsDestroyed || !IsCreated || !SceneObject.ActiveInHierarchy)
+        if (IsDestroyed || tearingDown || !IsCreated || !SceneObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Routine can't be started on {GetType().Name} of '{Name}': the object is inactive or destroyed.");
         var started = Engine.Routines.Start(this, routine);
         if (started.IsRunning) (routines ??= new List<Routine>()).Add(started);
@@ -178,7 +179,7 @@ public abstract class Component
     internal void RefreshRunning()
     {
         var owner = SceneObject;
-        if (IsDestroyed || !owner.ActiveInHierarchy) { SetRunning(false); return; }
+        if (IsDestroyed || tearingDown || !owner.ActiveInHierarchy) { SetRunning(false); return; }
 
         if (!IsCreated)
         {
@@ -214,6 +215,8 @@ public abstract class Component
     internal void Teardown()
     {
         if (IsDestroyed) return;
+        // A disabled step that switches the component back on must not keep a dying component ticking.
+        tearingDown = true;
         SetRunning(false);
         StopAllRoutines();
         IsDestroyed = true;

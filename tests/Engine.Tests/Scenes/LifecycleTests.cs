@@ -123,6 +123,14 @@ public class LifecycleTests
             item.SetActive(true);
             w.Step();
         },
+        ["switched back on in its disabled step while being destroyed"] = w =>
+        {
+            var a = w.Add("a");
+            w.Step();
+            a.WhenDisabled = r => { r.WhenDisabled = null; r.Enabled = false; r.Enabled = true; };
+            a.DestroyImmediate();
+            w.Step();
+        },
         ["a started step that throws"] = w =>
         {
             var a = w.Add("a");
@@ -184,6 +192,7 @@ public class LifecycleTests
             "c:created c:enabled c:started c:frame c:late | c:disabled | c:enabled c:frame c:late |"
         },
         { "a component destroys itself while its object is activated", "x1:created x1:destroyed x2:created x2:enabled x2:started x2:frame x2:late |" },
+        { "switched back on in its disabled step while being destroyed", "a:created a:enabled a:started a:frame a:late | a:disabled a:destroyed |" },
         { "a started step that throws", "a:created a:enabled a:started a:frame a:late |" },
         { "a component added while activation is held back", "scope end x:created x:enabled x:started x:frame x:late |" },
     };
