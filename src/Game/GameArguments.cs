@@ -1,0 +1,37 @@
+using Engine.Diagnostics;
+
+namespace BullRun;
+
+/// <summary>What the command line asked for; unset values take the game's defaults.</summary>
+public sealed record GameArguments
+{
+    /// <summary>Level to start at instead of the menu.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Run with no window, on the virtual 60 fps clock.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many seconds (real ones in the window, game ones headless).</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame as a PNG file here (window only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Folder of the save store, preferences and log file; the user's data folder when unset.</summary>
+    public string? SaveFolder { get; init; }
+
+    /// <summary>Seed of the random generator; one drawn per start when unset.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Lowest level of log line shown.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Show the frame time and log its median and 99th percentile at exit.</summary>
+    public bool ShowFrameTime { get; init; }
+
+    /// <summary>The content folder; beside the executable unless a test points elsewhere.</summary>
+    public string? AssetsFolder { get; init; }
+}

@@ -1,0 +1,177 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Engine.Diagnostics;
+
+namespace BullRun;
+
+/// <summary>The game's command line: its options, their checks, and the hand-over to <see cref="GameLauncher"/>.</summary>
+/// <remarks>A wrong option or value prints one clear line per problem to the error output and ends with <see cref="ExitCodes.Usage"/>.</remarks>
+public static class GameCommandLine
+{
+    private const string LogLevelNames = "debug, info, warning, error";
+
+    /// <summary>Parses <paramref name="args"/> and runs the game; returns the process exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var level = new Option<int>("--level")
+        {
+            Description = "Start at level N instead of the menu.",
+            HelpName = "N",
+            CustomParser = result => ParseInt(result, minimum: 1),
+        };
+        var headless = new Option<bool>("--headless") { Description = "Run with no window, on a virtual 60 fps clock." };
+        var seconds = new Option<double>("--seconds")
+        {
+            Description = "Exit after S seconds (real seconds in the window, game seconds headless).",
+            HelpName = "S",
+            CustomParser = ParsePositiveSeconds,
+        };
+        var frames = new Option<int>("--frames")
+        {
+            Description = "Exit after N frames.",
+            HelpName = "N",
+            CustomParser = result => ParseInt(result, minimum: 1),
+        };
+        var screenshot = new Option<string>("--screenshot")
+        {
+            Description = "Save the last frame to PATH (a .png file) on exit.",
+            HelpName = "PATH",
+            CustomParser = ParseScreenshotPath,
+        };
+        var saveDir = new Option<string>("--save-dir")
+        {
+            Description = "Keep saved progress, preferences and the log in DIR instead of the user's data folder.",
+            HelpName = "DIR",
+            CustomParser = ParseFolder,
+        };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "Seed the random generator with N, for a repeatable game.",
+            HelpName = "N",
+            CustomParser = result => ParseInt(result, minimum: int.MinValue),
+        };
+        var log = new Option<LogLevel>("--log")
+        {
+            Description = $"Show log lines from LEVEL up: {LogLevelNames} (default info).",
+            HelpName = "LEVEL",
+            CustomParser = ParseLogLevel,
+        };
+        var fps = new Option<bool>("--fps") { Description = "Show the frame time on screen and log its median and 99th percentile at exit." };
+
+        var root = new RootCommand("Bull Run: a market-themed racing game.")
+        {
+            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps,
+        };
+
+        int exitCode = ExitCodes.Success;
+        root.SetAction(parsed =>
+        {
+            var arguments = new GameArguments
+            {
+                Level = parsed.GetResult(level) is null ? null : parsed.GetValue(level),
+                Headless = parsed.GetValue(headless),
+                Seconds = parsed.GetResult(seconds) is null ? null : parsed.GetValue(seconds),
+                Frames = parsed.GetResult(frames) is null ? null : parsed.GetValue(frames),
+                ScreenshotPath = parsed.GetValue(screenshot),
+                SaveFolder = parsed.GetValue(saveDir),
+                Seed = parsed.GetResult(seed) is null ? null : parsed.GetValue(seed),
+                LogLevel = parsed.GetResult(log) is null ? LogLevel.Info : parsed.GetValue(log),
+                ShowFrameTime = parsed.GetValue(fps),
+            };
+            if (arguments.Headless && arguments.ScreenshotPath is not null)
+            {
+                error.WriteLine("bullrun: --screenshot needs the window; leave out --headless to take one.");
+                exitCode = ExitCodes.Usage;
+                return;
+            }
+            exitCode = GameLauncher.Run(arguments, output, error);
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var problem in result.Errors) error.WriteLine("bullrun: " + problem.Message);
+            error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.Usage;
+        }
+
+        int invoked = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return invoked != 0 ? invoked : exitCode;
+    }
+
+    private static int ParseInt(ArgumentResult result, int minimum)
+    {
+        string token = SingleToken(result);
+        if (!int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+        {
+            result.AddError($"{OptionName(result)} expects a whole number, not '{token}'.");
+            return 0;
+        }
+        if (value < minimum)
+        {
+            result.AddError($"{OptionName(result)} must be {minimum} or more, not {value}.");
+            return 0;
+        }
+        return value;
+    }
+
+    private static double ParsePositiveSeconds(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        if (!double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+        {
+            result.AddError($"{OptionName(result)} expects a number of seconds, not '{token}'.");
+            return 0;
+        }
+        if (value <= 0)
+        {
+            result.AddError($"{OptionName(result)} must be more than 0, not {token}.");
+            return 0;
+        }
+        return value;
+    }
+
+    private static string? ParseScreenshotPath(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        if (!token.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            result.AddError($"{OptionName(result)} saves PNG files; the path must end in .png, not '{token}'.");
+            return null;
+        }
+        return token;
+    }
+
+    private static string? ParseFolder(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        if (token.Length == 0 || token.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            result.AddError($"{OptionName(result)} expects a folder path, not '{token}'.");
+            return null;
+        }
+        return token;
+    }
+
+    private static LogLevel ParseLogLevel(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        switch (token.ToLowerInvariant())
+        {
+            case "debug": return LogLevel.Debug;
+            case "info": return LogLevel.Info;
+            case "warning": case "warn": return LogLevel.Warning;
+            case "error": return LogLevel.Error;
+            default:
+                result.AddError($"{OptionName(result)} expects one of {LogLevelNames}, not '{token}'.");
+                return LogLevel.Info;
+        }
+    }
+
+    // The parser only calls these with the one token an option of arity one takes.
+    private static string SingleToken(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+
+    private static string OptionName(ArgumentResult result) =>
+        result.Parent is OptionResult option ? option.Option.Name : result.Argument.Name;
+}

@@ -1,0 +1,18 @@
+using Engine.Content;
+using Engine.Rendering;
+
+namespace BullRun;
+
+/// <summary>Tells the content loader which types the game's files may name.</summary>
+public static class GameContent
+{
+    /// <summary>Registers the framework's components and the asset types the game's files refer to by path.</summary>
+    public static void Register(ContentTypes types)
+    {
+        types.RegisterComponents(typeof(Kestrel.Tutorial).Assembly);
+        // Shared by every renderer that names the same file, so the window can batch them.
+        types.RegisterAsset<Material>();
+        types.RegisterAsset<Texture>(static (library, fullPath) =>
+            Texture.FromPng(File.ReadAllBytes(fullPath), Path.GetRelativePath(library.AssetsFolder, fullPath).Replace('\\', '/')));
+    }
+}

@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Content;
+using Engine.Desktop;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
+using Kestrel.Core;
+using Kestrel.Utilities;
+
+namespace BullRun;
+
+/// <summary>
+/// Starts the game: makes the engine (assets beside the executable, the save folder, the seed), the
+/// log sinks, loads the first scene (the menu, or a level), then runs it headless or in the window
+/// until the time or frame limit, a quit, or the window's close.
+/// </summary>
+public static class GameLauncher
+{
+    /// <summary>Name of the log file kept in the save folder.</summary>
+    public const string LogFileName = "bullrun.log";
+
+    // A log file past this size is kept as the previous one and a new one begun.
+    private const long LogFileLimit = 1 << 20;
+
+    /// <summary>Runs the game as <paramref name="arguments"/> ask; returns the process exit code.</summary>
+    public static int Run(GameArguments arguments, TextWriter output, TextWriter error)
+    {
+        string assetsFolder = Path.GetFullPath(arguments.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
+        string saveFolder = Path.GetFullPath(arguments.SaveFolder ?? StorageLocation.DefaultFolder());
+        try
+        {
+            Directory.CreateDirectory(saveFolder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"bullrun: the save folder {saveFolder} can't be made: {exception.Message}");
+            return ExitCodes.Failure;
+        }
+
+        // Opened first so it closes last: the scene's last steps at the engine's disposal still reach it.
+        using var fileSink = OpenLogFile(saveFolder, error);
+        using var engine = new GameEngine(new EngineOptions { AssetsFolder = assetsFolder, SaveFolder = saveFolder, Seed = arguments.Seed });
+        engine.Log.MinimumLevel = arguments.LogLevel;
+        engine.Log.AddSink(new TerminalLogSink());
+        if (fileSink is not null) engine.Log.AddSink(fileSink);
+
+        try
+        {
+            GameContent.Register(engine.Content.Types);
+            int levels = SceneLoader.CountOfLevelsInGame;
+            if (arguments.Level is int asked && asked > levels)
+            {
+                error.WriteLine($"bullrun: --level {asked}: the game has {levels} level{(levels == 1 ? "" : "s")}.");
+                return ExitCodes.Usage;
+            }
+
+            // Counts this start in the save store and seeds the generator from it (an explicit --seed wins).
+            DMath.Init();
+
+            string first = arguments.Level is int level ? SceneLoader.LevelSceneName(level) : SceneLoader.MainMenuSceneName;
+            engine.Content.LoadScene(first);
+            engine.Log.Info($"Bull Run: {first}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
+
+            return arguments.Headless ? RunHeadless(engine, arguments) : RunWindow(engine, arguments);
+        }
+        catch (Exception exception) when (exception is ContentException or SettingsAssetException)
+        {
+            // The game does not start half-loaded: one line that names the file, then out.
+            engine.Log.Error(exception.Message);
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static int RunHeadless(GameEngine engine, GameArguments arguments)
+    {
+        var host = new HeadlessHost(engine);
+        var stats = arguments.ShowFrameTime ? new FrameStats() : null;
+        int? limit = FrameLimit(arguments);
+
+        using var interrupt = new QuitOnInterrupt(engine);
+        long frameTicks = Stopwatch.Frequency / 60;
+        long next = Stopwatch.GetTimestamp();
+        for (int frame = 0; !engine.QuitRequested && (limit is not int n || frame < n); frame++)
+        {
+            long started = Stopwatch.GetTimestamp();
+            host.Step(1);
+            stats?.Add((float)Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+
+            // With a limit the virtual clock runs as fast as it can; without one the game is played, in real time.
+            if (limit is null)
+            {
+                next += frameTicks;
+                var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
+                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            }
+        }
+
+        engine.Log.Info($"Ran {engine.Time.FrameCount} frames ({engine.Time.RealTime.ToString("0.##", CultureInfo.InvariantCulture)} s) headless.");
+        if (stats is { Count: > 0 })
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Frame time over {stats.Count} frames: median {stats.Median():0.000} ms, 99th percentile {stats.Percentile(99f):0.000} ms"));
+        return ExitCodes.Success;
+    }
+
+    private static int RunWindow(GameEngine engine, GameArguments arguments)
+    {
+        var host = new DesktopHost(engine, new DesktopOptions { ShowFrameTime = arguments.ShowFrameTime });
+        using var interrupt = new QuitOnInterrupt(engine);
+        string? screenshot = arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);
+        if (screenshot is not null && File.Exists(screenshot)) File.Delete(screenshot);
+        try
+        {
+            host.Run(arguments.Frames, arguments.Seconds, screenshot);
+        }
+        catch (InvalidOperationException exception)
+        {
+            engine.Log.Error(exception.Message);
+            return ExitCodes.Failure;
+        }
+
+        // A screenshot that was asked for and not written is a failed run, not a quiet success.
+        if (screenshot is not null && !File.Exists(screenshot))
+        {
+            engine.Log.Error($"The screenshot {screenshot} was not written.");
+            return ExitCodes.Failure;
+        }
+        return ExitCodes.Success;
+    }
+
+    private static int? FrameLimit(GameArguments arguments)
+    {
+        int? fromSeconds = arguments.Seconds is double seconds
+            ? (int)Math.Clamp(Math.Round(seconds / HeadlessHost.FrameSeconds), 1, int.MaxValue)
+            : null;
+        if (arguments.Frames is int frames) return fromSeconds is int s ? Math.Min(frames, s) : frames;
+        return fromSeconds;
+    }
+
+    private static FileLogSink? OpenLogFile(string saveFolder, TextWriter error)
+    {
+        string path = Path.Combine(saveFolder, LogFileName);
+        try
+        {
+            var file = new FileInfo(path);
+            if (file.Exists && file.Length > LogFileLimit) file.MoveTo(Path.ChangeExtension(path, ".old.log"), overwrite: true);
+            return new FileLogSink(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The game plays on without its log file.
+            error.WriteLine($"bullrun: no log file ({exception.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>Turns Ctrl+C into a clean quit after the frame, so stores and the window close properly.</summary>
+    private sealed class QuitOnInterrupt : IDisposable
+    {
+        private readonly GameEngine engine;
+
+        public QuitOnInterrupt(GameEngine engine)
+        {
+            this.engine = engine;
+            Console.CancelKeyPress += OnCancel;
+        }
+
+        public void Dispose() => Console.CancelKeyPress -= OnCancel;
+
+        private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            engine.Quit();
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using Engine;
+using Engine.Content;
+using Engine.Input;
+using Engine.Scenes;
+using Kestrel.Utilities;
+
+namespace Kestrel.Core;
+
+/// <summary>
+/// The scene service through which the game leaves a scene: to the menu, to a level by number, or
+/// to the same scene again (also with the R key). Leaving pushes <see cref="PostgameState"/>, waits for a
+/// <see cref="SceneTransition"/> when the scene has one, and clears every tween and delayed call before the switch.
+/// </summary>
+/// <remarks>
+/// Level scenes are named <see cref="CoreSettings.levelScenePrefix"/> followed by the number; the
+/// build list holds one other scene (the menu), so the levels are its length minus one. A request
+/// made while a transition plays adds another finishing step: each runs with the last name asked for.
+/// </remarks>
+public sealed class SceneLoader : Component, ILazy
+{
+    private const string LevelTooLowError = "You tried to load level with number less than 1! I wll load level 1";
+    private const string LevelTooHighError = "You tried to load level more than count of levels in game! I will load 1 level";
+
+    // Stands in for the settings asset while its file is missing, so the default names still apply.
+    private static readonly CoreSettings DefaultSettings = new();
+
+    /// <summary>Raised, handlers in the order added, when a loading finishes whose target is the current scene.</summary>
+    public event Action? SceneReloading;
+
+    [NotStored] private string _nextSceneName = "";
+    [NotStored] private GameStateMachine? _gameStateMachine;
+
+    private readonly Action finishSceneLoading;
+    private readonly Action reloadNow;
+
+    public SceneLoader()
+    {
+        // Made once: the same delegates are added to and removed from the transition's event.
+        finishSceneLoading = FinishSceneLoading;
+        reloadNow = ReloadNow;
+    }
+
+    /// <summary>The name of the engine's current scene.</summary>
+    public static string CurrentSceneName => GameEngine.Current.Scene.Name;
+
+    /// <summary>How many level scenes the build holds: its scene list less the menu.</summary>
+    public static int CountOfLevelsInGame => GameEngine.Current.Content.BuildList.Count - 1;
+
+    /// <summary>The name of the scene asked for last; empty before any request.</summary>
+    public string NextSceneName => _nextSceneName;
+
+    /// <summary>The name of the menu scene.</summary>
+    public static string MainMenuSceneName => Settings.mainMenuSceneName;
+
+    /// <summary>The scene name of level <paramref name="levelNumber"/>, as the build names it.</summary>
+    public static string LevelSceneName(int levelNumber) =>
+        Settings.levelScenePrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    internal static CoreSettings Settings => CoreSettings.Instance ?? DefaultSettings;
+
+    protected override void OnCreated() => _gameStateMachine = this.FindLazy<GameStateMachine>();
+
+    protected override void OnFrameTick()
+    {
+        // Deliberately not counted as a reload: only the reload button counts those.
+        if (Engine.Input.IsKeyDown(Key.R)) ReloadCurrentScene(0f);
+    }
+
+    /// <summary>Starts loading the scene that is current once <paramref name="delay"/> real seconds have passed (at once for 0).</summary>
+    public void ReloadCurrentScene(float delay = 0f)
+    {
+        // Real time, so a paused game (time scale 0) still reloads.
+        if (delay > 0f) Engine.DelayedCalls.Schedule(delay, reloadNow, realTime: true);
+        else ReloadNow();
+    }
+
+    /// <summary>Starts loading the menu scene.</summary>
+    public void LoadMainMenu() => StartSceneLoading(MainMenuSceneName);
+
+    /// <summary>Starts loading level <paramref name="levelNumber"/>; a number out of range is logged and replaced by 1.</summary>
+    public void LoadLevel(int levelNumber)
+    {
+        if (levelNumber <= 0)
+        {
+            Engine.Log.Error(LevelTooLowError);
+            levelNumber = 1;
+        }
+        if (levelNumber > CountOfLevelsInGame)
+        {
+            Engine.Log.Error(LevelTooHighError);
+            levelNumber = 1;
+        }
+        StartSceneLoading(LevelSceneName(levelNumber));
+    }
+
+    private void ReloadNow()
+    {
+        // A delayed reload that outlived its scene has nothing left to reload.
+        if (IsDestroyed) return;
+        StartSceneLoading(CurrentSceneName);
+    }
+
+    private void StartSceneLoading(string desiredSceneName)
+    {
+        _nextSceneName = desiredSceneName;
+
+        // Refused during play or when leaving twice; the machine logs that and loading goes on.
+        if (_gameStateMachine is { IsDestroyed: false } machine) machine.Push(new PostgameState());
+
+        var transition = Scene.FindFirst<SceneTransition>();
+        if (transition is null)
+        {
+            FinishSceneLoading();
+            return;
+        }
+        transition.Completed += finishSceneLoading;
+    }
+
+    private void FinishSceneLoading()
+    {
+        var transition = Scene.FindFirst<SceneTransition>();
+        if (transition is not null) transition.Completed -= finishSceneLoading;
+
+        if (string.Equals(_nextSceneName, CurrentSceneName, StringComparison.Ordinal)) RaiseSceneReloading();
+
+        Engine.StopAllTweensAndDelayedCalls();
+        // Built now and switched in at the end of the frame; a scene that can't be read throws here
+        // and the current scene stays.
+        Engine.Content.LoadScene(_nextSceneName);
+    }
+
+    private void RaiseSceneReloading()
+    {
+        var handlers = SceneReloading;
+        if (handlers is null) return;
+        // A failing listener (an analytics hook) must not keep the player in the scene.
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception exception) { Engine.Log.Exception(exception); }
+        }
+    }
+}
