@@ -11,9 +11,9 @@ namespace Engine.Scenes;
 /// when added to an active object). The component's fields are set; other components of the same
 /// batch may not be created yet. Routines may be started from here on.</item>
 /// <item><see cref="OnEnabled"/>: each time it becomes enabled while its object is active.</item>
-/// <item><see cref="OnStarted"/>: once, in the first start step after it was first enabled (that of
-/// the next frame when enabled during or between frames), before its first tick. Every component
-/// created before it has been created.</item>
+/// <item><see cref="OnStarted"/>: once, in the first start step after it was first enabled (the next
+/// frame's, when enabled between frames or after this frame's start step), before its first tick.
+/// Every component created before it has been created.</item>
 /// <item><see cref="OnPhysicsTick"/>: every fixed step of scaled time, while enabled; the first one
 /// comes in the frame after its start step, since physics runs before the start step.</item>
 /// <item><see cref="OnFrameTick"/>: every frame, while enabled.</item>
