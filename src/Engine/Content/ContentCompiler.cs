@@ -463,7 +463,7 @@ internal sealed class ContentCompiler
 
     private Color ColorValue(ContentNode node, Where where)
     {
-        const string expected = "a colour: \"#RRGGBB\", \"#RRGGBBAA\" or an array of 3 or 4 numbers from 0 to 1";
+        const string expected = "a colour: \"#RRGGBB\", \"#RRGGBBAA\", an array of 3 or 4 numbers from 0 to 1 or { \"r\", \"g\", \"b\", \"a\" }";
         if (node.Kind == ContentNodeKind.String)
             return Color.TryParseHex(node.Text, out var parsed) ? parsed : throw Mismatch(node, where, expected);
         if (node.Kind == ContentNodeKind.Array)
@@ -471,6 +471,12 @@ internal sealed class ContentCompiler
             if (node.Items.Count is < 3 or > 4) throw Mismatch(node, where, expected);
             var v = Floats(node, 3, 4, "rgba", where);
             return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+        }
+        if (node.Kind == ContentNodeKind.Object)
+        {
+            // Like the vectors: a missing channel is 0, except alpha, which is opaque unless given.
+            var v = Floats(node, 4, 4, "rgba", where);
+            return new Color(v[0], v[1], v[2], node.Get("a") is null ? 1f : v[3]);
         }
         throw Mismatch(node, where, expected);
     }

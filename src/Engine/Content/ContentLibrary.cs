@@ -152,7 +152,20 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The settings asset of <typeparamref name="T"/>: Resources/&lt;type name&gt;.json.</summary>
-    public T LoadResource<T>() where T : class => LoadAsset<T>($"{ResourcesFolder}/{typeof(T).Name}.json");
+    public T LoadResource<T>() where T : class => LoadAsset<T>(ResourcePathOf<T>());
+
+    /// <summary>The settings asset of <typeparamref name="T"/>, or null while Resources/&lt;type name&gt;.json does not exist.</summary>
+    /// <remarks>A missing file is not remembered, so the asset is found as soon as the file appears.</remarks>
+    /// <exception cref="ContentException">The file exists but can't be read.</exception>
+    public T? TryLoadResource<T>() where T : class
+    {
+        string path = ResourcePathOf<T>();
+        if (assets.TryGetValue(path, out var cached) && cached is T asset) return asset;
+        return File.Exists(Inside(path, path, 0, null, null, $"the asset path '{path}'")) ? LoadAsset<T>(path) : null;
+    }
+
+    /// <summary>Where the settings asset of <typeparamref name="T"/> lives, relative to the assets folder.</summary>
+    public static string ResourcePathOf<T>() => $"{ResourcesFolder}/{typeof(T).Name}.json";
 
     internal object AssetForReference(string path, Type type, Func<ContentLibrary, string, object>? loader, string fromFile, int line, string? objectPath, string? field)
     {

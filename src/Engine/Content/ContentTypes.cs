@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Content;
@@ -22,8 +23,13 @@ public sealed class ContentTypes
     private readonly Dictionary<Type, Func<ContentLibrary, string, object>?> assets = new();
     private readonly HashSet<Assembly> scanned = new();
 
-    /// <summary>A registry with the engine's own components (UI, rendering, physics).</summary>
-    public ContentTypes() => RegisterComponents(typeof(Component).Assembly);
+    /// <summary>A registry with the engine's own components (UI, rendering, physics) and material files.</summary>
+    public ContentTypes()
+    {
+        RegisterComponents(typeof(Component).Assembly);
+        // Renderers and settings assets name material files by path; shared by every field that names the same file.
+        RegisterAsset<Material>();
+    }
 
     /// <summary>Registers every public, concrete component type of <paramref name="assembly"/> that has a constructor without arguments.</summary>
     public void RegisterComponents(Assembly assembly)

@@ -1,6 +1,10 @@
 namespace Kestrel.Utilities;
 
 /// <summary>A settings asset file exists but can't be read; the message names the file, line and field.</summary>
+/// <remarks>
+/// No longer thrown: settings assets are read by the content loader and fail with
+/// <see cref="Engine.Content.ContentException"/>. Kept only while the launcher still names it in its catch.
+/// </remarks>
 public sealed class SettingsAssetException : Exception
 {
     public SettingsAssetException(string path, long? line, string? field, string reason, Exception? inner = null)

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Content;
 
 namespace Kestrel.Utilities;
 
@@ -7,50 +8,40 @@ namespace Kestrel.Utilities;
 /// name, in the Resources folder of the assets folder, loaded on first use and kept for the process.
 /// </summary>
 /// <remarks>
-/// While the file is missing, <see cref="Instance"/> is null and the file is looked for again on
-/// every access. A file that exists but can't be read throws <see cref="SettingsAssetException"/>
-/// naming the file, line and field: a broken asset never turns into silent defaults. Fields bind
-/// by their exact names (public ones, and private ones starting with "_"); a name in the file that
-/// matches no field is an error too. References to templates, materials or sprites are plain names.
-/// The cache remembers which assets folder it was loaded from, so an engine with another assets
-/// folder (a test's temp folder) loads its own copy.
+/// The file is read by the engine's content loader (<see cref="ContentLibrary.TryLoadResource{T}"/>),
+/// so it follows the content format: fields by their exact names, unknown names refused, templates by
+/// name and materials by path as real references. While the file is missing, <see cref="Instance"/> is
+/// null and the file is looked for again on every access. A file that exists but can't be read throws
+/// <see cref="ContentException"/> naming the file, line and field: a broken asset never turns into
+/// silent defaults. The cache remembers which assets folder it was loaded from, so an engine with
+/// another assets folder (a test's temp folder) loads its own copy. With no engine on the thread there
+/// is no assets folder to read, and <see cref="Instance"/> is null.
 /// </remarks>
 public abstract class SingletonData<T> where T : SingletonData<T>, new()
 {
-    // Relative to the engine's assets folder, which already is the project's "Assets".
-    private const string PathToResourcesFolder = "Resources";
-
     private static Cached? cache;
 
     /// <summary>The settings asset of type <typeparamref name="T"/>, or null while its file does not exist.</summary>
+    /// <exception cref="ContentException">The file exists but can't be read.</exception>
     public static T? Instance
     {
         get
         {
-            string folder = CurrentAssetsFolder();
+            var engine = GameEngine.CurrentOrNull;
+            if (engine is null) return null;
+            string folder = engine.Options.AssetsFolder;
             var cached = cache;
             if (cached is not null && SameFolder(cached.AssetsFolder, folder)) return cached.Asset;
 
-            var loaded = SettingsJson.TryLoad<T>(PathOf(folder));
+            var loaded = engine.Content.TryLoadResource<T>();
             // A missing asset is not cached, so it is found as soon as it appears.
             if (loaded is not null) cache = new Cached(folder, loaded);
             return loaded;
         }
     }
 
-    /// <summary>The file the asset of <typeparamref name="T"/> is read from for the current engine.</summary>
-    internal static string AssetPath => PathOf(CurrentAssetsFolder());
-
-    /// <summary>Forgets the loaded asset, so the next access reads the file again. For tests.</summary>
+    /// <summary>Forgets the loaded asset, so the next access asks the content loader again. For tests.</summary>
     internal static void ResetCache() => cache = null;
-
-    private static string PathOf(string assetsFolder) =>
-        Path.Combine(assetsFolder, PathToResourcesFolder, typeof(T).Name + ".json");
-
-    private static string CurrentAssetsFolder() =>
-        GameEngine.CurrentOrNull?.Options.AssetsFolder ?? DefaultAssetsFolder;
-
-    private static readonly string DefaultAssetsFolder = new EngineOptions().AssetsFolder;
 
     private static bool SameFolder(string a, string b) => ReferenceEquals(a, b) || string.Equals(a, b, StringComparison.Ordinal);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Kestrel.Animations;
 using Kestrel.Utilities;
 
@@ -67,8 +68,8 @@ public class TweenSugarTests
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "BullRun.slnx"))) folder = folder.Parent;
         Assert.NotNull(folder);
-        var path = Path.Combine(folder.FullName, "src", "Game", "Assets", "Resources", "TweenSettings.json");
-        var asset = SettingsJson.TryLoad<TweenSettings>(path)!;
+        using var engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(folder.FullName, "src", "Game", "Assets") });
+        var asset = engine.Content.LoadResource<TweenSettings>();
         var fresh = new TweenSettings();
         Assert.Equal((fresh.UIPunch.duration, fresh.UIPunch.vibrato, fresh.UIPunch.ease), (asset.UIPunch.duration, asset.UIPunch.vibrato, asset.UIPunch.ease));
         Assert.Equal((fresh.GameplayPunch.duration, fresh.GameplayPunch.vibrato, fresh.GameplayPunch.ease), (asset.GameplayPunch.duration, asset.GameplayPunch.vibrato, asset.GameplayPunch.ease));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Kestrel.Core;
 using Kestrel.Utilities;
 
@@ -62,7 +63,9 @@ public class SingletonDataTests
     [Theory]
     [InlineData("{\n  \"speed\": 1,\n  \"title\": 12\n}", 3, "title")]
     [InlineData("{\n  \"speed\": 1,\n  \"nested\": {\n    \"count\": \"many\"\n  }\n}", 4, "nested.count")]
-    [InlineData("{\n  \"range\": { \"x\": 1 }\n}", 2, "range")]
+    [InlineData("{\n  \"range\": { \"x\": 1, \"z\": 2 }\n}", 2, "range")]
+    [InlineData("{\n  \"range\": [1, 2, 3]\n}", 2, "range")]
+    [InlineData("{\n  \"names\": [\"a\",\n    7]\n}", 3, "names[1]")]
     [InlineData("{\n  \"speed\": 1,\n  \"sped\": 2\n}", 3, "sped")]
     [InlineData("{\n  \"notBound\": 2\n}", 2, "notBound")]
     [InlineData("{\n  \"nested\": {\n    \"on\": true, \"cnt\": 1 }\n}", 3, "nested.cnt")]
@@ -72,12 +75,13 @@ public class SingletonDataTests
     {
         using var assets = new TempAssetsFolder();
         ProbeSettings.ResetCache();
-        var file = assets.WriteResource(nameof(ProbeSettings), json);
+        assets.WriteResource(nameof(ProbeSettings), json);
+        const string file = "Resources/ProbeSettings.json";
 
-        var error = Assert.Throws<SettingsAssetException>(() => ProbeSettings.Instance);
+        var error = Assert.Throws<ContentException>(() => ProbeSettings.Instance);
 
-        Assert.Equal(file, error.FilePath);
-        Assert.Contains(file, error.Message);
+        Assert.Equal(file, error.File);
+        Assert.StartsWith(file, error.Message);
         Assert.Equal(line, error.Line);
         Assert.Contains($"line {line}", error.Message);
         Assert.Equal(field, error.Field);
@@ -90,9 +94,43 @@ public class SingletonDataTests
         using var assets = new TempAssetsFolder();
         ProbeSettings.ResetCache();
         assets.WriteResource(nameof(ProbeSettings), "null");
-        Assert.Throws<SettingsAssetException>(() => ProbeSettings.Instance);
+        Assert.Throws<ContentException>(() => ProbeSettings.Instance);
         assets.WriteResource(nameof(ProbeSettings), "");
-        Assert.Throws<SettingsAssetException>(() => ProbeSettings.Instance);
+        Assert.Throws<ContentException>(() => ProbeSettings.Instance);
+    }
+
+    [Fact]
+    public void EachAssetsFolderLoadsItsOwnCopyOnceForTheProcess()
+    {
+        using var first = new TempAssetsFolder();
+        ProbeSettings.ResetCache();
+        first.WriteResource(nameof(ProbeSettings), """{ "speed": 1 }""");
+        var fromFirst = ProbeSettings.Instance!;
+
+        using var second = new TempAssetsFolder(); // now the thread's engine
+        second.WriteResource(nameof(ProbeSettings), """{ "speed": 2 }""");
+        var fromSecond = ProbeSettings.Instance!;
+        Assert.Equal(2, fromSecond.speed);
+
+        // Back on the first folder: its copy is kept, not read again, even once the file is gone.
+        first.Engine.MakeCurrent();
+        File.Delete(Path.Combine(first.Path, "Resources", nameof(ProbeSettings) + ".json"));
+        Assert.Same(fromFirst, ProbeSettings.Instance);
+        Assert.Equal(1, fromFirst.speed);
+    }
+
+    [Fact]
+    public void WithoutAnEngineThereIsNoAssetToRead()
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { Assert.Null(ProbeSettings.Instance); }
+            catch (Exception e) { failure = e; }
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(failure);
     }
 
     [Fact]

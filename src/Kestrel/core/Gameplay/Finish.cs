@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Rendering;
+using Engine.Scenes;
 
 namespace Kestrel.Gameplay;
 
@@ -8,11 +10,11 @@ public record struct Finish
     /// <summary>Distance along the track between consecutive finish lines.</summary>
     public float linesWidth;
 
-    /// <summary>Template name of the finish line made for each multiplier.</summary>
-    public string? linesTemplate;
+    /// <summary>The finish line instantiated for each multiplier.</summary>
+    public Template? linesTemplate;
 
-    /// <summary>Material names of the finish lines by line index; past the end a random one is used.</summary>
-    public string[]? linesMaterials;
+    /// <summary>Materials of the finish lines by line index; past the end a random one is used.</summary>
+    public Material[]? linesMaterials;
 
     /// <summary>Colour a finish line's label turns to when the player crosses it.</summary>
     public Color finishLineTextOnPlayer;

@@ -1,12 +1,13 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Kestrel.Gameplay;
 
 /// <summary>Settings of the coins.</summary>
 public record struct Pickables
 {
-    /// <summary>Name of the material a coin takes when a runner drops it.</summary>
-    public string? droppingCoinMaterial;
+    /// <summary>Material a coin takes when a runner drops it.</summary>
+    public Material? droppingCoinMaterial;
 
     /// <summary>Force applied to a dropped coin's body.</summary>
     public Vector3 dropForce;

@@ -1,21 +1,22 @@
 using Engine;
+using Engine.Scenes;
 
 namespace Kestrel.Gameplay;
 
 /// <summary>Settings of the runners.</summary>
 public record struct UnitsData
 {
-    /// <summary>Template name of the runner placed by a spawn point marked as a girl.</summary>
-    public string? girl;
+    /// <summary>Runner model placed by a spawn point marked as a girl.</summary>
+    public Template? girl;
 
-    /// <summary>Template name of the runner placed by any other spawn point.</summary>
-    public string? man;
+    /// <summary>Runner model placed by any other spawn point.</summary>
+    public Template? man;
 
     /// <summary>Longest reaction, in seconds, that still counts towards the combo.</summary>
     public float maxDelayToCombo;
 
-    /// <summary>Template name of the popup shown when the combo grows.</summary>
-    public string? comboPopupTemplate;
+    /// <summary>Popup shown when the combo grows.</summary>
+    public Template? comboPopupTemplate;
 
     /// <summary>Combo added per quick enough choice; also the step between finish-line multipliers.</summary>
     public float comboAddPerPerfectTap;
