@@ -59,6 +59,7 @@ internal static unsafe class BareLevelLoop
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(540, 960, "Bare Raylib level");
+        if (!IsWindowReady()) throw new InvalidOperationException("The bare loop's window could not be opened (is there a display?).");
         var stats = new FrameStats();
         try
         {

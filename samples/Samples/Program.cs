@@ -40,6 +40,11 @@ internal static class Program
             Console.Error.WriteLine(exception.Message);
             return 2;
         }
+        catch (InvalidOperationException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
     }
 
     private static int RunSample(Sample sample, Options options)

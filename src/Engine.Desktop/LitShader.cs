@@ -8,17 +8,16 @@ namespace Engine.Desktop;
 /// <summary>One compiled variant of the lit shader with its uniform locations and a Raylib material that uses it.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int textured, emission, unlit, tiling, lightDirection, lightColor, ambientColor, fogColor, fogRange, viewPosition;
+    private readonly int emission, unlit, tiling, lightDirection, lightColor, ambientColor, fogColor, fogParams, viewPosition;
 
-    public LitShader(bool glsl330, bool instanced)
+    public LitShader(bool glsl330, bool instanced, bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(glsl330, instanced), LitShaderSource.Fragment(glsl330));
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(glsl330, instanced, textured), LitShaderSource.Fragment(glsl330, textured));
         if (Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lit shader did not compile; see the log above.");
         IsInstanced = instanced;
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
 
-        textured = Raylib.GetShaderLocation(Shader, "textured");
         emission = Raylib.GetShaderLocation(Shader, "emission");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
         tiling = Raylib.GetShaderLocation(Shader, "tiling");
@@ -26,7 +25,7 @@ internal sealed unsafe class LitShader : IDisposable
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
         viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
 
         Material = Raylib.LoadMaterialDefault();
@@ -46,12 +45,15 @@ internal sealed unsafe class LitShader : IDisposable
         var direction = light is not null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
         var color = light is not null ? Rgb(light.color) * light.intensity : new Vector3(0.8f);
         var ambient = light is not null ? Rgb(light.ambientColor) : new Vector3(0.4f);
-        var fog = light is not null && light.fogEnabled ? new Vector2(light.fogStart, light.fogEnd) : Vector2.Zero;
+        // (start, 1 / length); no fog starts past any distance. A zero-length fog is a hard edge.
+        var fog = light is not null && light.fogEnabled
+            ? new Vector2(light.fogStart, 1f / MathF.Max(light.fogEnd - light.fogStart, 1e-3f))
+            : new Vector2(1e30f, 0f);
         var fogTint = light is not null ? Rgb(light.fogColor) : Vector3.One;
         Raylib.SetShaderValue(Shader, lightDirection, direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRange, fog, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, fogParams, fog, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, fogColor, fogTint, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
     }
@@ -61,7 +63,6 @@ internal sealed unsafe class LitShader : IDisposable
     {
         Material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(material.Color);
         Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
-        Raylib.SetShaderValue(Shader, textured, material.Texture is not null ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, tiling, material.TextureTiling, ShaderUniformDataType.Vec2);

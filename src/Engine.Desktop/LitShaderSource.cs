@@ -6,29 +6,36 @@ namespace Engine.Desktop;
 /// </summary>
 /// <remarks>
 /// Attribute and uniform names are Raylib's defaults, so its mesh drawing fills them; the light,
-/// fog and material uniforms are ours. Everything is in the engine's world space.
+/// fog and material uniforms are ours. Everything is in the engine's world space. Untextured
+/// variants carry no texture coordinates at all: on software GL every varying and every fetch
+/// costs on each pixel.
 /// </remarks>
 internal static class LitShaderSource
 {
-    public static string Vertex(bool glsl330, bool instanced) => glsl330
-        ? "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + Vertex330
-        : "#version 100\n" + Vertex100;
+    public static string Vertex(bool glsl330, bool instanced, bool textured) =>
+        Header(glsl330, textured) + (glsl330 && instanced ? "#define INSTANCED\n" : "") + (glsl330 ? Vertex330 : Vertex100);
 
-    public static string Fragment(bool glsl330) => glsl330 ? "#version 330\n" + Fragment330 : "#version 100\nprecision mediump float;\n" + Fragment100;
+    public static string Fragment(bool glsl330, bool textured) =>
+        Header(glsl330, textured) + (glsl330 ? Fragment330 : Fragment100);
+
+    private static string Header(bool glsl330, bool textured) =>
+        (glsl330 ? "#version 330\n" : "#version 100\nprecision mediump float;\n") + (textured ? "#define TEXTURED\n" : "");
 
     private const string Vertex330 = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        uniform vec2 tiling;
+        out vec2 fragTexCoord;
+        #endif
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec2 tiling;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
@@ -44,79 +51,96 @@ internal static class LitShaderSource
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragPosition = world.xyz;
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
+        #endif
         }
         """;
 
+    /// <summary>
+    /// fogParams is (start, 1 / (end - start)); no fog is (a huge start, 0). unlit is 0 or 1 and
+    /// mixes lighting out rather than branching.
+    /// </summary>
     private const string Lighting = """
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float textured;
         uniform vec3 emission;
         uniform float unlit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogParams;
         uniform vec3 viewPosition;
+        #ifdef TEXTURED
+        uniform sampler2D texture0;
+        #endif
         vec4 shade(vec4 albedo, vec3 normal, vec3 position)
         {
-            vec3 n = normalize(normal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 lit = albedo.rgb * (ambientColor + lightColor * diffuse) + emission;
-            vec3 color = mix(lit, albedo.rgb, unlit);
-            float fog = 0.0;
-            if (fogRange.y > fogRange.x)
-                fog = clamp((length(position - viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * (1.0 - unlit);
+            float diffuse = max(dot(normalize(normal), -lightDirection), 0.0);
+            vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
+            vec3 color = albedo.rgb * light + emission;
+            float fog = clamp((length(position - viewPosition) - fogParams.x) * fogParams.y, 0.0, 1.0) * (1.0 - unlit);
             return vec4(mix(color, fogColor, fog), albedo.a);
         }
         """;
 
     private const string Fragment330 = """
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        #endif
         out vec4 finalColor;
         """ + "\n" + Lighting + "\n" + """
         void main()
         {
-            // Untextured surfaces skip the fetch: on software GL it is a good part of a fragment's cost.
+        #ifdef TEXTURED
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+        #else
             vec4 albedo = colDiffuse;
-            if (textured > 0.5) albedo *= texture(texture0, fragTexCoord);
+        #endif
             finalColor = shade(albedo, fragNormal, fragPosition);
         }
         """;
 
     private const string Vertex100 = """
         attribute vec3 vertexPosition;
-        attribute vec2 vertexTexCoord;
         attribute vec3 vertexNormal;
+        #ifdef TEXTURED
+        attribute vec2 vertexTexCoord;
+        uniform vec2 tiling;
+        varying vec2 fragTexCoord;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec2 tiling;
         varying vec3 fragPosition;
-        varying vec2 fragTexCoord;
         varying vec3 fragNormal;
         void main()
         {
             fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = mat3(matNormal) * vertexNormal;
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment100 = """
         varying vec3 fragPosition;
-        varying vec2 fragTexCoord;
         varying vec3 fragNormal;
+        #ifdef TEXTURED
+        varying vec2 fragTexCoord;
+        #endif
         """ + "\n" + Lighting + "\n" + """
         void main()
         {
+        #ifdef TEXTURED
+            vec4 albedo = texture2D(texture0, fragTexCoord) * colDiffuse;
+        #else
             vec4 albedo = colDiffuse;
-            if (textured > 0.5) albedo *= texture2D(texture0, fragTexCoord);
+        #endif
             gl_FragColor = shade(albedo, fragNormal, fragPosition);
         }
         """;

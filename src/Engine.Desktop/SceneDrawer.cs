@@ -24,8 +24,11 @@ internal sealed class SceneDrawer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Plain and textured variants, each drawn one by one or instanced (instancing needs GLSL 330).
     private readonly LitShader single;
+    private readonly LitShader singleTextured;
     private readonly LitShader? instanced;
+    private readonly LitShader? instancedTextured;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly List<MeshRenderer> visible = new(512);
@@ -38,8 +41,10 @@ internal sealed class SceneDrawer : IDisposable
     public SceneDrawer()
     {
         bool glsl330 = Rlgl.GetVersion() != GlVersion.OpenGlEs20;
-        single = new LitShader(glsl330, instanced: false);
-        instanced = glsl330 ? new LitShader(glsl330, instanced: true) : null;
+        single = new LitShader(glsl330, instanced: false, textured: false);
+        singleTextured = new LitShader(glsl330, instanced: false, textured: true);
+        instanced = glsl330 ? new LitShader(glsl330, instanced: true, textured: false) : null;
+        instancedTextured = glsl330 ? new LitShader(glsl330, instanced: true, textured: true) : null;
     }
 
     /// <summary>Draw calls of the last frame.</summary>
@@ -66,7 +71,9 @@ internal sealed class SceneDrawer : IDisposable
         var light = scene.MainLight;
         var eye = camera.Transform.Position;
         single.SetFrame(light, eye);
+        singleTextured.SetFrame(light, eye);
         instanced?.SetFrame(light, eye);
+        instancedTextured?.SetFrame(light, eye);
 
         Begin(camera, viewport);
         Group();
@@ -99,17 +106,20 @@ internal sealed class SceneDrawer : IDisposable
     private void DrawBatch(Batch batch)
     {
         var gpu = meshes.Get(batch.Mesh);
+        bool textured = batch.Material.Texture is not null;
         var texture = textures.Get(batch.Material.Texture);
-        if (instanced is not null && batch.Count >= MinInstances)
+        var many = textured ? instancedTextured : instanced;
+        if (many is not null && batch.Count >= MinInstances)
         {
-            instanced.SetMaterial(batch.Material, texture);
-            Raylib.DrawMeshInstanced(gpu, instanced.Material, batch.Transforms, batch.Count);
+            many.SetMaterial(batch.Material, texture);
+            Raylib.DrawMeshInstanced(gpu, many.Material, batch.Transforms, batch.Count);
             DrawCalls++;
         }
         else
         {
-            single.SetMaterial(batch.Material, texture);
-            for (int i = 0; i < batch.Count; i++) Raylib.DrawMesh(gpu, single.Material, batch.Transforms[i]);
+            var one = textured ? singleTextured : single;
+            one.SetMaterial(batch.Material, texture);
+            for (int i = 0; i < batch.Count; i++) Raylib.DrawMesh(gpu, one.Material, batch.Transforms[i]);
             DrawCalls += batch.Count;
         }
         batch.Count = 0;
@@ -181,8 +191,10 @@ internal sealed class SceneDrawer : IDisposable
         for (int i = 0; i < transparent.Count; i++)
         {
             var renderer = transparent[i];
-            single.SetMaterial(renderer.SharedMaterial, textures.Get(renderer.SharedMaterial.Texture));
-            Raylib.DrawMesh(meshes.Get(renderer.Mesh), single.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+            var material = renderer.SharedMaterial;
+            var one = material.Texture is not null ? singleTextured : single;
+            one.SetMaterial(material, textures.Get(material.Texture));
+            Raylib.DrawMesh(meshes.Get(renderer.Mesh), one.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
             DrawCalls++;
         }
         Rlgl.EnableDepthMask();
@@ -213,7 +225,9 @@ internal sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         single.Dispose();
+        singleTextured.Dispose();
         instanced?.Dispose();
+        instancedTextured?.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }
