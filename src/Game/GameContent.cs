@@ -10,8 +10,6 @@ public static class GameContent
     public static void Register(ContentTypes types)
     {
         types.RegisterComponents(typeof(Kestrel.Tutorial).Assembly);
-        // Shared by every renderer that names the same file, so the window can batch them.
-        types.RegisterAsset<Material>();
         types.RegisterAsset<Texture>(static (library, fullPath) =>
             Texture.FromPng(File.ReadAllBytes(fullPath), Path.GetRelativePath(library.AssetsFolder, fullPath).Replace('\\', '/')));
     }

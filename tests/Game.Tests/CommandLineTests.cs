@@ -1,0 +1,81 @@
+using BullRun;
+
+namespace Game.Tests;
+
+/// <summary>The game's command line, run in-process as the executable runs it.</summary>
+public class CommandLineTests
+{
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameCommandLine.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private static string TempFolder() => Path.Combine(Path.GetTempPath(), "bullrun-cli-tests", Guid.NewGuid().ToString("N"));
+
+    [Theory]
+    [InlineData("--headless --level 1 --seconds 5")]
+    [InlineData("--headless --frames 20 --seed 3 --log warning --fps")]
+    public void HeadlessRunsEndWithSuccess(string args)
+    {
+        string saves = TempFolder();
+        try
+        {
+            var (code, _, error) = Run([.. args.Split(' '), "--save-dir", saves]);
+            Assert.True(code == ExitCodes.Success, error);
+            Assert.True(File.Exists(Path.Combine(saves, GameLauncher.LogFileName)));
+        }
+        finally
+        {
+            if (Directory.Exists(saves)) Directory.Delete(saves, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--level 0", "--level must be 1 or more, not 0.")]
+    [InlineData("--level two", "--level expects a whole number, not 'two'.")]
+    [InlineData("--level", "--level")]
+    [InlineData("--seconds 0", "--seconds must be more than 0, not 0.")]
+    [InlineData("--seconds NaN", "--seconds expects a number of seconds, not 'NaN'.")]
+    [InlineData("--frames -3", "--frames must be 1 or more, not -3.")]
+    [InlineData("--seed 1e3", "--seed expects a whole number, not '1e3'.")]
+    [InlineData("--log loud", "--log expects one of debug, info, warning, error, not 'loud'.")]
+    [InlineData("--screenshot shot.bmp", "the path must end in .png, not 'shot.bmp'.")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs the window")]
+    [InlineData("--speed 3", "Unrecognized command or argument '--speed'")]
+    public void ABadOptionOrValueIsAClearMessageAndExitCodeTwo(string args, string message)
+    {
+        var (code, output, error) = Run(args.Split(' '));
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains(message, error);
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void ALevelBeyondTheBuildIsRefusedBeforeAnythingIsSaved()
+    {
+        string saves = TempFolder();
+        try
+        {
+            var (code, _, error) = Run("--headless", "--level", "999", "--frames", "1", "--save-dir", saves);
+            Assert.Equal(ExitCodes.Usage, code);
+            Assert.Contains("--level 999: the game has", error);
+            Assert.False(File.Exists(Path.Combine(saves, "save.json")));
+        }
+        finally
+        {
+            if (Directory.Exists(saves)) Directory.Delete(saves, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(ExitCodes.Success, code);
+        foreach (var option in new[] { "--level", "--headless", "--seconds", "--frames", "--screenshot", "--save-dir", "--seed", "--log", "--fps" })
+            Assert.Contains(option, output);
+    }
+}

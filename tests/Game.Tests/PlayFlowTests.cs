@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine.Storage;
+using Engine.UI;
+using Kestrel;
+using Kestrel.Core;
+using Kestrel.Databases;
+
+namespace Game.Tests;
+
+/// <summary>The game as a player meets it, headless: the menu's Play, the tap that starts a level, the progress on disk.</summary>
+public class PlayFlowTests
+{
+    private static Vector2 CentreOf(GameWorld world, string path)
+    {
+        var rect = world.Scene.FindObject(path)!.GetComponent<RectTransform>()!.GetScreenRect();
+        return new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+    }
+
+    [Fact]
+    public void PlayOnTheMenuLeadsToTheRecentLevelAndATapStartsIt()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("MainMenu");
+        world.Host.Step(5);
+
+        world.Click(CentreOf(world, "Canvas/Play Button"));
+        world.Host.Step();
+        Assert.Equal("Level_1", world.Scene.Name);
+
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        world.Host.Step(30);
+        Assert.Null(machine.Last);
+        Assert.NotNull(world.Scene.FindFirst<Tutorial>());
+
+        world.Click(new Vector2(270, 300));
+        Assert.IsType<RunningState>(machine.Last);
+        Assert.Null(world.Scene.FindFirst<Tutorial>());
+        Assert.Empty(world.Problems());
+    }
+
+    [Fact]
+    public void PlayFollowsTheStoredRecentLevelEvenWhenItIsOutOfRange()
+    {
+        using var world = new GameWorld();
+        // A level number left by a build that had more levels.
+        world.Engine.Preferences.SetInt(LevelDatabase.RecentLevelKey, 99);
+        world.Engine.Content.LoadScene("MainMenu");
+        world.Host.Step(5);
+
+        world.Click(CentreOf(world, "Canvas/Play Button"));
+        world.Host.Step();
+
+        Assert.Equal("Level_1", world.Scene.Name);
+        Assert.Contains("Error: You tried to load level more than count of levels in game! I will load 1 level", world.Problems());
+    }
+
+    [Fact]
+    public void EnteringAndWinningLevelOneIsStoredInTheFiles()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        world.Host.Step();
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        machine.Push(new RunningState());
+        machine.Push(new WinState());
+        world.Scene.FindFirst<GameProgressionDatabase>()!.MoneyContainer.Value += 25f;
+        world.Host.Step();
+
+        // Read back from disk, as the next start of the game would.
+        var log = new Engine.Diagnostics.Log();
+        Assert.Equal(1, new Preferences(world.SaveFolder, log).GetInt("RecentLevel", -1));
+        var save = new SaveStore(world.SaveFolder, log);
+        Assert.Equal(1, save.LoadInt("CompletedLevel_1", -1));
+        Assert.Equal(25f, save.LoadFloat("MoneyContainer", -1f));
+        Assert.False(save.Exists("CompletedLevel_2"));
+    }
+}
