@@ -97,6 +97,27 @@ public class SettingsRecordsTests
     }
 
     [Fact]
+    public void TheGamesGameplaySettingsReferToItsOwnTemplatesAndMaterials()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "BullRun.slnx"))) folder = folder.Parent;
+        Assert.NotNull(folder);
+        using var engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(folder.FullName, "src", "Game", "Assets") });
+        engine.Content.Types.RegisterComponents(typeof(GameplaySettings).Assembly);
+
+        var settings = engine.Content.LoadResource<GameplaySettings>();
+
+        Assert.NotNull(settings.units.girl);
+        Assert.NotNull(settings.units.man);
+        // Real templates: they build into the scene.
+        Assert.Same(engine.Scene, engine.Scene.Instantiate(settings.units.girl).Scene);
+        Assert.Same(engine.Scene, engine.Scene.Instantiate(settings.units.man).Scene);
+        Assert.NotNull(settings.pickables.droppingCoinMaterial);
+        Assert.NotEmpty(settings.finish.linesMaterials!);
+        Assert.All(settings.finish.linesMaterials!, Assert.NotNull);
+    }
+
+    [Fact]
     public void ANewGameplaySettingsSetsNothingAndUISettingsDelayTheWindowsOneSecond()
     {
         var gameplay = new GameplaySettings();
