@@ -119,7 +119,8 @@ internal static class LitShaderSource
         void main()
         {
             fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
+            // GLSL ES 1.00 can't build a mat3 from a mat4; a w of 0 drops the translation instead.
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
         #endif
