@@ -36,6 +36,7 @@ public sealed class Body : Component
 
     internal Vector3 ForceAccumulator;
     internal Vector3 TorqueAccumulator;
+    /// <summary>Inverse inertia per unit of mass, in the body's own axes.</summary>
     internal Vector3 InverseInertiaLocal = new(10f);
     internal bool HasInertia;
     internal int WorldIndex = -1;
@@ -140,7 +141,7 @@ public sealed class Body : Component
         if (isKinematic) return Vector3.Zero;
         torque = FreezeRotationAxes(torque);
         var rotation = Transform.Rotation;
-        var local = Vector3.Transform(torque, Quaternion.Conjugate(rotation)) * InverseInertiaLocal;
+        var local = Vector3.Transform(torque, Quaternion.Conjugate(rotation)) * InverseInertiaLocal / MathF.Max(mass, 1e-6f);
         return FreezeRotationAxes(Vector3.Transform(local, rotation));
     }
 
@@ -150,7 +151,7 @@ public sealed class Body : Component
     internal void UpdateWorldInertia()
     {
         var r = Matrix4x4.CreateFromQuaternion(Transform.Rotation);
-        var m = Matrix4x4.Transpose(r) * Matrix4x4.CreateScale(InverseInertiaLocal) * r;
+        var m = Matrix4x4.Transpose(r) * Matrix4x4.CreateScale(InverseInertiaLocal / MathF.Max(mass, 1e-6f)) * r;
         if ((constraints & BodyConstraints.FreezeRotationX) != 0) { m.M11 = m.M12 = m.M13 = 0f; m.M21 = m.M31 = 0f; }
         if ((constraints & BodyConstraints.FreezeRotationY) != 0) { m.M21 = m.M22 = m.M23 = 0f; m.M12 = m.M32 = 0f; }
         if ((constraints & BodyConstraints.FreezeRotationZ) != 0) { m.M31 = m.M32 = m.M33 = 0f; m.M13 = m.M23 = 0f; }

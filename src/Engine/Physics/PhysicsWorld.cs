@@ -31,6 +31,12 @@ public sealed partial class PhysicsWorld
     private ProxyState[] states = new ProxyState[256];
     private int[] activeSlots = new int[256];
     private int activeCount;
+    private int[] refreshSlots = new int[256];
+    private int refreshCount;
+    private int stepStamp;
+    private int settingsCursor;
+    private readonly List<Transform> movedTransforms = new();
+    private readonly List<int> pendingSlots = new();
     private int proxyCount;
     private readonly Stack<int> freeSlots = new();
     private int nextSerial = 1;
@@ -118,10 +124,14 @@ public sealed partial class PhysicsWorld
         proxy.Serial = collider.Serial;
         proxy.Body = FindBody(collider);
         proxy.IsNew = true;
-        states[slot] = new ProxyState { Collider = collider, Transform = collider.Transform, Body = proxy.Body, NeedsRefresh = true };
+        var transform = collider.Transform;
+        states[slot] = new ProxyState { Collider = collider, Transform = transform, NextOnTransform = transform.PhysicsSlot };
+        transform.PhysicsSlot = slot;
+        transform.PhysicsWatcher = this;
+        pendingSlots.Add(slot);
         Refresh(slot, 0f);
         proxy.PreviousCenter = proxy.Center;
-        if (proxy.Body is not null) UpdateInertia(proxy.Body);
+        if (proxy.Body is { HasInertia: false } owner) SetInertia(owner, slot);
     }
 
     internal void Unregister(Collider collider)
@@ -131,6 +141,7 @@ public sealed partial class PhysicsWorld
         RemoveFromGrid(slot);
         ForgetPairs(slot);
         proxies[slot] = default;
+        UnlinkFromTransform(slot);
         states[slot] = default;
         collider.Slot = -1;
         freeSlots.Push(slot);
@@ -144,8 +155,8 @@ public sealed partial class PhysicsWorld
         body.LastPosition = body.Transform.Position;
         body.LastRotation = body.Transform.Rotation;
         body.WakeUp();
+        body.HasInertia = false;
         ReattachColliders(body.SceneObject);
-        UpdateInertia(body);
     }
 
     internal void Unregister(Body body)
@@ -168,7 +179,19 @@ public sealed partial class PhysicsWorld
     internal void Clear()
     {
         for (int i = 0; i < proxyCount; i++)
+        {
             if (proxies[i].Collider is { } collider) collider.Slot = -1;
+            if (states[i].Transform is { } transform)
+            {
+                transform.PhysicsWatcher = null;
+                transform.PhysicsSlot = -1;
+                transform.PhysicsQueued = false;
+            }
+        }
+        for (int i = 0; i < movedTransforms.Count; i++) movedTransforms[i].PhysicsQueued = false;
+        movedTransforms.Clear();
+        pendingSlots.Clear();
+        refreshCount = 0;
         for (int i = 0; i < bodies.Count; i++) bodies[i].WorldIndex = -1;
         Array.Clear(proxies, 0, proxyCount);
         Array.Clear(states, 0, proxyCount);
@@ -189,14 +212,35 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref proxies, proxies.Length * 2);
         Array.Resize(ref states, proxies.Length);
         Array.Resize(ref activeSlots, proxies.Length);
+        Array.Resize(ref refreshSlots, proxies.Length);
         Array.Resize(ref visitStamps, proxies.Length);
     }
 
     private void SetBody(int slot, Body? body)
     {
         proxies[slot].Body = body;
-        states[slot].Body = body;
-        states[slot].NeedsRefresh = true;
+        pendingSlots.Add(slot);
+    }
+
+    private void UnlinkFromTransform(int slot)
+    {
+        var transform = states[slot].Transform;
+        if (transform is null) return;
+        if (transform.PhysicsSlot == slot) transform.PhysicsSlot = states[slot].NextOnTransform;
+        else
+        {
+            for (int s = transform.PhysicsSlot; s >= 0; s = states[s].NextOnTransform)
+                if (states[s].NextOnTransform == slot) { states[s].NextOnTransform = states[slot].NextOnTransform; break; }
+        }
+        if (transform.PhysicsSlot < 0) transform.PhysicsWatcher = null;
+    }
+
+    /// <summary>Called by a transform the first time it changes after physics last read it.</summary>
+    internal void OnTransformMoved(Transform transform)
+    {
+        if (transform.PhysicsQueued) return;
+        transform.PhysicsQueued = true;
+        movedTransforms.Add(transform);
     }
 
     private static Body? FindBody(Collider collider)
@@ -216,19 +260,21 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliderScratch.Count; i++)
         {
             int slot = colliderScratch[i].Slot;
-            if (slot >= 0) SetBody(slot, FindBody(colliderScratch[i]));
+            if (slot < 0) continue;
+            var owner = FindBody(colliderScratch[i]);
+            SetBody(slot, owner);
+            if (owner is { HasInertia: false }) SetInertia(owner, slot);
         }
         colliderScratch.Clear();
     }
 
-    /// <summary>Takes the body's inertia from the first of its colliders.</summary>
-    private void UpdateInertia(Body body)
+    /// <summary>Takes the body's inertia from the shape of the first collider it gets.</summary>
+    private void SetInertia(Body body, int slot)
     {
-        for (int i = 0; i < proxyCount; i++)
         {
-            ref var proxy = ref proxies[i];
-            if (proxy.Body != body) continue;
-            float m = MathF.Max(body.mass, 1e-6f);
+            ref var proxy = ref proxies[slot];
+            // Per unit of mass: the body scales it by its mass at each use, so mass may change later.
+            const float m = 1f;
             Vector3 inertia;
             if (proxy.Kind == ShapeKind.Box)
             {
@@ -267,12 +313,13 @@ public sealed partial class PhysicsWorld
     {
         if (step <= 0f) return;
         IntegrateVelocities(step);
+        CollectRefreshes();
         activeCount = 0;
-        for (int i = 0; i < proxyCount; i++)
+        for (int i = 0; i < refreshCount; i++)
         {
-            if (states[i].Collider is null) continue;
-            Refresh(i, step);
-            if (states[i].WasActive) activeSlots[activeCount++] = i;
+            int slot = refreshSlots[i];
+            Refresh(slot, step);
+            if (proxies[slot].Active) activeSlots[activeCount++] = slot;
         }
         FindContacts();
         Solve(step);
@@ -280,6 +327,52 @@ public sealed partial class PhysicsWorld
         (previousPairs, currentPairs) = (currentPairs, previousPairs);
         currentPairs.Clear();
         Report();
+    }
+
+    /// <summary>Colliders whose settings are re-read each step when nothing else refreshes them; a very large world reads them in turns.</summary>
+    private const int SettingsChecksPerStep = 2048;
+
+    /// <summary>
+    /// Lists the colliders to refresh this step, in slot order: those whose transforms moved, new
+    /// ones and ones with a new body, those that were in motion last step, and those whose settings
+    /// (size, trigger, layer...) changed. Everything else keeps last step's shape without being read.
+    /// </summary>
+    private void CollectRefreshes()
+    {
+        refreshCount = 0;
+        if (++stepStamp == int.MaxValue)
+        {
+            for (int i = 0; i < proxyCount; i++) states[i].QueuedStep = 0;
+            stepStamp = 1;
+        }
+        for (int i = 0; i < movedTransforms.Count; i++)
+        {
+            var transform = movedTransforms[i];
+            transform.PhysicsQueued = false;
+            for (int slot = transform.PhysicsSlot; slot >= 0; slot = states[slot].NextOnTransform) QueueRefresh(slot);
+        }
+        movedTransforms.Clear();
+        for (int i = 0; i < pendingSlots.Count; i++) QueueRefresh(pendingSlots[i]);
+        pendingSlots.Clear();
+        for (int i = 0; i < activeCount; i++) QueueRefresh(activeSlots[i]);
+
+        int checks = Math.Min(proxyCount, SettingsChecksPerStep);
+        for (int i = 0; i < checks; i++)
+        {
+            if (settingsCursor >= proxyCount) settingsCursor = 0;
+            int slot = settingsCursor++;
+            var collider = states[slot].Collider;
+            if (collider is not null && states[slot].QueuedStep != stepStamp && !collider.SettingsUnchanged()) QueueRefresh(slot);
+        }
+        Array.Sort(refreshSlots, 0, refreshCount);
+    }
+
+    private void QueueRefresh(int slot)
+    {
+        ref var state = ref states[slot];
+        if (state.Collider is null || state.QueuedStep == stepStamp) return;
+        state.QueuedStep = stepStamp;
+        refreshSlots[refreshCount++] = slot;
     }
 
     private void IntegrateVelocities(float step)
@@ -347,29 +440,10 @@ public sealed partial class PhysicsWorld
         ref var state = ref states[slot];
         var collider = state.Collider!;
         var transform = state.Transform!;
-        var body = state.Body;
-
-        // Most colliders (coins on the track) never move: when neither their placement nor their
-        // settings changed, the world shape from before still holds, and the proxy is not touched.
-        if (!state.NeedsRefresh && transform.Version == state.TransformVersion
-            && (body is null || body.isKinematic || body.IsSleeping)
-            && collider.SettingsUnchanged())
-        {
-            if (step > 0f && state.WasActive)
-            {
-                ref var still = ref proxies[slot];
-                still.Velocity = body is null ? Vector3.Zero : body.Velocity;
-                still.Active = false;
-                state.WasActive = false;
-            }
-            return;
-        }
-
         ref var proxy = ref proxies[slot];
+        var body = proxy.Body;
         var item = collider.SceneObject;
         collider.TakeSettingsSnapshot();
-        state.TransformVersion = transform.Version;
-        state.NeedsRefresh = false;
         var world = transform.LocalToWorldMatrix;
         var oldMin = proxy.Min;
         var oldMax = proxy.Max;
@@ -382,8 +456,9 @@ public sealed partial class PhysicsWorld
         bool moved = proxy.Min != oldMin || proxy.Max != oldMax;
         if (step <= 0f)
         {
+            // Read between steps (a ray cast): the next step must still see the move.
             proxy.MovedBeforeStep |= moved;
-            state.NeedsRefresh = true;
+            if (moved) pendingSlots.Add(slot);
         }
         else
         {
@@ -394,8 +469,6 @@ public sealed partial class PhysicsWorld
             proxy.PreviousCenter = proxy.Center;
         }
         proxy.Active = proxy.IsNew || moved || (body is not null && !body.IsSleeping && (body.isKinematic ? moved : true));
-        // Still colliders need no further look; ones in motion keep being refreshed in full.
-        state.WasActive = proxy.Active;
         UpdateGrid(slot);
     }
 

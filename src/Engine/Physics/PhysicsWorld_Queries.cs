@@ -18,15 +18,14 @@ public sealed partial class PhysicsWorld
         int mask = (layerMask ?? LayerMask.Everything).Value;
         bool hitTriggers = QueriesHitTriggers;
 
+        SyncMovedColliders();
         float best = maxDistance;
         int bestSlot = -1;
         Vector3 bestNormal = default;
         for (int i = 0; i < proxyCount; i++)
         {
-            if (proxies[i].Collider is null) continue;
-            // Objects may have moved since the last step; a cast sees them where they are now.
-            Refresh(i, 0f);
             ref var proxy = ref proxies[i];
+            if (proxy.Collider is null) continue;
             if ((mask & (1 << (proxy.Layer & 31))) == 0) continue;
             if (proxy.IsTrigger && !hitTriggers) continue;
             if (!RayHitsBounds(origin, dir, proxy.Min, proxy.Max, best)) continue;
@@ -40,6 +39,17 @@ public sealed partial class PhysicsWorld
         if (bestSlot < 0) return false;
         hit = new RaycastHit(origin + dir * best, bestNormal, best, proxies[bestSlot].Collider!);
         return true;
+    }
+
+    /// <summary>Objects may have moved since the last step: a cast sees them where they are now.</summary>
+    /// <remarks>The moves stay queued, so the next step still treats those colliders as moved.</remarks>
+    private void SyncMovedColliders()
+    {
+        for (int i = 0; i < movedTransforms.Count; i++)
+            for (int slot = movedTransforms[i].PhysicsSlot; slot >= 0; slot = states[slot].NextOnTransform)
+                Refresh(slot, 0f);
+        for (int i = 0; i < pendingSlots.Count; i++)
+            if (states[pendingSlots[i]].Collider is not null) Refresh(pendingSlots[i], 0f);
     }
 
     /// <summary>The nearest hit of <paramref name="ray"/>, or null.</summary>

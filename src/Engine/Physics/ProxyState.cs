@@ -2,18 +2,13 @@ using Engine.Scenes;
 
 namespace Engine.Physics;
 
-/// <summary>
-/// The few things the world checks on every collider every step, kept apart from the rest of its
-/// proxy so a field of still coins is walked through a small, dense array.
-/// </summary>
+/// <summary>Links a collider's slot to its transform, and marks it for the next refresh.</summary>
 internal struct ProxyState
 {
     public Collider? Collider;
     public Transform? Transform;
-    public Body? Body;
-    public int TransformVersion;
-    /// <summary>Must take the full refresh next step: new, moved before the step, or settings to re-read.</summary>
-    public bool NeedsRefresh;
-    /// <summary>Was in motion last step, so its proxy still says so.</summary>
-    public bool WasActive;
+    /// <summary>The next collider slot on the same transform, or -1.</summary>
+    public int NextOnTransform;
+    /// <summary>The step that last queued it for a refresh, so it is queued once.</summary>
+    public int QueuedStep;
 }

@@ -19,8 +19,11 @@ public sealed class Transform
 
     private bool dirty = true;
 
-    /// <summary>Grows each time the placement goes stale, so physics can skip transforms that did not move.</summary>
-    internal int Version { get; private set; }
+    // Physics hears of a move once, on the change from clean to stale, and reads the transform
+    // (making it clean again) when it refreshes the colliders on it, so still colliders cost nothing.
+    internal Physics.PhysicsWorld? PhysicsWatcher;
+    internal int PhysicsSlot = -1;
+    internal bool PhysicsQueued;
     private Matrix4x4 localToWorld;
     private Quaternion worldRotation;
 
@@ -184,7 +187,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
-        Version++;
+        PhysicsWatcher?.OnTransformMoved(this);
         var children = SceneObject.Children;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }

@@ -170,4 +170,20 @@ public class ContactTests
         Assert.Equal(0, world.Engine.Physics.ColliderCount);
         Assert.Equal(0, world.Engine.Physics.BodyCount);
     }
+
+    [Fact]
+    public void StillColliderThatGrowsIntoAnotherIsNoticed()
+    {
+        using var world = new PhysicsFixture();
+        var coin = world.Sphere("coin", Vector3.Zero, 0.1f, trigger: true);
+        world.Box("runner", new Vector3(1.5f, 0, 0), Vector3.One);
+        world.Host.Step(3);
+        Assert.Empty(world.Log);
+
+        // Nothing moves: only the radius changes.
+        coin.GetComponent<SphereCollider>()!.radius = 1.2f;
+        world.Host.Step(2);
+
+        Assert.Equal(new[] { "coin>runner:trigger", "runner>coin:trigger" }, world.Log);
+    }
 }
