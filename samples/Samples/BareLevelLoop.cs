@@ -59,6 +59,7 @@ internal static unsafe class BareLevelLoop
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(540, 960, "Bare Raylib level");
+        // Closing a window that never opened crashes Raylib, so this check stays outside the try.
         if (!IsWindowReady()) throw new InvalidOperationException("The bare loop's window could not be opened (is there a display?).");
         var stats = new FrameStats();
         try
