@@ -103,6 +103,7 @@ public sealed partial class Scene
             var batch = deferredRefreshes;
             deferredRefreshes = spareRefreshLists.Count > 0 ? spareRefreshLists.Pop() : new List<SceneObject>();
             for (int i = 0; i < batch.Count; i++) batch[i].IsRefreshDeferred = false;
+            for (int i = 0; i < batch.Count; i++) batch[i].MarkActiveAhead();
             for (int i = 0; i < batch.Count; i++)
             {
                 var item = batch[i];

@@ -274,6 +274,19 @@ public sealed class SceneObject
 
     // ---- activity ----
 
+    /// <summary>
+    /// Marks this subtree active ahead of its lifecycle steps. A batch of objects (a whole scene
+    /// being loaded) is marked first, so that a scene search from any created step of the batch
+    /// finds every object of it, whether or not that object's own steps have run yet.
+    /// </summary>
+    internal void MarkActiveAhead()
+    {
+        if (IsDestroyed || ActiveInHierarchy) return;
+        if (!activeSelf || !(Parent is null ? Scene.IsLoaded : Parent.ActiveInHierarchy)) return;
+        ActiveInHierarchy = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkActiveAhead();
+    }
+
     /// <summary>Recomputes activity for this object and its subtree and runs the lifecycle steps it calls for.</summary>
     internal void RefreshActivity()
     {

@@ -28,7 +28,7 @@ public static class SceneObjectSugar
         int count;
         try
         {
-            for (int i = 0; i < scene.Roots.Count; i++) Collect(scene.Roots[i], found);
+            scene.FindAll(found);
             count = found.Count;
             first = count > 0 ? found[0] : null;
         }
@@ -46,17 +46,6 @@ public static class SceneObjectSugar
 
         var holder = scene.CreateObject(typeof(T).Name + CreatedSuffix);
         return (T)holder.AddComponent(typeof(T));
-    }
-
-    // Walks objects that are switched on together with all their parents. While a scene loads,
-    // creation steps run root by root and later roots are not marked active yet; a service placed
-    // further down must still be found rather than created twice.
-    private static void Collect<T>(SceneObject item, List<T> found) where T : class
-    {
-        if (!item.ActiveSelf || item.IsDestroyed) return;
-        item.GetComponents(found);
-        var children = item.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], found);
     }
 
     // One search list per service type and thread, so lookups made every frame allocate nothing.

@@ -82,4 +82,27 @@ public class SceneSearchTests
         world.Scene.FindObject("d")!.SetSiblingIndex(0);
         Assert.Equal("d1 a1 a2 b1 b2 f1", Labels(world.Scene.FindAll<Marked>()));
     }
+
+    private sealed class Seeker : Component
+    {
+        public Marked? FoundWhenCreated;
+
+        protected internal override void OnCreated() => FoundWhenCreated = Scene.FindFirst<Marked>();
+    }
+
+    [Fact]
+    public void CreatedStepsOfALoadingSceneFindObjectsFurtherDown()
+    {
+        using var world = new World();
+        var next = world.Engine.CreateScene("next");
+        var seeker = next.CreateObject("seeker").AddComponent<Seeker>();
+        var holder = next.CreateObject("holder");
+        next.CreateObject("deep", holder).AddComponent<Marked>().Label = "deep";
+        next.CreateObject("off", active: false).AddComponent<Marked>().Label = "off";
+        Assert.Null(seeker.FoundWhenCreated);
+
+        world.Engine.LoadScene(next);
+
+        Assert.Equal("deep", seeker.FoundWhenCreated?.Label);
+    }
 }
