@@ -8,21 +8,34 @@ namespace Engine.Desktop;
 internal sealed class InputReader
 {
     private static readonly (KeyboardKey Raylib, Key Engine)[] Keys = BuildKeyMap();
+    private static readonly Key[] ByRaylibCode = BuildCodeTable();
 
     private bool mouseWasHeld;
+    private bool wasFocused = true;
     private Vector2 lastMouse;
 
     public void Read(InputState input, Viewport viewport)
     {
-        if (!Raylib.IsWindowFocused())
+        bool focused = Raylib.IsWindowFocused();
+        if (!focused && wasFocused)
         {
-            // Keys released while the window was away would stay held forever.
+            // Keys released while the window is away would stay held forever.
             input.ReleaseAll();
             mouseWasHeld = false;
-            return;
         }
+        wasFocused = focused;
 
-        for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Engine, Raylib.IsKeyDown(Keys[i].Raylib));
+        // Keys only reach the focused window; the mouse reaches the window under it either way.
+        if (focused)
+        {
+            for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Engine, Raylib.IsKeyDown(Keys[i].Raylib));
+            // A key pressed and released between two frames is not held now, but Raylib queues the press.
+            for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            {
+                var key = (uint)code < (uint)ByRaylibCode.Length ? ByRaylibCode[code] : Key.None;
+                if (key != Key.None && !input.IsKeyHeld(key)) input.TapKey(key);
+            }
+        }
 
         var position = viewport.ToGame(Raylib.GetMousePosition());
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -33,6 +46,15 @@ internal sealed class InputReader
         else if (mouseWasHeld) input.AddTouch(new Touch(0, position, TouchPhase.Ended));
         mouseWasHeld = held;
         lastMouse = position;
+    }
+
+    private static Key[] BuildCodeTable()
+    {
+        int size = 0;
+        foreach (var (raylib, _) in Keys) size = Math.Max(size, (int)raylib + 1);
+        var table = new Key[size];
+        foreach (var (raylib, engine) in Keys) table[(int)raylib] = engine;
+        return table;
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()
