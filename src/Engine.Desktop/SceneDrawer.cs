@@ -36,10 +36,13 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), Batch> batches = new();
     private readonly List<Batch> active = new(64);
     private readonly DistanceComparer backToFront = new();
+    // List.Sort with a comparer object wraps it in a new delegate on every call; this one is made once.
+    private readonly Comparison<MeshRenderer> byDistance;
     private Scene? lastScene;
 
     public SceneDrawer()
     {
+        byDistance = backToFront.Compare;
         bool glsl330 = Rlgl.GetVersion() != GlVersion.OpenGlEs20;
         single = new LitShader(glsl330, instanced: false, textured: false);
         singleTextured = new LitShader(glsl330, instanced: false, textured: true);
@@ -186,7 +189,7 @@ internal sealed class SceneDrawer : IDisposable
     {
         if (transparent.Count == 0) return;
         backToFront.Eye = eye;
-        transparent.Sort(backToFront);
+        transparent.Sort(byDistance);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++)
         {
