@@ -10,8 +10,9 @@ namespace Engine.Physics;
 /// </summary>
 /// <remarks>
 /// A collider is in the physics world exactly while it runs (enabled on an active object).
-/// Contacts are reported to the components of the collider's own object. Shape fields may be
-/// changed at any time; the world reads them at each physics step.
+/// Contacts are reported to the components of the collider's own object (not to a body's object
+/// above it). Shape fields may be changed at any time; the world notices at its next step (in a
+/// world of many thousands of colliders, within a few steps; see <see cref="PhysicsWorld"/>).
 /// </remarks>
 public abstract class Collider : Component
 {

@@ -8,8 +8,9 @@ namespace Engine.Physics;
 /// step. <see cref="Step"/> runs, in order:
 /// <list type="number">
 /// <item>bodies take their forces (dynamic) or their moves (kinematic) into their velocities;</item>
-/// <item>every collider's world shape is refreshed; the ones that moved look for touching colliders
-/// through a uniform grid, so a step costs time in proportion to the colliders, not their pairs;</item>
+/// <item>colliders whose transforms moved (transforms report it themselves) have their world
+/// shapes refreshed and look for touching colliders through a uniform grid; still colliders are
+/// not even read, so a step costs time in proportion to what moves, not to the world's size;</item>
 /// <item>solid contacts of dynamic bodies are resolved (restitution, friction), then dynamic bodies
 /// move by their velocities and resting ones fall asleep;</item>
 /// <item>pairs that began to touch are reported, ordered by when their colliders joined the world:
@@ -20,8 +21,10 @@ namespace Engine.Physics;
 /// <remarks>
 /// Colliders without a body whose object moved since the last step take part like kinematic
 /// bodies (the runners). Two still colliders keep whatever contact they had; a collider that joins
-/// the world looks once for what it already touches. Per-step paths allocate nothing once the
-/// world's lists have grown to their working size.
+/// the world looks once for what it already touches. Settings of still colliders (size, trigger,
+/// layer) are re-read in turns, up to 2,048 colliders a step, so in a huge world a change made
+/// without moving can take a few steps to show. Per-step paths allocate nothing once the world's
+/// lists have grown to their working size.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -454,6 +457,8 @@ public sealed partial class PhysicsWorld
         proxy.Bounciness = collider.bounciness;
 
         bool moved = proxy.Min != oldMin || proxy.Max != oldMax;
+        // A resting body put somewhere else by code must fall from there, not hang asleep.
+        if (moved && step > 0f && body is { IsSleeping: true, isKinematic: false }) body.WakeUp();
         if (step <= 0f)
         {
             // Read between steps (a ray cast): the next step must still see the move.

@@ -70,4 +70,20 @@ public class RaycastTests
 
         Assert.Equal(new[] { "coin>runner:trigger", "runner>coin:trigger" }, world.Log);
     }
+
+    [Fact]
+    public void RayFromACameraThroughTheScreenCentreHitsWhatItLooksAt()
+    {
+        using var world = new PhysicsFixture();
+        world.Box("ahead", new Vector3(0, 0, 10), Vector3.One, record: false);
+        world.Box("aside", new Vector3(4, 0, 10), Vector3.One, record: false);
+        var camera = world.Scene.CreateObject("camera").AddComponent<Engine.Rendering.Camera>();
+        var centre = world.Engine.Input.ScreenSize / 2f;
+
+        var hit = Engine.Physics.Physics.Raycast(camera, centre);
+
+        Assert.NotNull(hit);
+        Assert.Equal("ahead", hit.Value.SceneObject.Name);
+        Assert.Equal(9.5f, hit.Value.Point.Z, 3);
+    }
 }
