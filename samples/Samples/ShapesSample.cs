@@ -59,6 +59,22 @@ internal sealed class ShapesSample : Sample
         text.worldScale = 0.01f;
         text.color = new Color(0.15f, 0.2f, 0.3f);
 
+        // A canvas in the world: a bar over the capsule, drawn facing the screen at its projected size.
+        var barCanvas = scene.CreateObject("Bar canvas");
+        barCanvas.Transform.Position = new Vector3(0f, 2.6f, 2f);
+        var world = barCanvas.AddComponent<Canvas>();
+        world.mode = CanvasMode.World;
+        world.referenceResolution = new Vector2(200f, 40f);
+        world.worldScale = 0.01f;
+        var back = scene.CreateObject("Back", barCanvas).AddComponent<UIImage>();
+        back.color = new Color(0.1f, 0.12f, 0.2f, 0.8f);
+        back.SetCornerRadius(20f);
+        var bar = scene.CreateObject("Fill", barCanvas).AddComponent<UIImage>();
+        bar.color = new Color(0.3f, 0.85f, 0.4f);
+        bar.fillMode = ImageFillMode.Horizontal;
+        bar.FillAmount = 0.7f;
+        bar.SetCornerRadius(20f);
+
         var canvas = SceneKit.AddCanvas(scene);
         SceneKit.AddImage(canvas, "Bar", new Vector2(40f, 40f), new Vector2(1000f, 140f), new Color(1f, 1f, 1f, 0.85f), 40f);
         SceneKit.AddText(canvas, "Title", new Vector2(40f, 40f), new Vector2(1000f, 140f), "Bull Run — shapes", 64f, new Color(0.15f, 0.2f, 0.3f));
