@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Content;
 using Engine.Desktop;
@@ -155,22 +156,29 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Turns Ctrl+C into a clean quit after the frame, so stores and the window close properly.</summary>
+    /// <summary>Turns Ctrl+C and a termination request into a clean quit after the frame, so stores and the window close properly.</summary>
     private sealed class QuitOnInterrupt : IDisposable
     {
         private readonly GameEngine engine;
+        private readonly PosixSignalRegistration interrupt;
+        private readonly PosixSignalRegistration terminate;
 
         public QuitOnInterrupt(GameEngine engine)
         {
             this.engine = engine;
-            Console.CancelKeyPress += OnCancel;
+            interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+            terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         }
 
-        public void Dispose() => Console.CancelKeyPress -= OnCancel;
-
-        private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        public void Dispose()
         {
-            e.Cancel = true;
+            interrupt.Dispose();
+            terminate.Dispose();
+        }
+
+        private void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
             engine.Quit();
         }
     }
