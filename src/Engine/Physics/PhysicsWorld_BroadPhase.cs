@@ -14,6 +14,10 @@ public sealed partial class PhysicsWorld
     private int[] visitStamps = new int[256];
     private int visitStamp;
     private float cellSize = 2f;
+    // The space colliders have ever reached, so a ray walks only cells that may hold something.
+    private bool hasWorldBounds;
+    private Vector3 worldMin;
+    private Vector3 worldMax;
     private float inverseCellSize = 0.5f;
 
     /// <summary>Edge of one broad-phase grid cell, in world units; about the size of a typical collider works best.</summary>
@@ -46,6 +50,11 @@ public sealed partial class PhysicsWorld
             && x1 == proxy.CellMaxX && y1 == proxy.CellMaxY && z1 == proxy.CellMaxZ) return;
 
         RemoveFromGrid(slot);
+        // Whole cells: a collider may later move within its cells beyond the bounds it had.
+        var low = new Vector3(x0, y0, z0) * cellSize;
+        var high = new Vector3(x1 + 1, y1 + 1, z1 + 1) * cellSize;
+        if (!hasWorldBounds) { worldMin = low; worldMax = high; hasWorldBounds = true; }
+        else { worldMin = Vector3.Min(worldMin, low); worldMax = Vector3.Max(worldMax, high); }
         proxy.CellMinX = x0; proxy.CellMinY = y0; proxy.CellMinZ = z0;
         proxy.CellMaxX = x1; proxy.CellMaxY = y1; proxy.CellMaxZ = z1;
         proxy.InGrid = true;
@@ -99,6 +108,7 @@ public sealed partial class PhysicsWorld
     {
         cells.Clear();
         largeSlots.Clear();
+        hasWorldBounds = false;
         Array.Clear(visitStamps);
         visitStamp = 0;
     }

@@ -19,23 +19,12 @@ public sealed partial class PhysicsWorld
         bool hitTriggers = QueriesHitTriggers;
 
         SyncMovedColliders();
-        float best = maxDistance;
-        int bestSlot = -1;
-        Vector3 bestNormal = default;
-        for (int i = 0; i < proxyCount; i++)
-        {
-            ref var proxy = ref proxies[i];
-            if (proxy.Collider is null) continue;
-            if ((mask & (1 << (proxy.Layer & 31))) == 0) continue;
-            if (proxy.IsTrigger && !hitTriggers) continue;
-            if (!RayHitsBounds(origin, dir, proxy.Min, proxy.Max, best)) continue;
-            if (RayShape(proxy, origin, dir, best, out float distance, out var normal))
-            {
-                best = distance;
-                bestSlot = i;
-                bestNormal = normal;
-            }
-        }
+        var query = new RayQuery { Origin = origin, Direction = dir, Mask = mask, HitTriggers = hitTriggers, Best = maxDistance, BestSlot = -1, Stamp = NextVisitStamp() };
+        for (int i = 0; i < largeSlots.Count; i++) TestRay(ref query, largeSlots[i]);
+        WalkCells(ref query, maxDistance);
+        float best = query.Best;
+        int bestSlot = query.BestSlot;
+        var bestNormal = query.Normal;
         if (bestSlot < 0) return false;
         hit = new RaycastHit(origin + dir * best, bestNormal, best, proxies[bestSlot].Collider!);
         return true;
@@ -55,6 +44,90 @@ public sealed partial class PhysicsWorld
     /// <summary>The nearest hit of <paramref name="ray"/>, or null.</summary>
     public RaycastHit? Raycast(Ray ray, float maxDistance = float.PositiveInfinity, LayerMask? layerMask = null) =>
         Raycast(ray.Origin, ray.Direction, out var hit, maxDistance, layerMask) ? hit : null;
+
+    private struct RayQuery
+    {
+        public Vector3 Origin;
+        public Vector3 Direction;
+        public int Mask;
+        public bool HitTriggers;
+        public float Best;
+        public int BestSlot;
+        public Vector3 Normal;
+        public int Stamp;
+    }
+
+    private void TestRay(ref RayQuery query, int slot)
+    {
+        if (visitStamps[slot] == query.Stamp) return;
+        visitStamps[slot] = query.Stamp;
+        ref var proxy = ref proxies[slot];
+        if (proxy.Collider is null) return;
+        if ((query.Mask & (1 << (proxy.Layer & 31))) == 0) return;
+        if (proxy.IsTrigger && !query.HitTriggers) return;
+        if (!RayHitsBounds(query.Origin, query.Direction, proxy.Min, proxy.Max, query.Best)) return;
+        if (!RayShape(proxy, query.Origin, query.Direction, query.Best, out float distance, out var normal)) return;
+        query.Best = distance;
+        query.BestSlot = slot;
+        query.Normal = normal;
+    }
+
+    /// <summary>
+    /// Steps through the grid cells the ray crosses, nearest first, within the space colliders have
+    /// ever occupied; stops once a hit lies before the next cell, since nothing further can be nearer.
+    /// </summary>
+    private void WalkCells(ref RayQuery query, float maxDistance)
+    {
+        if (!hasWorldBounds) return;
+        var origin = query.Origin;
+        var dir = query.Direction;
+        // Clip the ray to the occupied space.
+        float t0 = 0f, t1 = maxDistance;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = Component(origin, axis), d = Component(dir, axis);
+            float lo = Component(worldMin, axis), hi = Component(worldMax, axis);
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return;
+                continue;
+            }
+            float a = (lo - o) / d, b = (hi - o) / d;
+            if (a > b) (a, b) = (b, a);
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, b);
+            if (t0 > t1) return;
+        }
+
+        var start = origin + dir * t0;
+        int x = CellOf(start.X), y = CellOf(start.Y), z = CellOf(start.Z);
+        int stepX = dir.X > 0f ? 1 : -1, stepY = dir.Y > 0f ? 1 : -1, stepZ = dir.Z > 0f ? 1 : -1;
+        float nextX = NextBoundary(origin.X, dir.X, x), nextY = NextBoundary(origin.Y, dir.Y, y), nextZ = NextBoundary(origin.Z, dir.Z, z);
+        float deltaX = MathF.Abs(dir.X) > 1e-12f ? cellSize / MathF.Abs(dir.X) : float.PositiveInfinity;
+        float deltaY = MathF.Abs(dir.Y) > 1e-12f ? cellSize / MathF.Abs(dir.Y) : float.PositiveInfinity;
+        float deltaZ = MathF.Abs(dir.Z) > 1e-12f ? cellSize / MathF.Abs(dir.Z) : float.PositiveInfinity;
+
+        for (int guard = 0; guard < 1_000_000; guard++)
+        {
+            if (cells.TryGetValue(CellKey(x, y, z), out var list))
+                for (int i = 0; i < list.Count; i++) TestRay(ref query, list[i]);
+            float next = MathF.Min(nextX, MathF.Min(nextY, nextZ));
+            if (next > t1 || query.Best <= next) return;
+            if (nextX <= nextY && nextX <= nextZ) { x += stepX; nextX += deltaX; }
+            else if (nextY <= nextZ) { y += stepY; nextY += deltaY; }
+            else { z += stepZ; nextZ += deltaZ; }
+        }
+    }
+
+    /// <summary>Distance along the ray to the first cell boundary it crosses on one axis.</summary>
+    private float NextBoundary(float origin, float direction, int cell)
+    {
+        if (MathF.Abs(direction) < 1e-12f) return float.PositiveInfinity;
+        float boundary = (direction > 0f ? cell + 1 : cell) * cellSize;
+        return (boundary - origin) / direction;
+    }
+
+    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     private static bool RayHitsBounds(Vector3 origin, Vector3 dir, Vector3 min, Vector3 max, float maxDistance)
     {

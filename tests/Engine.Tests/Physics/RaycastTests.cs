@@ -86,4 +86,50 @@ public class RaycastTests
         Assert.Equal("ahead", hit.Value.SceneObject.Name);
         Assert.Equal(9.5f, hit.Value.Point.Z, 3);
     }
+
+    [Theory]
+    // origin, direction: rays along and across many grid cells, from inside and outside the filled space
+    [InlineData(-100f, 0.5f, 0.3f, 1f, 0f, 0f)]
+    [InlineData(100f, 0.5f, 0.3f, -1f, 0f, 0f)]
+    [InlineData(0.3f, 60f, 0.2f, 0f, -1f, 0f)]
+    [InlineData(-40f, 30f, -40f, 1f, -0.7f, 1f)]
+    [InlineData(3.7f, 0.5f, -55f, 0.01f, 0f, 1f)]
+    public void GridWalkFindsTheSameNearestHitAsTryingEveryCollider(float ox, float oy, float oz, float dx, float dy, float dz)
+    {
+        using var world = new PhysicsFixture();
+        var random = new Random(4);
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 300; i++)
+        {
+            var position = new Vector3(random.NextSingle() * 60f - 30f, random.NextSingle() * 6f, random.NextSingle() * 60f - 30f);
+            var item = i % 2 == 0
+                ? world.Sphere($"s{i}", position, 0.2f + random.NextSingle(), record: false)
+                : world.Box($"b{i}", position, new Vector3(0.5f + random.NextSingle() * 3f), record: false);
+            item.Transform.EulerAngles = new Vector3(0, random.NextSingle() * 90f, 0);
+            colliders.Add(item.GetComponent<Collider>()!);
+        }
+        world.Host.Step();
+        var origin = new Vector3(ox, oy, oz);
+        var direction = Vector3.Normalize(new Vector3(dx, dy, dz));
+
+        var hit = Engine.Physics.Physics.Raycast(origin, direction, 500f);
+
+        // The slow answer: every collider on its own, nearest wins.
+        float nearest = float.MaxValue;
+        string? expected = null;
+        foreach (var collider in colliders)
+        {
+            using var single = new PhysicsFixture();
+            var copy = collider is SphereCollider
+                ? single.Sphere(collider.Name, collider.Transform.Position, ((SphereCollider)collider).radius, record: false)
+                : single.Box(collider.Name, collider.Transform.Position, ((BoxCollider)collider).size, record: false);
+            copy.Transform.Rotation = collider.Transform.Rotation;
+            var own = single.Engine.Physics.Raycast(origin, direction, out var ownHit, 500f) ? ownHit : (RaycastHit?)null;
+            if (own is not null && own.Value.Distance < nearest) { nearest = own.Value.Distance; expected = collider.Name; }
+        }
+        world.Engine.MakeCurrent();
+
+        Assert.Equal(expected, hit?.SceneObject.Name);
+        if (expected is not null) Assert.Equal(nearest, hit!.Value.Distance, 4);
+    }
 }
