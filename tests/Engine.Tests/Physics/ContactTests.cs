@@ -101,6 +101,8 @@ public class ContactTests
         { "deactivate coin", new[] { "coin>a:trigger" } },
         // The coin destroys each runner that touches it: the coin hears of both, neither runner hears of the coin.
         { "destroy other", new[] { "coin>a:trigger", "coin>b:trigger" } },
+        // Only the coin's listening component goes: the coin stays, so the runners still hear of it.
+        { "destroy component", new[] { "coin>a:trigger", "a>coin:trigger", "b>coin:trigger" } },
     };
 
     [Theory]
@@ -116,6 +118,7 @@ public class ContactTests
         {
             if (action == "destroy coin") self.SceneObject.Destroy();
             else if (action == "deactivate coin") self.SceneObject.SetActive(false);
+            else if (action == "destroy component") self.Destroy();
             else other.Destroy();
         };
 
