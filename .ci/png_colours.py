@@ -57,7 +57,7 @@ def main():
     for row in rows[::4]:
         for x in range(0, width * channels, channels * 4):
             colours.add(row[x:x + 3])
-    print(f'{path}: {width} x {height}, {len(colours)} distinct colours in a quarter sample')
+    print(f'{path}: {width} x {height}, {len(colours)} distinct colours (every fourth row and column)')
     if len(colours) < 2:
         print(f'{path} is blank: one colour', file=sys.stderr)
         return 1
