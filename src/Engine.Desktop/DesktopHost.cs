@@ -155,7 +155,7 @@ public sealed class DesktopHost
 
         if (camera is not null && camera.IsActiveAndEnabled)
         {
-            scene.Draw(Engine.Scene, camera, viewport);
+            scene.Draw(Engine.Scene, camera, viewport, Options.ShowDebugRays ? Engine.Physics.DebugRays : null);
             DrawCalls = scene.DrawCalls;
         }
         else DrawCalls = 0;

@@ -34,6 +34,12 @@ public sealed record DesktopOptions
     /// <summary>A TrueType font to use; when unset the system's sans-serif font, else Raylib's built-in one.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>
+    /// Draws the debug rays game code recorded in the frame just run, as lines over the scene. Rays are
+    /// only recorded while the engine's <see cref="Physics.DebugRays.Enabled"/> is on; this only shows them.
+    /// </summary>
+    public bool ShowDebugRays { get; init; }
+
     /// <summary>Raylib's own log lines (warnings and errors) go to the engine log when set.</summary>
     public bool RaylibLog { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Raylib_cs;
@@ -58,8 +59,11 @@ internal sealed class SceneDrawer : IDisposable
 
     public GpuTextureCache Textures => textures;
 
-    /// <summary>Draws <paramref name="scene"/> through <paramref name="camera"/> into the game's viewport of the window.</summary>
-    public void Draw(Scene scene, Camera camera, Viewport viewport)
+    /// <summary>
+    /// Draws <paramref name="scene"/> through <paramref name="camera"/> into the game's viewport of the window,
+    /// then, when given, the <paramref name="debugRays"/> of the frame just run.
+    /// </summary>
+    public void Draw(Scene scene, Camera camera, Viewport viewport, DebugRays? debugRays = null)
     {
         if (scene != lastScene)
         {
@@ -83,7 +87,41 @@ internal sealed class SceneDrawer : IDisposable
         for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
         DrawLines(scene.Lines, eye, light);
         DrawTransparent(eye);
+        if (debugRays is not null) DrawDebugRays(debugRays, DebugRayFrame.JustRun(scene.Engine.Time));
         End(viewport);
+    }
+
+    /// <summary>
+    /// The rays of <paramref name="frame"/> as plain unlit lines in one batch, over everything else:
+    /// a ray is cast from inside its object, and hiding that part would hide where it starts.
+    /// </summary>
+    private void DrawDebugRays(DebugRays rays, int frame)
+    {
+        int count = rays.Count;
+        if (count == 0) return;
+        bool any = false;
+        for (int i = 0; i < count; i++)
+        {
+            var ray = rays[i];
+            if (!DebugRayFrame.IsDue(ray, frame)) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                Rlgl.Begin(DrawMode.Lines);
+                any = true;
+            }
+            var color = LitShader.ToRaylib(ray.Color);
+            var end = ray.Origin + ray.Vector;
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.Vertex3f(ray.Origin.X, ray.Origin.Y, ray.Origin.Z);
+            Rlgl.Vertex3f(end.X, end.Y, end.Z);
+        }
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        DrawCalls++;
     }
 
     private void Group()
