@@ -1,0 +1,32 @@
+namespace Engine.Testing;
+
+/// <summary>A fresh folder under the system's temp folder, removed with everything in it on dispose.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "bullrun-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    /// <summary>The full path of <paramref name="relative"/> inside the folder; nothing is created.</summary>
+    public string File(string relative) => System.IO.Path.Combine(Path, relative);
+
+    /// <summary>Writes <paramref name="text"/> to <paramref name="relative"/>, creating its folders, and returns the full path.</summary>
+    public string Write(string relative, string text)
+    {
+        var file = File(relative);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+        System.IO.File.WriteAllText(file, text);
+        return file;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { /* a leftover temp folder is harmless */ }
+        catch (UnauthorizedAccessException) { /* nor is one we can't remove */ }
+    }
+}
