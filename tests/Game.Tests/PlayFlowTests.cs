@@ -39,6 +39,43 @@ public class PlayFlowTests
     }
 
     [Fact]
+    public void PlayShrinksWhilePressedAndGrowsBackOnRelease()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("MainMenu");
+        world.Host.Step(5);
+        var button = world.Scene.FindObject("Canvas/Play Button")!.Transform;
+        var centre = CentreOf(world, "Canvas/Play Button");
+
+        world.Engine.Input.SetPointer(centre, true);
+        world.Host.Step(30);
+        Assert.Equal(0.9f, button.LocalScale.X, 3);
+
+        // Released away from the button: no click, so the menu stays and the button grows back.
+        world.Engine.Input.SetPointer(new Vector2(5, 5), false);
+        world.Host.Step(30);
+        Assert.Equal("MainMenu", world.Scene.Name);
+        Assert.Equal(1f, button.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void TapToStartPulsesWhileItWaits()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        var caption = world.Scene.FindObject("Canvas/Tutorial/Caption")!.Transform;
+        float smallest = float.MaxValue, largest = float.MinValue;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            world.Host.Step();
+            smallest = MathF.Min(smallest, caption.LocalScale.X);
+            largest = MathF.Max(largest, caption.LocalScale.X);
+        }
+        Assert.InRange(smallest, 0.99f, 1.01f);
+        Assert.InRange(largest, 1.07f, 1.081f);
+    }
+
+    [Fact]
     public void PlayFollowsTheStoredRecentLevelEvenWhenItIsOutOfRange()
     {
         using var world = new GameWorld();
