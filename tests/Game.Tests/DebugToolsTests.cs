@@ -1,0 +1,68 @@
+using BullRun;
+using Engine.Input;
+using Engine.Physics;
+using Kestrel.Utilities;
+
+namespace Game.Tests;
+
+/// <summary>What --debug adds to the real levels: a body rain on F3 that lands on the track, and the rays it casts.</summary>
+public class DebugToolsTests
+{
+    [Theory]
+    [InlineData("Level_1", true)]
+    [InlineData("MainMenu", false)]
+    public void OnlyLevelsGetTheRainAndOnlyOnce(string scene, bool equipped)
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene(scene);
+        Assert.Equal(equipped, GameDebugTools.Equip(world.Scene));
+        Assert.False(GameDebugTools.Equip(world.Scene));
+        Assert.Equal(equipped, world.Scene.FindFirst<BodyRain>() is not null);
+    }
+
+    [Fact]
+    public void F3DropsABatchThatFallsAndSettlesOnTheTrack()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        world.Engine.Physics.DebugRays.Enabled = true;
+        GameDebugTools.Equip(world.Scene);
+        world.Host.Step();
+
+        world.Engine.Input.TapKey(Key.F3);
+        world.Host.Step();
+        var bodies = world.Scene.FindAll<Body>();
+        Assert.Equal(300, bodies.Count);
+        Assert.Contains(bodies, body => body.Transform.Position.Y > 5f);
+
+        world.Host.Advance(10f);
+        float highest = 0f, fastest = 0f;
+        foreach (var body in bodies)
+        {
+            Assert.True(body.Transform.Position.Y > 0f, $"a body sank through the floor to {body.Transform.Position.Y}");
+            highest = MathF.Max(highest, body.Transform.Position.Y);
+            fastest = MathF.Max(fastest, body.Velocity.Length());
+        }
+        // Settled: a low heap on the road, nothing still falling or flying about.
+        Assert.True(highest < 3f, $"highest body at {highest}");
+        Assert.True(fastest < 0.5f, $"fastest body at {fastest} m/s");
+        Assert.Empty(world.Problems());
+    }
+
+    [Fact]
+    public void TheRainsMarkerRayIsRecordedEachFrameAndHitsTheFloor()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        world.Engine.Physics.DebugRays.Enabled = true;
+        GameDebugTools.Equip(world.Scene);
+        world.Host.Step(3);
+
+        var rays = world.Engine.Physics.DebugRays;
+        Assert.Equal(1, rays.Count);
+        var ray = rays[0];
+        Assert.Equal(world.Engine.Time.FrameCount - 1, ray.Frame);
+        Assert.Equal(Engine.Color.Green, ray.Color);
+        Assert.Equal(0f, (ray.Origin + ray.Vector).Y, 0.01f);
+    }
+}
