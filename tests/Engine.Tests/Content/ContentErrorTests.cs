@@ -53,8 +53,8 @@ public class ContentErrorTests
     public void BadSceneIsOneErrorNamingFileLineObjectAndFieldAndNothingLoads(string objectKeys, string component, string? objectPath, string? field, string reason)
     {
         using var fixture = new ContentFixture();
-        fixture.Write("Scenes/Bad.json", SceneWith(objectKeys, component));
-        fixture.Write("outside.json", "{}"); // exists, beside the assets folder
+        fixture.WriteAsset("Scenes/Bad.json", SceneWith(objectKeys, component));
+        fixture.WriteAsset("outside.json", "{}"); // exists, beside the assets folder
 
         var error = Assert.Throws<ContentException>(() => fixture.Content.LoadScene("Bad"));
 
@@ -83,7 +83,7 @@ public class ContentErrorTests
     public void LinkInsideTheAssetsFolderThatPointsOutsideIsRefused()
     {
         using var fixture = new ContentFixture();
-        var outside = Path.Combine(fixture.Folder, "Outside.json");
+        var outside = Path.Combine(fixture.Folder!, "Outside.json");
         File.WriteAllText(outside, """{ "objects": [] }""");
         Directory.CreateDirectory(Path.Combine(fixture.Engine.Options.AssetsFolder, "Scenes"));
         File.CreateSymbolicLink(Path.Combine(fixture.Engine.Options.AssetsFolder, "Scenes", "Linked.json"), outside);
@@ -95,13 +95,13 @@ public class ContentErrorTests
     public void ErrorInsideATemplateNamesTheTemplateFile()
     {
         using var fixture = new ContentFixture();
-        fixture.Write("Templates/Broken.json", """
+        fixture.WriteAsset("Templates/Broken.json", """
             {
               "name": "Broken",
               "components": [ { "type": "Probe", "speed": true } ]
             }
             """);
-        fixture.Write("Scenes/Uses.json", """{ "objects": [ { "template": "Broken" } ] }""");
+        fixture.WriteAsset("Scenes/Uses.json", """{ "objects": [ { "template": "Broken" } ] }""");
         var error = Assert.Throws<ContentException>(() => fixture.Content.LoadScene("Uses"));
         Assert.Equal(("Templates/Broken.json", 3, "Broken", "Probe.speed"), (error.File, error.Line, error.ObjectPath, error.Field));
         Assert.Equal("expected a number, found true.", error.Reason);
@@ -111,7 +111,7 @@ public class ContentErrorTests
     public void TemplateThatContainsItselfIsRefused()
     {
         using var fixture = new ContentFixture();
-        fixture.Write("Templates/Loop.json", """{ "name": "Loop", "children": [ { "template": "Loop" } ] }""");
+        fixture.WriteAsset("Templates/Loop.json", """{ "name": "Loop", "children": [ { "template": "Loop" } ] }""");
         var error = Assert.Throws<ContentException>(() => fixture.Content.LoadTemplate("Loop"));
         Assert.Equal("the template 'Loop' contains an instance of itself.", error.Reason);
     }
@@ -124,8 +124,8 @@ public class ContentErrorTests
     public void BadBuildListsAreRefused(string json, string reason)
     {
         using var fixture = new ContentFixture();
-        fixture.Write("Scenes/Menu.json", """{ "objects": [] }""");
-        fixture.Write("Build.json", json);
+        fixture.WriteAsset("Scenes/Menu.json", """{ "objects": [] }""");
+        fixture.WriteAsset("Build.json", json);
         var error = Assert.Throws<ContentException>(() => fixture.Content.BuildList);
         Assert.Equal(("Build.json", reason), (error.File, error.Reason));
     }

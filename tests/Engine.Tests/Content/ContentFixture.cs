@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Content;
 using Engine.Scenes;
+using Engine.Testing;
 
 namespace Engine.Tests.Content;
 
@@ -69,36 +70,15 @@ public sealed class Probe : Component
     protected internal override void OnCreated() => Interlocked.Increment(ref Created);
 }
 
-/// <summary>A temp assets folder with the test types registered.</summary>
-internal sealed class ContentFixture : IDisposable
+/// <summary>A headless world on a temp assets folder, with the test types registered.</summary>
+internal sealed class ContentFixture : HeadlessWorld
 {
-    public ContentFixture()
+    public ContentFixture() : base(seed: 1, WorldFolders.Assets)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "bullrun-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        Engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(Folder, "Assets"), Seed = 1 });
         Engine.Content.Types.Register(typeof(Probe));
         Engine.Content.Types.Register(typeof(Marker));
         Engine.Content.Types.RegisterAsset<Palette>();
     }
 
-    public string Folder { get; }
-
-    public GameEngine Engine { get; }
-
     public ContentLibrary Content => Engine.Content;
-
-    /// <summary>Writes a file under Assets/.</summary>
-    public void Write(string relative, string text)
-    {
-        var path = Path.Combine(Engine.Options.AssetsFolder, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
-    }
 }

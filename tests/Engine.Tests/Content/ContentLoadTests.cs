@@ -59,12 +59,12 @@ public class ContentLoadTests
     private static ContentFixture Fixture()
     {
         var fixture = new ContentFixture();
-        fixture.Write("Build.json", """{ "scenes": ["Menu", "Level_1"] }""");
-        fixture.Write("Scenes/Menu.json", """{ "objects": [] }""");
-        fixture.Write("Scenes/Level_1.json", Level);
-        fixture.Write("Templates/Coin.json", Coin);
-        fixture.Write("Palettes/Warm.json", """{ "main": [1, 0.5, 0], "label": "warm", "next": "Palettes/Cold.json" }""");
-        fixture.Write("Palettes/Cold.json", """{ "main": "#0000FF", "label": "cold" }""");
+        fixture.WriteAsset("Build.json", """{ "scenes": ["Menu", "Level_1"] }""");
+        fixture.WriteAsset("Scenes/Menu.json", """{ "objects": [] }""");
+        fixture.WriteAsset("Scenes/Level_1.json", Level);
+        fixture.WriteAsset("Templates/Coin.json", Coin);
+        fixture.WriteAsset("Palettes/Warm.json", """{ "main": [1, 0.5, 0], "label": "warm", "next": "Palettes/Cold.json" }""");
+        fixture.WriteAsset("Palettes/Cold.json", """{ "main": "#0000FF", "label": "cold" }""");
         return fixture;
     }
 
@@ -164,7 +164,7 @@ public class ContentLoadTests
     public void ResourcesLoadByTypeName()
     {
         using var fixture = Fixture();
-        fixture.Write("Resources/Palette.json", """{ "label": "settings" }""");
+        fixture.WriteAsset("Resources/Palette.json", """{ "label": "settings" }""");
         Assert.Equal("settings", fixture.Content.LoadResource<Palette>().label);
         Assert.Same(fixture.Content.LoadResource<Palette>(), fixture.Content.LoadAsset<Palette>("Resources/Palette.json"));
     }

@@ -35,7 +35,7 @@ public class FrameOrderTests
             "a:created a:enabled a:started a:frame delayed a:late | " +
             "a:physics a:frame routine delayed a:late Empty a:disabled a:destroyed next:created next:enabled | " +
             "next:started next:frame next:late |",
-            world.Log);
+            world.Trace);
         Assert.Same(next, engine.Scene);
 
         static IEnumerator EveryFrame()
@@ -69,7 +69,7 @@ public class FrameOrderTests
             "old:created old:enabled older:created older:enabled " +
             "older:disabled older:destroyed old:disabled old:destroyed second:created second:enabled " +
             "second:started second:frame second:late second:disabled second:destroyed third:created third:enabled |",
-            world.Log);
+            world.Trace);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class FrameOrderTests
         dying.WhenDestroyed = r => spawned = world.Add("spawned");
         engine.LoadScene(engine.CreateScene("Next"));
         world.Step();
-        Assert.Equal("dying:created dying:enabled dying:disabled dying:destroyed |", world.Log);
+        Assert.Equal("dying:created dying:enabled dying:disabled dying:destroyed |", world.Trace);
         Assert.NotNull(spawned);
         Assert.True(spawned.IsDestroyed);
         Assert.Equal(0, engine.Routines.Count);

@@ -21,7 +21,7 @@ public class ContactTests
             world.Host.Step();
         }
 
-        Assert.Equal(new[] { "coin>runner:trigger", "runner>coin:trigger" }, world.Log);
+        Assert.Equal(new[] { "coin>runner:trigger", "runner>coin:trigger" }, world.Contacts);
     }
 
     [Theory]
@@ -46,7 +46,7 @@ public class ContactTests
             world.Host.Step();
         }
 
-        Assert.Equal(new[] { "gate>runner:trigger" }, world.Log);
+        Assert.Equal(new[] { "gate>runner:trigger" }, world.Contacts);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class ContactTests
 
         world.Host.Advance(3f);
 
-        Assert.Equal(new[] { "ground>ball:collision", "ball>ground:collision" }, world.Log);
+        Assert.Equal(new[] { "ground>ball:collision", "ball>ground:collision" }, world.Contacts);
         var seenByGround = ground.GetComponent<ContactRecorder>()!.LastCollision!;
         var seenByBall = ball.GetComponent<ContactRecorder>()!.LastCollision!;
         Assert.Equal(0f, seenByGround.ContactPoint.Y, 1);
@@ -73,7 +73,7 @@ public class ContactTests
         world.Box("wall", new Vector3(0, 1, 3), Vector3.One);
         var runner = world.Box("runner", new Vector3(0, 1, 0), Vector3.One);
         for (int i = 0; i < 40; i++) { runner.Transform.Translate(new Vector3(0, 0, 0.1f), inWorldSpace: true); world.Host.Step(); }
-        Assert.Empty(world.Log);
+        Assert.Empty(world.Contacts);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public class ContactTests
         world.Host.Step(2);
 
         // The coin joined first, then "second": its pair sorts before the one with "first".
-        Assert.Equal(new[] { "coin>second:trigger", "second>coin:trigger", "coin>first:trigger", "first>coin:trigger" }, world.Log);
+        Assert.Equal(new[] { "coin>second:trigger", "second>coin:trigger", "coin>first:trigger", "first>coin:trigger" }, world.Contacts);
     }
 
     public static TheoryData<string, string[]> DestroyCases => new()
@@ -126,7 +126,7 @@ public class ContactTests
         world.Scene.FindObject("b")!.Transform.Position = new Vector3(0.2f, 1, 0);
         world.Host.Step(2);
 
-        Assert.Equal(expected, world.Log);
+        Assert.Equal(expected, world.Contacts);
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class ContactTests
         world.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         var coin = world.Sphere("coin", Vector3.Zero, 0.2f);
         world.Host.Step(5);
-        Assert.Equal(new[] { "zone>coin:trigger", "coin>zone:trigger" }, world.Log);
+        Assert.Equal(new[] { "zone>coin:trigger", "coin>zone:trigger" }, world.Contacts);
         Assert.Equal(2, world.Engine.Physics.ColliderCount);
 
         coin.SetActive(false);
@@ -144,7 +144,7 @@ public class ContactTests
         world.Host.Step(2);
         coin.SetActive(true);
         world.Host.Step(2);
-        Assert.Equal(4, world.Log.Count);
+        Assert.Equal(4, world.Contacts.Count);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class ContactTests
         world.Host.Step();
         runner.Transform.Position = Vector3.Zero;
         world.Host.Step(3);
-        Assert.Empty(world.Log);
+        Assert.Empty(world.Contacts);
         Assert.False(world.Engine.Physics.GetLayerCollision(4, 3));
     }
 
@@ -181,12 +181,12 @@ public class ContactTests
         var coin = world.Sphere("coin", Vector3.Zero, 0.1f, trigger: true);
         world.Box("runner", new Vector3(1.5f, 0, 0), Vector3.One);
         world.Host.Step(3);
-        Assert.Empty(world.Log);
+        Assert.Empty(world.Contacts);
 
         // Nothing moves: only the radius changes.
         coin.GetComponent<SphereCollider>()!.radius = 1.2f;
         world.Host.Step(2);
 
-        Assert.Equal(new[] { "coin>runner:trigger", "runner>coin:trigger" }, world.Log);
+        Assert.Equal(new[] { "coin>runner:trigger", "runner>coin:trigger" }, world.Contacts);
     }
 }

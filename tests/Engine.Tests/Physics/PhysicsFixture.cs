@@ -1,31 +1,19 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
+using Engine.Testing;
 
 namespace Engine.Tests.Physics;
 
-/// <summary>A fresh engine with helpers to place colliders and bodies and to record contacts.</summary>
-internal sealed class PhysicsFixture : IDisposable
+/// <summary>A headless world with helpers to place colliders and bodies and to record contacts.</summary>
+internal sealed class PhysicsFixture : HeadlessWorld
 {
-    public PhysicsFixture()
-    {
-        Engine = new GameEngine(new EngineOptions { Seed = 1 });
-        Host = new HeadlessHost(Engine);
-    }
-
-    public GameEngine Engine { get; }
-
-    public HeadlessHost Host { get; }
-
-    public Scene Scene => Engine.Scene;
-
-    public List<string> Log { get; } = new();
+    /// <summary>"self>other:trigger" or "self>other:collision" for each contact, in order.</summary>
+    public List<string> Contacts { get; } = new();
 
     public SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, bool body = false, bool kinematic = false, bool record = true)
     {
-        var item = Scene.CreateObject(name);
-        item.Transform.Position = position;
+        var item = Placed(name, position);
         var collider = item.AddComponent<BoxCollider>();
         collider.size = size;
         collider.isTrigger = trigger;
@@ -34,8 +22,7 @@ internal sealed class PhysicsFixture : IDisposable
 
     public SceneObject Sphere(string name, Vector3 position, float radius, bool trigger = false, bool body = false, bool kinematic = false, bool record = true)
     {
-        var item = Scene.CreateObject(name);
-        item.Transform.Position = position;
+        var item = Placed(name, position);
         var collider = item.AddComponent<SphereCollider>();
         collider.radius = radius;
         collider.isTrigger = trigger;
@@ -44,12 +31,18 @@ internal sealed class PhysicsFixture : IDisposable
 
     public SceneObject Capsule(string name, Vector3 position, float radius, float height, bool body = false, bool record = true)
     {
-        var item = Scene.CreateObject(name);
-        item.Transform.Position = position;
+        var item = Placed(name, position);
         var collider = item.AddComponent<CapsuleCollider>();
         collider.radius = radius;
         collider.height = height;
         return Finish(item, body, false, record);
+    }
+
+    private SceneObject Placed(string name, Vector3 position)
+    {
+        var item = Create(name);
+        item.Transform.Position = position;
+        return item;
     }
 
     private SceneObject Finish(SceneObject item, bool body, bool kinematic, bool record)
@@ -59,11 +52,9 @@ internal sealed class PhysicsFixture : IDisposable
             var added = item.AddComponent<Body>();
             added.isKinematic = kinematic;
         }
-        if (record) item.AddComponent<ContactRecorder>().Log = Log;
+        if (record) item.AddComponent<ContactRecorder>().Log = Contacts;
         return item;
     }
-
-    public void Dispose() => Engine.Dispose();
 }
 
 /// <summary>Writes "self>other:trigger" or "self>other:collision" for each contact it is told about.</summary>

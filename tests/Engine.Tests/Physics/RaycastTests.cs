@@ -68,7 +68,7 @@ public class RaycastTests
         Assert.NotNull(Engine.Physics.Physics.Raycast(new Vector3(0, 5, 5), -Vector3.UnitY, 10f));
         world.Host.Step(2);
 
-        Assert.Equal(new[] { "coin>runner:trigger", "runner>coin:trigger" }, world.Log);
+        Assert.Equal(new[] { "coin>runner:trigger", "runner>coin:trigger" }, world.Contacts);
     }
 
     [Fact]

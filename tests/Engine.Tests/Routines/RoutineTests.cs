@@ -73,7 +73,7 @@ public class RoutineTests
         World.Calls.Clear();
         host.StartRoutine(Count());
         world.Step(3);
-        Assert.Equal("0 1 | 2 | 3 |", world.Log);
+        Assert.Equal("0 1 | 2 | 3 |", world.Trace);
 
         static IEnumerator Count()
         {
@@ -95,7 +95,7 @@ public class RoutineTests
         host.WhenFrame = r => { r.WhenFrame = null; r.StartRoutine(Waits("resumed", () => null)); };
         World.Calls.Clear();
         world.Step(2);
-        Assert.Equal("host:frame host:late | host:frame resumed host:late |", world.Log);
+        Assert.Equal("host:frame host:late | host:frame resumed host:late |", world.Trace);
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public class RoutineTests
         World.Calls.Clear();
         host.StartRoutine(Outer());
         world.Step(3);
-        Assert.Equal("outer:begin inner:begin inner:end innermost | outer:end | |", world.Log);
+        Assert.Equal("outer:begin inner:begin inner:end innermost | outer:end | |", world.Trace);
 
         static IEnumerator Outer()
         {
@@ -237,7 +237,7 @@ public class RoutineTests
         Routine? awaited = null;
         host.StartRoutine(Waiter());
         world.Step(4);
-        Assert.Equal("waiting | worked waiter goes on | | |", world.Log);
+        Assert.Equal("waiting | worked waiter goes on | | |", world.Trace);
 
         IEnumerator Waiter()
         {
@@ -263,7 +263,7 @@ public class RoutineTests
         World.Calls.Clear();
         host.StartRoutine(Waiter());
         world.Step(3);
-        Assert.Equal("worked waiter goes on | | |", world.Log);
+        Assert.Equal("worked waiter goes on | | |", world.Trace);
 
         IEnumerator Waiter()
         {
@@ -317,7 +317,7 @@ public class RoutineTests
         var failing = host.StartRoutine(Failing());
         world.Step();
         Assert.False(failing.IsRunning);
-        Assert.Contains(world.Captured.Entries, e => e.Message.StartsWith("InvalidOperationException: condition"));
+        Assert.Contains(world.Log.Entries, e => e.Message.StartsWith("InvalidOperationException: condition"));
 
         IEnumerator UntilOpen()
         {
@@ -341,7 +341,7 @@ public class RoutineTests
         world.Step(3);
         Assert.False(bad.IsRunning);
         Assert.Equal(3, World.Calls.Count(c => c == "good"));
-        Assert.Contains(world.Captured.Entries, e => e.Message.StartsWith("InvalidOperationException: body"));
+        Assert.Contains(world.Log.Entries, e => e.Message.StartsWith("InvalidOperationException: body"));
         Assert.False(good.IsRunning);
 
         static IEnumerator Throws()

@@ -203,7 +203,7 @@ public class LifecycleTests
     {
         using var world = new World();
         Scenarios[scenario](world);
-        Assert.Equal(expected, world.Log);
+        Assert.Equal(expected, world.Trace);
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public class LifecycleTests
         var a = world.Add("a");
         a.WhenStarted = _ => throw new InvalidOperationException("boom");
         world.Step();
-        Assert.Contains(world.Captured.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error && e.Message.StartsWith("InvalidOperationException: boom"));
+        Assert.Contains(world.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error && e.Message.StartsWith("InvalidOperationException: boom"));
     }
 
     [Fact]

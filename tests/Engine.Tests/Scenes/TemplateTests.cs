@@ -22,7 +22,7 @@ public class TemplateTests
     {
         using var world = new World();
         var copy = world.Scene.Instantiate(Coin(world));
-        Assert.Equal("built coin:created coin:enabled icon:created icon:enabled", world.Log);
+        Assert.Equal("built coin:created coin:enabled icon:created icon:enabled", world.Trace);
         Assert.True(copy.ActiveInHierarchy);
         Assert.Equal(new Vector3(0, 1, 0), copy.Transform.Position);
     }
@@ -46,10 +46,10 @@ public class TemplateTests
         var holder = world.Scene.CreateObject("holder", active: false);
         holder.Transform.LocalPosition = new Vector3(5, 0, 0);
         var copy = world.Scene.Instantiate(Coin(world), holder);
-        Assert.Equal("built", world.Log);
+        Assert.Equal("built", world.Trace);
         Assert.Equal(new Vector3(5, 1, 0), copy.Transform.Position);
         holder.SetActive(true);
-        Assert.Equal("built coin:created coin:enabled icon:created icon:enabled", world.Log);
+        Assert.Equal("built coin:created coin:enabled icon:created icon:enabled", world.Trace);
     }
 
     [Fact]
@@ -79,6 +79,6 @@ public class TemplateTests
             return root;
         });
         world.Scene.Instantiate(outer);
-        Assert.Equal("outer:created built coin:created coin:enabled icon:created icon:enabled outer:enabled second:created second:enabled", world.Log);
+        Assert.Equal("outer:created built coin:created coin:enabled icon:created icon:enabled outer:enabled second:created second:enabled", world.Trace);
     }
 }

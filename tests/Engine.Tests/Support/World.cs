@@ -1,38 +1,26 @@
-using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.Scenes;
+using Engine.Testing;
 
 namespace Engine.Tests.Support;
 
-/// <summary>A fresh engine on a headless host, with a call list that marks the end of each frame with "|".</summary>
-public sealed class World : IDisposable
+/// <summary>A headless world with a call list that marks the end of each frame with "|".</summary>
+public sealed class World : HeadlessWorld
 {
     [ThreadStatic] private static List<string>? calls;
 
-    public World(int seed = 1)
+    public World(int seed = 1) : base(seed)
     {
         calls = new List<string>();
-        Engine = new GameEngine(new EngineOptions { Seed = seed });
-        Host = new HeadlessHost(Engine);
-        Engine.Log.AddSink(Captured);
     }
 
     /// <summary>The call list of this thread's world; tests are synchronous, so one thread is one test.</summary>
     public static List<string> Calls => calls ??= new List<string>();
 
-    public GameEngine Engine { get; }
-
-    public HeadlessHost Host { get; }
-
-    public CaptureLogSink Captured { get; } = new();
-
-    public Scene Scene => Engine.Scene;
-
     /// <summary>The calls so far, space separated.</summary>
-    public string Log => string.Join(" ", Calls);
+    public string Trace => string.Join(" ", Calls);
 
     /// <summary>Runs frames of the virtual clock, marking the end of each.</summary>
-    public void Step(int frames = 1)
+    public override void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -44,8 +32,5 @@ public sealed class World : IDisposable
     public void Note(string text) => Calls.Add(text);
 
     /// <summary>An object holding one recorder labelled with the object's name.</summary>
-    public Recorder Add(string name, SceneObject? parent = null, bool active = true) =>
-        Scene.CreateObject(name, parent, active).AddComponent<Recorder>();
-
-    public void Dispose() => Engine.Dispose();
+    public Recorder Add(string name, SceneObject? parent = null, bool active = true) => Add<Recorder>(name, parent, active);
 }

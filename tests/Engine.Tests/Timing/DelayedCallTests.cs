@@ -50,7 +50,7 @@ public class DelayedCallTests
         calls.Schedule(0.1f, () => world.Note("c"));
         calls.Schedule(-1f, () => world.Note("d"));
         world.Step(10);
-        Assert.Equal("a d | | | | | b c | | | | |", world.Log);
+        Assert.Equal("a d | | | | | b c | | | | |", world.Trace);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class DelayedCallTests
         calls.Schedule(0f, () => world.Note("second"));
         calls.Schedule(5f, () => world.Note("later"), realTime: true);
         world.Step(2);
-        Assert.Equal("first | scheduled after the discard |", world.Log);
+        Assert.Equal("first | scheduled after the discard |", world.Trace);
         world.Step(400);
         Assert.DoesNotContain("later", World.Calls);
         Assert.Equal(0, calls.Count);
@@ -92,7 +92,7 @@ public class DelayedCallTests
         var calls = world.Engine.DelayedCalls;
         calls.Schedule(0f, () => { world.Note("outer"); calls.Schedule(0f, () => world.Note("inner")); });
         world.Step(2);
-        Assert.Equal("outer | inner |", world.Log);
+        Assert.Equal("outer | inner |", world.Trace);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class DelayedCallTests
         calls.Schedule(0f, () => throw new InvalidOperationException("bad call"));
         calls.Schedule(0f, () => world.Note("after"));
         world.Step();
-        Assert.Equal("after |", world.Log);
-        Assert.Contains(world.Captured.Entries, e => e.Message.StartsWith("InvalidOperationException: bad call"));
+        Assert.Equal("after |", world.Trace);
+        Assert.Contains(world.Log.Entries, e => e.Message.StartsWith("InvalidOperationException: bad call"));
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Testing;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
@@ -39,7 +40,7 @@ public class EasingTests
     public void EaseStartsAtZeroPassesItsMidpointAndEndsAtOne(Ease ease, float atHalf)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
-        TweenFixture.Near(atHalf, Easing.Evaluate(ease, 0.5f), 1e-4f);
+        Approx.Near(atHalf, Easing.Evaluate(ease, 0.5f), 1e-4f);
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
     }
 
@@ -57,7 +58,7 @@ public class EasingTests
         using var f = new TweenFixture();
         float value = 0f;
         f.Engine.Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.InQuad);
-        f.Run(0.5f);
-        TweenFixture.Near(0.25f, value);
+        f.Advance(0.5f);
+        Approx.Near(0.25f, value);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
@@ -11,11 +12,11 @@ public class TweenPlaybackTests
         using var f = new TweenFixture();
         int completed = 0;
         var tween = f.Transform.TweenLocalPosition(new Vector3(2f, 0f, 0f), 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
-        f.Run(0.5f);
-        TweenFixture.Near(new Vector3(1f, 0f, 0f), f.Transform.LocalPosition);
+        f.Advance(0.5f);
+        Approx.Near(new Vector3(1f, 0f, 0f), f.Transform.LocalPosition);
         Assert.True(tween.IsPlaying);
 
-        f.Run(1f);
+        f.Advance(1f);
         Assert.Equal(new Vector3(2f, 0f, 0f), f.Transform.LocalPosition);
         Assert.Equal(1, completed);
         Assert.False(tween.IsAlive); // auto-kill is on by default
@@ -49,8 +50,8 @@ public class TweenPlaybackTests
         using var f = new TweenFixture();
         int completed = 0;
         var tween = f.Transform.TweenLocalPosition(Vector3.UnitX, 1f).SetEase(Ease.Linear).SetLoops(cycles, kind).OnComplete(() => completed++);
-        f.Run(seconds);
-        TweenFixture.Near(expected, f.Transform.LocalPosition.X);
+        f.Advance(seconds);
+        Approx.Near(expected, f.Transform.LocalPosition.X);
         bool over = cycles > 0 && seconds >= cycles;
         Assert.Equal(over ? 1 : 0, completed);
         Assert.Equal(!over, tween.IsAlive);
@@ -62,9 +63,9 @@ public class TweenPlaybackTests
         using var f = new TweenFixture();
         f.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
         f.Transform.TweenLocalPosition(new Vector3(2f, 0f, 0f), 0.5f).SetRelative().SetDelay(0.5f);
-        f.Run(0.25f);
+        f.Advance(0.25f);
         f.Transform.LocalPosition = new Vector3(5f, 0f, 0f); // moved during the delay
-        f.Run(2f);
+        f.Advance(2f);
         Assert.Equal(new Vector3(7f, 0f, 0f), f.Transform.LocalPosition);
     }
 
@@ -74,10 +75,10 @@ public class TweenPlaybackTests
         using var f = new TweenFixture();
         float value = 0f;
         f.Engine.Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).SetDelay(1f);
-        f.Run(0.9f);
+        f.Advance(0.9f);
         Assert.Equal(0f, value);
-        f.Run(0.6f);
-        TweenFixture.Near(0.5f, value, 0.02f);
+        f.Advance(0.6f);
+        Approx.Near(0.5f, value, 0.02f);
     }
 
     [Fact]
@@ -86,19 +87,19 @@ public class TweenPlaybackTests
         using var f = new TweenFixture();
         int completed = 0;
         var tween = f.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetAutoKill(false).OnComplete(() => completed++);
-        f.Run(1f);
+        f.Advance(1f);
         Assert.True(tween.IsAlive);
         Assert.True(tween.IsComplete);
 
         f.Transform.LocalPosition = Vector3.Zero;
         tween.Play();
-        f.Run(1f);
+        f.Advance(1f);
         Assert.Equal(Vector3.Zero, f.Transform.LocalPosition);
 
         tween.Restart();
-        f.Run(0.25f);
+        f.Advance(0.25f);
         Assert.InRange(f.Transform.LocalPosition.X, 0.01f, 0.99f); // from its original start again
-        f.Run(1f);
+        f.Advance(1f);
         Assert.Equal(Vector3.UnitX, f.Transform.LocalPosition);
         Assert.Equal(2, completed);
     }
@@ -108,13 +109,13 @@ public class TweenPlaybackTests
     {
         using var f = new TweenFixture();
         var tween = f.Transform.TweenLocalPosition(Vector3.UnitX, 1f).SetEase(Ease.Linear);
-        f.Run(0.5f);
+        f.Advance(0.5f);
         tween.Pause();
-        f.Run(1f);
-        TweenFixture.Near(0.5f, f.Transform.LocalPosition.X);
+        f.Advance(1f);
+        Approx.Near(0.5f, f.Transform.LocalPosition.X);
         tween.Play();
-        f.Run(0.25f);
-        TweenFixture.Near(0.75f, f.Transform.LocalPosition.X);
+        f.Advance(0.25f);
+        Approx.Near(0.75f, f.Transform.LocalPosition.X);
     }
 
     [Fact]
@@ -129,14 +130,14 @@ public class TweenPlaybackTests
         f.Engine.Tweens.DelayedCall(0.5f, () => realCall = true, realTime: true);
 
         f.Engine.Time.TimeScale = 0f;
-        f.Run(2f);
+        f.Advance(2f);
         Assert.Equal(Vector3.Zero, f.Transform.LocalPosition);
         Assert.Equal(Vector3.UnitX, other.LocalPosition);
         Assert.False(gameCall);
         Assert.True(realCall);
 
         f.Engine.Time.TimeScale = 1f;
-        f.Run(1.1f);
+        f.Advance(1.1f);
         Assert.Equal(Vector3.UnitX, f.Transform.LocalPosition);
         Assert.True(gameCall);
     }
@@ -150,7 +151,7 @@ public class TweenPlaybackTests
         var sequence = f.Engine.Tweens.Sequence().Append(f.Transform.TweenScale(2f, 1f)).OnComplete(() => callbacks++);
         f.Engine.Tweens.DelayedCall(0.5f, () => callbacks++);
         f.Engine.Tweens.DelayedCall(0.5f, () => callbacks++, realTime: true);
-        f.Run(0.25f);
+        f.Advance(0.25f);
         var position = f.Transform.LocalPosition;
 
         f.Engine.StopAllTweensAndDelayedCalls();
@@ -158,7 +159,7 @@ public class TweenPlaybackTests
         Assert.False(sequence.IsAlive);
         Assert.Equal(0, f.Engine.Tweens.Count);
         Assert.Equal(0, f.Engine.DelayedCalls.Count);
-        f.Run(2f);
+        f.Advance(2f);
         Assert.Equal(position, f.Transform.LocalPosition);
         Assert.Equal(0, callbacks);
     }
@@ -170,11 +171,11 @@ public class TweenPlaybackTests
         var other = f.Engine.Scene.CreateObject("other").Transform;
         f.Transform.TweenLocalPosition(Vector3.UnitX, 0.1f).OnComplete(f.Engine.StopAllTweensAndDelayedCalls);
         var slow = other.TweenLocalPosition(Vector3.UnitX, 1f);
-        f.Run(0.5f);
+        f.Advance(0.5f);
         Assert.False(slow.IsAlive);
         Assert.Equal(0, f.Engine.Tweens.Count);
         f.Transform.TweenLocalPosition(Vector3.One, 0.1f);
-        f.Run(0.5f);
+        f.Advance(0.5f);
         Assert.Equal(Vector3.One, f.Transform.LocalPosition);
     }
 
@@ -188,9 +189,9 @@ public class TweenPlaybackTests
         var move = f.Transform.TweenLocalPosition(Vector3.UnitX, 1f).OnComplete(() => completed++);
         var kept = f.Transform.TweenScale(2f, 1f).SetAutoKill(false);
         var sequence = f.Engine.Tweens.Sequence().Append(f.Transform.TweenLocalRotation(new Vector3(0f, 90f, 0f), 1f));
-        f.Run(0.5f);
+        f.Advance(0.5f);
         f.Item.Destroy();
-        f.Run(1f);
+        f.Advance(1f);
         Assert.False(move.IsAlive);
         Assert.False(kept.IsAlive);
         Assert.Equal(0, completed);
@@ -203,13 +204,13 @@ public class TweenPlaybackTests
     {
         using var f = new TweenFixture();
         var first = f.Transform.TweenLocalPosition(Vector3.UnitX, 0.1f);
-        f.Run(0.5f);
+        f.Advance(0.5f);
         Assert.False(first.IsAlive);
 
         var second = f.Transform.TweenLocalPosition(new Vector3(3f, 0f, 0f), 0.5f);
         first.Kill();
         first.Pause();
-        f.Run(1f);
+        f.Advance(1f);
         Assert.Equal(new Vector3(3f, 0f, 0f), f.Transform.LocalPosition);
         Assert.NotEqual(first, second);
     }
@@ -221,7 +222,7 @@ public class TweenPlaybackTests
         int completed = 0;
         f.Transform.TweenScale(2f, 0.5f).OnComplete(() => completed++);
         f.Transform.TweenScale(3f, 0.5f).OnComplete(() => completed++);
-        f.Run(1f);
+        f.Advance(1f);
         Assert.Equal(2, completed);
         Assert.Equal(new Vector3(3f), f.Transform.LocalScale); // the later one wins
     }
@@ -236,7 +237,7 @@ public class TweenPlaybackTests
         f.Transform.TweenLocalPosition(Vector3.UnitX, 0.1f)
             .OnComplete(() => throw new InvalidOperationException("boom"))
             .OnComplete(() => second = true);
-        f.Run(0.5f);
+        f.Advance(0.5f);
         Assert.True(second);
         Assert.Equal(1, sink.Count(Engine.Diagnostics.LogLevel.Error));
     }
@@ -248,7 +249,7 @@ public class TweenPlaybackTests
         int completed = 0;
         Action callback = () => completed++;
         f.Transform.TweenLocalPosition(Vector3.UnitX, 0.1f).OnCompleteOnce(callback).OnCompleteOnce(callback).OnComplete(callback);
-        f.Run(0.5f);
+        f.Advance(0.5f);
         Assert.Equal(2, completed);
     }
 
@@ -259,13 +260,13 @@ public class TweenPlaybackTests
         for (int round = 0; round < 3; round++)
         {
             for (int i = 0; i < 20; i++) f.Transform.PunchScale(new Vector3(0.2f), 0.1f);
-            f.Run(0.25f);
+            f.Advance(0.25f);
         }
         int pooled = f.Engine.Tweens.PooledCount;
         Assert.Equal(20, pooled);
         for (int i = 0; i < 20; i++) f.Transform.PunchScale(new Vector3(0.2f), 0.1f);
         Assert.Equal(0, f.Engine.Tweens.PooledCount);
-        f.Run(0.25f);
+        f.Advance(0.25f);
         Assert.Equal(pooled, f.Engine.Tweens.PooledCount);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Testing;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -64,15 +65,15 @@ public class TweenShapesTests
             .OnComplete(() => completed++);
         Assert.Equal(2.5f, sequence.Duration);
 
-        f.Run(0.5f);
-        TweenFixture.Near(1f, f.Transform.LocalPosition.Y);
-        f.Run(0.75f); // 1.25 s: in the pause
-        TweenFixture.Near(2f, f.Transform.LocalPosition.Y);
+        f.Advance(0.5f);
+        Approx.Near(1f, f.Transform.LocalPosition.Y);
+        f.Advance(0.75f); // 1.25 s: in the pause
+        Approx.Near(2f, f.Transform.LocalPosition.Y);
         Assert.Equal(Vector3.One, f.Transform.LocalScale);
-        f.Run(0.75f); // 2 s: halfway down from 2 to 1, halfway grown
-        TweenFixture.Near(1.5f, f.Transform.LocalPosition.Y);
-        TweenFixture.Near(1.5f, f.Transform.LocalScale.X);
-        f.Run(1f);
+        f.Advance(0.75f); // 2 s: halfway down from 2 to 1, halfway grown
+        Approx.Near(1.5f, f.Transform.LocalPosition.Y);
+        Approx.Near(1.5f, f.Transform.LocalScale.X);
+        f.Advance(1f);
         Assert.Equal(new Vector3(0f, 1f, 0f), f.Transform.LocalPosition);
         Assert.Equal(1, completed);
         Assert.False(sequence.IsAlive);
@@ -86,14 +87,14 @@ public class TweenShapesTests
             .Append(f.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetEase(Ease.Linear))
             .Append(f.Transform.TweenLocalPosition(new Vector3(1f, 1f, 0f), 0.5f).SetEase(Ease.Linear))
             .SetLoops(2, LoopKind.BackAndForth);
-        f.Run(0.75f);
+        f.Advance(0.75f);
         sequence.Pause();
-        f.Run(1f);
-        TweenFixture.Near(new Vector3(1f, 0.5f, 0f), f.Transform.LocalPosition);
+        f.Advance(1f);
+        Approx.Near(new Vector3(1f, 0.5f, 0f), f.Transform.LocalPosition);
         sequence.Play();
-        f.Run(0.5f); // 1.25 s: coming back, at the first segment's end
-        TweenFixture.Near(new Vector3(1f, 0.5f, 0f), f.Transform.LocalPosition, 0.02f);
-        f.Run(1f);
+        f.Advance(0.5f); // 1.25 s: coming back, at the first segment's end
+        Approx.Near(new Vector3(1f, 0.5f, 0f), f.Transform.LocalPosition, 0.02f);
+        f.Advance(1f);
         Assert.Equal(Vector3.Zero, f.Transform.LocalPosition);
     }
 
@@ -105,7 +106,7 @@ public class TweenShapesTests
         var sequence = f.Engine.Tweens.Sequence()
             .Append(f.Transform.TweenLocalPosition(Vector3.UnitX, 0.25f).OnComplete(() => inner++))
             .SetLoops(3);
-        f.Run(1f);
+        f.Advance(1f);
         Assert.Equal(3, inner);
         Assert.False(sequence.IsAlive);
     }
@@ -115,11 +116,11 @@ public class TweenShapesTests
     {
         using var f = new TweenFixture();
         var jump = f.Transform.TweenJump(new Vector3(4f, 0f, 0f), height: 1f, jumps: 2, duration: 1f).SetEase(Ease.Linear);
-        f.Run(0.25f); // top of the first hop
-        TweenFixture.Near(new Vector3(1f, 1f, 0f), f.Transform.Position);
-        f.Run(0.25f); // between the hops
-        TweenFixture.Near(new Vector3(2f, 0f, 0f), f.Transform.Position);
-        f.Run(1f);
+        f.Advance(0.25f); // top of the first hop
+        Approx.Near(new Vector3(1f, 1f, 0f), f.Transform.Position);
+        f.Advance(0.25f); // between the hops
+        Approx.Near(new Vector3(2f, 0f, 0f), f.Transform.Position);
+        f.Advance(1f);
         Assert.Equal(new Vector3(4f, 0f, 0f), f.Transform.Position);
         Assert.False(jump.IsAlive);
     }
@@ -134,10 +135,10 @@ public class TweenShapesTests
         using var f = new TweenFixture();
         f.Transform.EulerAngles = new Vector3(0f, startYaw, 0f);
         f.Transform.TweenRotation(new Vector3(0f, to, 0f), 1f, mode).SetEase(Ease.Linear);
-        f.Run(0.5f);
-        TweenFixture.Near(yawAtHalf, f.Transform.EulerAngles.Y, 0.05f);
-        f.Run(1f);
-        TweenFixture.Near(yawAtEnd, EulerMath.Wrap360(f.Transform.EulerAngles.Y + 0.01f) - 0.01f, 0.05f);
+        f.Advance(0.5f);
+        Approx.Near(yawAtHalf, f.Transform.EulerAngles.Y, 0.05f);
+        f.Advance(1f);
+        Approx.Near(yawAtEnd, EulerMath.Wrap360(f.Transform.EulerAngles.Y + 0.01f) - 0.01f, 0.05f);
     }
 
     [Fact]
@@ -147,9 +148,9 @@ public class TweenShapesTests
         float yaw = 0f;
         var turn = f.Transform.TweenRotation(new Vector3(0f, 360f, 0f), 1f, RotateMode.BeyondFullTurn)
             .SetEase(Ease.Linear).SetLoops(-1, LoopKind.Incremental);
-        f.Run(2.25f);
+        f.Advance(2.25f);
         yaw = f.Transform.EulerAngles.Y;
-        TweenFixture.Near(90f, yaw, 0.1f);
+        Approx.Near(90f, yaw, 0.1f);
         Assert.True(turn.IsPlaying);
     }
 
@@ -164,7 +165,7 @@ public class TweenShapesTests
         swatch.TweenColor(new Color(0f, 0f, 0f, 0.7f), 0.5f);
         label.TweenAlpha(0.25f, 0.5f).SetRelative(false);
         material.TweenColor(Color.Blue, 0.5f);
-        f.Run(1f);
+        f.Advance(1f);
         Assert.Equal(new Color(0f, 0f, 0f, 0.7f), swatch.color);
         Assert.Equal(new Color(1f, 0f, 0f, 0.25f), label.color);
         Assert.Equal(Color.Blue, material.Color);
@@ -176,9 +177,9 @@ public class TweenShapesTests
         using var f = new TweenFixture();
         float value = 0f;
         var tween = f.Engine.Tweens.To(() => value, v => value = v, 10f, 1f).SetLink(f.Item);
-        f.Run(0.25f);
+        f.Advance(0.25f);
         f.Item.Destroy();
-        f.Run(1f);
+        f.Advance(1f);
         Assert.InRange(value, 0.1f, 9.9f);
         Assert.False(tween.IsAlive);
     }
@@ -189,7 +190,7 @@ public class TweenShapesTests
         using var f = new TweenFixture();
         var broken = f.Engine.Tweens.To(() => 0f, _ => throw new InvalidOperationException("no"), 1f, 1f);
         f.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f);
-        f.Run(1f);
+        f.Advance(1f);
         Assert.False(broken.IsAlive);
         Assert.Equal(Vector3.UnitX, f.Transform.LocalPosition);
     }
@@ -207,17 +208,17 @@ public class TweenShapesTests
         var other = f.Item.AddComponent<TweenPlayer>();
         other.id = "other";
         other.autoPlay = false;
-        f.Run(0.5f);
+        f.Advance(0.5f);
         Assert.False(player.Tween.IsAlive);
 
         Assert.Equal(1, TweenPlayer.Restart(f.Item, "pop"));
-        f.Run(1f);
+        f.Advance(1f);
         Assert.Equal(new Vector3(0f, 2f, 0f), f.Transform.LocalPosition);
         Assert.True(player.Tween.IsComplete); // kept for the next restart
 
         f.Transform.LocalPosition = Vector3.Zero;
         TweenPlayer.Restart(f.Item, "pop");
-        f.Run(1f);
+        f.Advance(1f);
         Assert.Equal(new Vector3(0f, 2f, 0f), f.Transform.LocalPosition);
         Assert.False(other.Tween.IsAlive);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -19,7 +20,7 @@ public class LayoutTests
     [MemberData(nameof(Layouts))]
     public void AnchorsPivotPositionAndSizeGiveTheRectangle(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, UIRect expected)
     {
-        using var ui = new UIFixture();
+        using var ui = new CanvasWorld();
         var rect = ui.Engine.Scene.CreateObject("e", ui.Canvas.SceneObject).AddComponent<RectTransform>();
         rect.anchorMin = anchorMin;
         rect.anchorMax = anchorMax;
@@ -35,7 +36,7 @@ public class LayoutTests
     [InlineData(540, 1920, 1f, 0.5f)] // matched on height: 960 / 1920
     public void CanvasScalesFromItsReferenceResolution(float refWidth, float refHeight, float match, float expected)
     {
-        using var ui = new UIFixture();
+        using var ui = new CanvasWorld();
         ui.Canvas.referenceResolution = new Vector2(refWidth, refHeight);
         ui.Canvas.matchWidthOrHeight = match;
         Assert.Equal(expected, ui.Canvas.ScaleFactor(ui.Engine.Input.ScreenSize), 4);
@@ -47,7 +48,7 @@ public class LayoutTests
     [Fact]
     public void ScaleOfAnElementShrinksItAndItsChildrenAboutItsPivot()
     {
-        using var ui = new UIFixture();
+        using var ui = new CanvasWorld();
         ui.Canvas.referenceResolution = new Vector2(1080, 1920); // 2 canvas units per pixel
         var panel = ui.AddBox("panel", ui.Canvas.SceneObject, 100, 100, 200, 200);
         panel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f);
@@ -67,7 +68,7 @@ public class LayoutTests
     [Fact]
     public void ElementPlacedAtAScreenPointHasItsPivotThere()
     {
-        using var ui = new UIFixture();
+        using var ui = new CanvasWorld();
         ui.Canvas.referenceResolution = new Vector2(1080, 1920); // half a pixel per canvas unit
         var panel = ui.AddBox("panel", ui.Canvas.SceneObject, 100, 100, 600, 600);
         panel.Transform.LocalScale = new Vector3(2f, 2f, 1f);
@@ -83,7 +84,7 @@ public class LayoutTests
     [Fact]
     public void RadiiShrinkTogetherToFitAndFillsCutFromTheirOrigin()
     {
-        using var ui = new UIFixture();
+        using var ui = new CanvasWorld();
         var image = ui.AddBox("i", ui.Canvas.SceneObject, 0, 0, 100, 40).GetComponent<UIImage>()!;
         image.SetCornerRadii(30, 30, 20, 20);
         Assert.Equal(new Vector4(24, 24, 16, 16), image.RadiiFor(new UIRect(0, 0, 100, 40), 1f));
@@ -103,7 +104,7 @@ public class LayoutTests
     [Fact]
     public void FadeOverTimeReachesItsAlphaAndAZeroFadeReplacesItAtOnce()
     {
-        using var ui = new UIFixture();
+        using var ui = new CanvasWorld();
         var image = ui.AddBox("i", ui.Canvas.SceneObject, 0, 0, 10, 10).GetComponent<UIImage>()!;
         image.FadeAlphaTo(0f, 0.5f);
         ui.Host.Advance(0.25f);
@@ -122,7 +123,7 @@ public class LayoutTests
     [Fact]
     public void WorldLabelsAreThoseWithNoCanvasAbove()
     {
-        using var ui = new UIFixture();
+        using var ui = new CanvasWorld();
         var onCanvas = ui.Engine.Scene.CreateObject("c", ui.Canvas.SceneObject).AddComponent<TextLabel>();
         var inWorld = ui.Engine.Scene.CreateObject("w").AddComponent<TextLabel>();
         var labels = new List<TextLabel>();
@@ -139,7 +140,7 @@ public class LayoutTests
     [Fact]
     public void SliderClampsRoundsNotifiesOnChangeAndFollowsThePointer()
     {
-        using var ui = new UIFixture();
+        using var ui = new CanvasWorld();
         var item = ui.AddBox("slider", ui.Canvas.SceneObject, 0, 0, 200, 20);
         var fill = ui.AddBox("fill", item, 0, 0, 0, 0).GetComponent<RectTransform>()!;
         fill.Stretch();

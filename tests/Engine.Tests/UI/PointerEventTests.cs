@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.Testing;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -24,9 +25,9 @@ public class PointerEventTests
     }
 
     // below: 0..200 x 0..200; above: 100..300 x 100..300, a later sibling, so drawn on top.
-    private static (UIFixture ui, List<string> calls) Overlapping()
+    private static (CanvasWorld ui, List<string> calls) Overlapping()
     {
-        var ui = new UIFixture();
+        var ui = new CanvasWorld();
         var calls = new List<string>();
         Handle(ui.AddBox("below", ui.Canvas.SceneObject, 0, 0, 200, 200), calls);
         Handle(ui.AddBox("above", ui.Canvas.SceneObject, 100, 100, 200, 200), calls);
@@ -74,7 +75,7 @@ public class PointerEventTests
     [InlineData(true, true, "below")] // an image inside an element passes events to it
     public void GraphicsWithoutHandlersBlockOrPassOn(bool coverIsChildOfBelow, bool coverTakesPointer, string expected)
     {
-        using var ui = new UIFixture();
+        using var ui = new CanvasWorld();
         var calls = new List<string>();
         var below = ui.AddBox("below", ui.Canvas.SceneObject, 0, 0, 200, 200);
         Handle(below, calls);
@@ -89,7 +90,7 @@ public class PointerEventTests
     [Fact]
     public void HigherSortOrderCanvasIsOnTopWhateverTheCreationOrder()
     {
-        using var ui = new UIFixture();
+        using var ui = new CanvasWorld();
         var calls = new List<string>();
         var front = ui.AddCanvas("front", 5);
         ui.Canvas.sortOrder = 10;
@@ -118,7 +119,7 @@ public class PointerEventTests
     [Fact]
     public void PointerOverElementAnswersOutsideCanvasesAndWithoutCanvases()
     {
-        using var ui = new UIFixture();
+        using var ui = new CanvasWorld();
         ui.AddBox("box", ui.Canvas.SceneObject, 0, 0, 100, 100);
         ui.Engine.Input.MovePointer(new(50, 50));
         Assert.True(ui.Engine.PointerEvents.IsPointerOverElement());
