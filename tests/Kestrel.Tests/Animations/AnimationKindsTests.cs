@@ -1,8 +1,9 @@
 using System.Numerics;
+using Engine.Testing;
 using Engine.Tweening;
 using Engine.UI;
-using Kestrel.Animations;
 using Kestrel.AnimationSettings;
+using Kestrel.Animations;
 using Kestrel.Common;
 
 namespace Kestrel.Tests.Animations;
@@ -19,15 +20,15 @@ public class AnimationKindsTests
         a._to = new Vector2(2f, 3f);
         a._isRelative = true;
         a.Play();
-        w.Run(1f);
+        w.Advance(1f);
         float first = a.Transform.Position.Y;
         Assert.InRange(first, 2f, 3f);
         for (int i = 2; i <= 4; i++)
         {
             a.Clear();
             a.Play();
-            w.Run(1f);
-            AnimationWorld.Near(first * i, a.Transform.Position.Y);
+            w.Advance(1f);
+            Approx.Near(first * i, a.Transform.Position.Y);
         }
     }
 
@@ -39,7 +40,7 @@ public class AnimationKindsTests
         a.to = 4f;
         a.Transform.Position = new Vector3(1f, 2f, 3f);
         a.Play();
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(new Vector3(4f, 0f, 0f), a.Transform.Position);
     }
 
@@ -51,7 +52,7 @@ public class AnimationKindsTests
         var icon = w.Scene.CreateObject("icon").Transform;
         a.SetTarget(icon);
         a.SetTo(new Vector3(5f, -1f, 2f)).Play();
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(new Vector3(5f, -1f, 2f), icon.Position);
         Assert.Equal(Vector3.Zero, a.Transform.Position);
     }
@@ -71,8 +72,8 @@ public class AnimationKindsTests
         int completed = 0;
         a.Completed += () => completed++;
         a.Play();
-        w.Run(3.25f);
-        AnimationWorld.Near(90f, a.Transform.EulerAngles.Y, 0.1f);
+        w.Advance(3.25f);
+        Approx.Near(90f, a.Transform.EulerAngles.Y, 0.1f);
         Assert.Equal(0, completed);
     }
 
@@ -87,9 +88,9 @@ public class AnimationKindsTests
         rotate.to = 90f;
         scale.SetTarget(other).Play();
         rotate.SetTarget(other).Play();
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(new Vector3(2f), scale.Transform.LocalScale);
-        AnimationWorld.Near(90f, rotate.Transform.EulerAngles.Z, 0.05f);
+        Approx.Near(90f, rotate.Transform.EulerAngles.Z, 0.05f);
         Assert.Equal(Vector3.One, other.LocalScale);
         Assert.Equal(System.Numerics.Quaternion.Identity, other.Rotation);
     }
@@ -104,7 +105,7 @@ public class AnimationKindsTests
         var graphic = fade.SceneObject.AddComponent<Swatch>();
         fade.to = 0.25f;
         fade.Play();
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(0.25f, graphic.color.A);
 
         var bare = w.Add<FadeAnimation>("bare");
@@ -124,12 +125,12 @@ public class AnimationKindsTests
         a.duration = 1f;
         a.Transform.Position = new Vector3(1f, 0f, 0f);
         a.Play();
-        w.Run(0.25f);
+        w.Advance(0.25f);
         Assert.True(a.Transform.Position.Y > 0.5f);
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(new Vector3(1f, 0f, 2f), a.Transform.Position);
         a.Play();
-        w.Run(1.1f);
+        w.Advance(1.1f);
         Assert.Equal(new Vector3(1f, 0f, 4f), a.Transform.Position);
     }
 
@@ -153,9 +154,9 @@ public class AnimationKindsTests
         target.Position = start;
         var tween = record.Play(target);
         Assert.True(tween.IsPlaying);
-        w.Run(1.1f);
-        AnimationWorld.Near(end, target.Position);
-        AnimationWorld.Near(scale, target.LocalScale);
+        w.Advance(1.1f);
+        Approx.Near(end, target.Position);
+        Approx.Near(scale, target.LocalScale);
     }
 
     [Fact]
@@ -164,7 +165,7 @@ public class AnimationKindsTests
         using var w = new AnimationWorld();
         var target = w.Scene.CreateObject("target").Transform;
         new Rotation { to = new Vector3(0f, 270f, 0f) }.Play(target);
-        w.Run(0.5f);
-        AnimationWorld.Near(315f, target.EulerAngles.Y, 0.1f);
+        w.Advance(0.5f);
+        Approx.Near(315f, target.EulerAngles.Y, 0.1f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Testing;
 using Kestrel.Animations;
 
 namespace Kestrel.Tests.Animations;
@@ -24,7 +25,7 @@ public class DAnimationTests
         a._durationData = new DurationData { value = new Vector2(1f, 1f) };
         a.Play();
         Assert.Equal(expectedSeconds, a.Drawn);
-        w.Run(expectedSeconds + 0.1f);
+        w.Advance(expectedSeconds + 0.1f);
         Assert.Equal(new Vector3(expectedScale), a.Transform.LocalScale);
     }
 
@@ -38,11 +39,11 @@ public class DAnimationTests
         int completed = 0;
         a.Completed += () => completed++;
         a.Play();
-        w.Run(0.45f);
+        w.Advance(0.45f);
         Assert.Equal(Vector3.One, a.Transform.LocalScale); // held through the delay
-        w.Run(0.6f);
+        w.Advance(0.6f);
         Assert.Equal(1, completed);
-        w.Run(2.2f); // restart, one pass, one frame, restart ...
+        w.Advance(2.2f); // restart, one pass, one frame, restart ...
         Assert.InRange(completed, 4, 6);
     }
 
@@ -56,9 +57,9 @@ public class DAnimationTests
         int completed = 0;
         a.Completed += () => completed++;
         a.Restart(false);
-        w.Run(0.1f);
+        w.Advance(0.1f);
         Assert.True(a.Transform.LocalScale.X > 1.05f); // no delay
-        w.Run(3f);
+        w.Advance(3f);
         Assert.Equal(1, completed);
         Assert.Equal(new Vector3(2f), a.Transform.LocalScale);
     }
@@ -73,9 +74,9 @@ public class DAnimationTests
         int completed = 0;
         a.Completed += () => completed++;
         a.Play();
-        w.Run(0.75f); // a quarter of the way back
-        AnimationWorld.Near(1.5f, a.Transform.LocalScale.X, 0.02f);
-        w.Run(5f);
+        w.Advance(0.75f); // a quarter of the way back
+        Approx.Near(1.5f, a.Transform.LocalScale.X, 0.02f);
+        w.Advance(5f);
         Assert.Equal(0, completed);
         Assert.True(a.Current.IsPlaying);
     }
@@ -89,9 +90,9 @@ public class DAnimationTests
         a.duration = 1f;
         a.startDelay = 2f;
         a._destroyOnFinish = true;
-        w.Run(1f);
+        w.Advance(1f);
         Assert.False(a.SceneObject.IsDestroyed);
-        w.Run(0.1f);
+        w.Advance(0.1f);
         Assert.True(a.SceneObject.IsDestroyed);
         Assert.Equal(Vector3.One, a.Transform.LocalScale); // it never visibly ran
     }
@@ -103,13 +104,13 @@ public class DAnimationTests
         var a = w.Add<ProbeAnimation>();
         a.to = 2f;
         a.Play();
-        w.Run(1f);
+        w.Advance(1f);
         a.Transform.LocalScale = Vector3.One;
         a.Play();
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(Vector3.One, a.Transform.LocalScale);
         a.Restart(false);
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(new Vector3(2f), a.Transform.LocalScale);
         Assert.Equal(1, a.Builds);
     }
@@ -122,11 +123,11 @@ public class DAnimationTests
         a.to = 0.5f;
         a._isRelative = true;
         a.Play();
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(new Vector3(1.5f), a.Transform.LocalScale);
         a.Transform.LocalScale = new Vector3(3f);
         a.Play();
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(new Vector3(3.5f), a.Transform.LocalScale);
     }
 
@@ -138,13 +139,13 @@ public class DAnimationTests
         a.to = 2f;
         a.duration = 1f;
         a.Play();
-        w.Run(0.5f);
+        w.Advance(0.5f);
         a.Stop();
-        w.Run(1f);
-        AnimationWorld.Near(1.5f, a.Transform.LocalScale.X, 0.02f);
+        w.Advance(1f);
+        Approx.Near(1.5f, a.Transform.LocalScale.X, 0.02f);
         a.Play();
-        w.Run(0.25f);
-        AnimationWorld.Near(1.75f, a.Transform.LocalScale.X, 0.02f);
+        w.Advance(0.25f);
+        Approx.Near(1.75f, a.Transform.LocalScale.X, 0.02f);
     }
 
     [Fact]
@@ -180,7 +181,7 @@ public class DAnimationTests
         a.Play();
         a.Play();
         a.Restart(false);
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(1, completed);
         Assert.Equal(1, a.FirstPlays);
         Assert.Equal(3, a.Plays);
@@ -200,7 +201,7 @@ public class DAnimationTests
         b.Completed += () => bDone++;
         b.Stop(); // b waits for a
         a.Play();
-        w.Run(2.1f);
+        w.Advance(2.1f);
         // Each 0.25 s pass hands over to the other: about four passes each, never a growing number.
         Assert.InRange(aDone, 3, 5);
         Assert.InRange(bDone, 3, 5);
@@ -215,7 +216,7 @@ public class DAnimationTests
         a._onComplete.Add(null);
         a._onComplete.Add(b);
         a.Play();
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(0, b.Plays);
     }
 
@@ -240,7 +241,7 @@ public class DAnimationTests
         var a = w.Add<ProbeAnimation>(mode: AnimationPlayMode.PlayOnVisible);
         a.SceneObject.AddComponent<MeshRenderer>();
         a.Transform.Position = new Vector3(0f, 0f, -10f); // behind the camera
-        w.Run(0.5f);
+        w.Advance(0.5f);
         Assert.Equal(0, a.Plays);
 
         a.Transform.Position = new Vector3(0f, 0f, 10f);
@@ -249,7 +250,7 @@ public class DAnimationTests
         a.Transform.Position = new Vector3(0f, 0f, -10f);
         w.Host.Step();
         a.Transform.Position = new Vector3(0f, 0f, 10f);
-        w.Run(0.5f);
+        w.Advance(0.5f);
         Assert.Equal(1, a.Plays);
     }
 }

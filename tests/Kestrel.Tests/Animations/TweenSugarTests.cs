@@ -15,9 +15,9 @@ public class TweenSugarTests
         label.LocalScale = new Vector3(2f);
         var punch = TweenSugar.PunchUI(label);
         Assert.Equal(0.3f, punch.Duration);
-        w.Run(0.1f);
+        w.Advance(0.1f);
         Assert.True(label.LocalScale.X > 2.1f); // near the top of the first swing
-        w.Run(0.25f);
+        w.Advance(0.25f);
         Assert.Equal(new Vector3(2f), label.LocalScale);
         Assert.False(punch.IsAlive);
     }
@@ -28,11 +28,11 @@ public class TweenSugarTests
         using var w = new AnimationWorld();
         var label = w.Scene.CreateObject("label").Transform;
         var first = TweenSugar.PunchUI(label);
-        w.Run(0.1f);
+        w.Advance(0.1f);
         var second = TweenSugar.PunchGameplay(label);
         Assert.True(first.IsPlaying);
         Assert.True(second.IsPlaying);
-        w.Run(0.5f);
+        w.Advance(0.5f);
         Assert.False(first.IsAlive);
         Assert.False(second.IsAlive);
     }
@@ -58,7 +58,7 @@ public class TweenSugarTests
         player.to = new Vector3(2f);
         player.duration = 0.2f;
         TweenSugar.RestartTween(line, "win");
-        w.Run(0.5f);
+        w.Advance(0.5f);
         Assert.Equal(new Vector3(2f), line.Transform.LocalScale);
     }
 

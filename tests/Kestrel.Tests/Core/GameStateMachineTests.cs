@@ -1,3 +1,4 @@
+using Engine.Testing;
 using Kestrel.Core;
 
 namespace Kestrel.Tests.Core;
@@ -70,7 +71,7 @@ public class GameStateMachineTests
     [MemberData(nameof(PushRows))]
     public void PushFollowsTheRules(string history, string pushed, string outcome, string after)
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var machine = world.Add<GameStateMachine>("machine");
         foreach (var name in history.Split(',', StringSplitOptions.RemoveEmptyEntries)) machine.Push(Make(name));
         var calls = new List<string>();
@@ -95,7 +96,7 @@ public class GameStateMachineTests
     [Fact]
     public void PushSafelyDropsRefusalsSilentlyButStillRefusesABadFirstState()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var machine = world.Add<GameStateMachine>("machine");
         Assert.Throws<InvalidOperationException>(() => machine.PushSafely(new PauseState()));
         machine.PushSafely(new RunningState());
@@ -109,7 +110,7 @@ public class GameStateMachineTests
     [Fact]
     public void HistoryQueriesMatchExactTypes()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var machine = world.Add<GameStateMachine>("machine");
         Assert.True(machine.IsEmpty);
         Assert.Null(machine.Last);
@@ -132,7 +133,7 @@ public class GameStateMachineTests
     [Fact]
     public void ExactTypeSubscribersRunInOrderBeforeGameStateSubscribers()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var machine = world.Add<GameStateMachine>("machine");
         var calls = new List<string>();
         machine.On<GameState>(() => calls.Add("any"));
@@ -150,7 +151,7 @@ public class GameStateMachineTests
     [Fact]
     public void PushFromInsideACallbackCompletesBeforeTheOuterEmissionGoesOn()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var machine = world.Add<GameStateMachine>("machine");
         var calls = new List<string>();
         machine.On<RunningState>(() => { calls.Add("run1"); machine.Push(new WinState()); });
@@ -172,7 +173,7 @@ public class GameStateMachineTests
     [Fact]
     public void AFailingSubscriberIsSwallowedAndTheOthersStillRun()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var machine = world.Add<GameStateMachine>("machine");
         var calls = new List<string>();
         machine.On<RunningState>(() => calls.Add("before"));
@@ -196,7 +197,7 @@ public class GameStateMachineTests
     [Fact]
     public void SubscribersOfDestroyedComponentsAreSkipped()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var machine = world.Add<GameStateMachine>("machine");
         var gone = world.Add<Listener>("gone");
         var kept = world.Add<Listener>("kept");

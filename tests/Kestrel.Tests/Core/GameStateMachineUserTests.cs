@@ -1,5 +1,7 @@
 using Engine.Diagnostics;
+using Engine.Testing;
 using Kestrel.Core;
+using Kestrel.Tests.Core;
 using Kestrel.Tests.Utilities;
 
 namespace Kestrel.Tests.Core;
@@ -54,7 +56,7 @@ public class GameStateMachineUserTests
     [InlineData("Win", "Chest", "")]
     public void EachPushCallsItsHooksInBindingOrder(string before, string pushed, string expected)
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var calls = new List<string>();
         var all = world.Add<AllHooks>("all");
         all.Calls = calls;
@@ -72,7 +74,7 @@ public class GameStateMachineUserTests
     [Fact]
     public void UsersCreateOneMachineOnDemandAndBindInCreationOrder()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var calls = new List<string>();
         var late = world.Scene.CreateObject("late", active: false).AddComponent<AllHooks>();
         late.Calls = calls;
@@ -94,7 +96,7 @@ public class GameStateMachineUserTests
     [Fact]
     public void HooksKeepFiringWhileDisabledAndStopWhenDestroyed()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var calls = new List<string>();
         var disabled = world.Add<AllHooks>("disabled");
         disabled.Calls = calls;
@@ -114,7 +116,7 @@ public class GameStateMachineUserTests
     [Fact]
     public void AFailingHookDoesNotStopTheOtherUsers()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         world.Add<Throwing>("throwing");
         var calls = new List<string>();
         var all = world.Add<AllHooks>("all");
@@ -128,7 +130,7 @@ public class GameStateMachineUserTests
     [Fact]
     public void WithCreationOnDemandOffAUserWithoutAMachineFailsToBind()
     {
-        using var assets = new TempAssetsFolder();
+        using var assets = new StorageWorld();
         CoreSettings.ResetCache();
         assets.WriteResource(nameof(CoreSettings), """{ "lazyRuntimeCreationEnabled": false }""");
         var log = new CaptureLogSink();

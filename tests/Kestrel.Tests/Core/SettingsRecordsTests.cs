@@ -14,17 +14,10 @@ public class SettingsRecordsTests
     private static void WriteReferencedFiles(StorageWorld world)
     {
         foreach (var name in new[] { "Runner_Girl", "Runner_Man", "FinishLine" })
-            WriteAsset(world, $"Templates/{name}.json", $$"""{ "name": "{{name}}", "children": [ { "name": "Body" } ] }""");
-        WriteAsset(world, "Materials/CoinDropped.json", """{ "Name": "CoinDropped", "Color": "#00FF00" }""");
-        WriteAsset(world, "Materials/A.json", """{ "Color": "#FF0000" }""");
-        WriteAsset(world, "Materials/B.json", """{ "Color": "#0000FF" }""");
-    }
-
-    private static void WriteAsset(StorageWorld world, string path, string json)
-    {
-        var full = Path.Combine(world.Folder, "Assets", path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, json);
+            world.WriteAsset($"Templates/{name}.json", $$"""{ "name": "{{name}}", "children": [ { "name": "Body" } ] }""");
+        world.WriteAsset("Materials/CoinDropped.json", """{ "Name": "CoinDropped", "Color": "#00FF00" }""");
+        world.WriteAsset("Materials/A.json", """{ "Color": "#FF0000" }""");
+        world.WriteAsset("Materials/B.json", """{ "Color": "#0000FF" }""");
     }
 
     [Fact]

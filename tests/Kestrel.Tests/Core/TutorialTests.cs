@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Testing;
 using Kestrel.Core;
 using Kestrel.Utilities;
 
@@ -9,7 +10,7 @@ public class TutorialTests
 {
     public static TheoryData<string> Presses => new() { "key", "pointer", "tap", "keyTap" };
 
-    private static void Press(TestWorld world, string how)
+    private static void Press(HeadlessWorld world, string how)
     {
         switch (how)
         {
@@ -25,7 +26,7 @@ public class TutorialTests
     [MemberData(nameof(Presses))]
     public void APressStartsPlayAndRemovesTheOverlay(string how)
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var tutorial = world.Add<Tutorial>("Tutorial");
         var machine = world.Scene.FindFirst<GameStateMachine>()!;
         world.Host.Step(3);
@@ -45,7 +46,7 @@ public class TutorialTests
     [Fact]
     public void APressHeldWhenTheLevelOpensStartsPlayInTheFirstFrame()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         world.Engine.Input.SetPointer(Vector2.Zero, true);
         var tutorial = world.Add<Tutorial>("Tutorial");
 
@@ -58,7 +59,7 @@ public class TutorialTests
     [Fact]
     public void WithPointerInputOffOnlyTheAnyKeyTestStartsPlay()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         DInput.isInputOn = false;
         world.Add<Tutorial>("Tutorial");
         var machine = world.Scene.FindFirst<GameStateMachine>()!;
@@ -74,7 +75,7 @@ public class TutorialTests
     [Fact]
     public void WhenRunningIsAlreadyLastThePushIsRefusedAndTheOverlayStillGoes()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var tutorial = world.Add<Tutorial>("Tutorial");
         var machine = world.Scene.FindFirst<GameStateMachine>()!;
         machine.Push(new RunningState());

@@ -2,16 +2,16 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Scenes;
+using Engine.Testing;
 using Kestrel.Gameplay;
-using Kestrel.Tests.Core;
 
 namespace Kestrel.Tests.Gameplay;
 
 public class ForceApplierTests
 {
-    private static (TestWorld World, SceneObject Item) World()
+    private static (HeadlessWorld World, SceneObject Item) World()
     {
-        var world = new TestWorld();
+        var world = new HeadlessWorld();
         var parent = world.Scene.CreateObject("parent");
         parent.Transform.Position = new Vector3(0, 10, 0);
         var item = world.Scene.CreateObject("item", parent);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
 using Engine.Scenes;
+using Engine.Testing;
 using Engine.UI;
 using Kestrel.Gameplay;
 
@@ -9,18 +9,8 @@ namespace Kestrel.Tests.Gameplay;
 
 public class HealthTests
 {
-    private sealed class World : IDisposable
+    private sealed class World : HeadlessWorld
     {
-        public World()
-        {
-            Engine = new GameEngine(new EngineOptions { Seed = 1 });
-            Host = new HeadlessHost(Engine);
-        }
-
-        public GameEngine Engine { get; }
-
-        public HeadlessHost Host { get; }
-
         /// <summary>A health created with its maximum already set, as content would set it.</summary>
         public Health AddHealth(float max, HealthData? data = null, string name = "unit")
         {
@@ -32,8 +22,6 @@ public class HealthTests
             item.SetActive(true);
             return health;
         }
-
-        public void Dispose() => Engine.Dispose();
     }
 
     [Fact]

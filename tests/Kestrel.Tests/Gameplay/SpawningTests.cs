@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Physics;
 using Engine.Scenes;
+using Engine.Testing;
 using Kestrel.Gameplay;
-using Kestrel.Tests.Core;
 
 namespace Kestrel.Tests.Gameplay;
 
@@ -27,7 +27,7 @@ public class SpawningTests
     [Fact]
     public void PoolHandsOutItsCopiesInTurnAndStopsTheirMotion()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var pool = world.Add<ObjectPool>("pool");
         pool.Init(Crate(new int[1]), 3);
         Assert.All(pool.SceneObject.Children, child => Assert.False(child.ActiveSelf));
@@ -53,7 +53,7 @@ public class SpawningTests
     [InlineData(true, "Object pool has no objects to hand out!")]
     public void PoolWithNothingToHandOutFails(bool initEmpty, string message)
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var pool = world.Add<ObjectPool>("pool");
         if (initEmpty) pool.Init(Crate(new int[1]), 0);
         Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => pool.Spawn()).Message);
@@ -62,7 +62,7 @@ public class SpawningTests
     [Fact]
     public void TimeSpawnerSpawnsOnItsFirstFrameThenAtItsInterval()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var spawner = world.Add<TimeSpawner>("spawner");
         spawner.Transform.Position = new Vector3(1, 2, 3);
         spawner.template = new Template("Drop", scene => scene.CreateObject("drop"));
@@ -84,7 +84,7 @@ public class SpawningTests
     [Fact]
     public void DisabledTimeSpawnerKeepsItsNextTimeAndSpawnsAtOnceWhenEnabledLate()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var spawner = world.Add<TimeSpawner>("spawner");
         spawner.template = new Template("Drop", scene => scene.CreateObject("drop"));
         spawner._delayBetweenSpawns = new Vector2(1f, 1f);
@@ -104,7 +104,7 @@ public class SpawningTests
     {
         int Count(float divide)
         {
-            using var world = new TestWorld();
+            using var world = new HeadlessWorld();
             var spawner = world.Add<TimeSpawner>("spawner");
             spawner.template = new Template("Drop", scene => scene.CreateObject("drop"));
             spawner._delayBetweenSpawns = new Vector2(0.5f, 1.5f) / divide;
@@ -119,7 +119,7 @@ public class SpawningTests
     [Fact]
     public void CloneSpawnerCopiesAChildWithItsFieldsAtItsOwnPlace()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var spawner = world.Scene.CreateObject("spawner");
         spawner.Transform.Position = new Vector3(5, 0, 0);
         var child = world.Scene.CreateObject("child", spawner);
@@ -148,7 +148,7 @@ public class SpawningTests
     [Fact]
     public void CloneSpawnerWithoutChildrenReportsIt()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         world.Add<CloneSpawner>("spawner");
         world.Host.Step();
         Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("No children in spawner!"));
@@ -157,7 +157,7 @@ public class SpawningTests
     [Fact]
     public void TimeSpawnTriggerSpawnsOnceThroughItsObjectsSpawner()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var item = world.Scene.CreateObject("spawner");
         item.Transform.Position = new Vector3(0, 0, 4);
         var templates = item.AddComponent<TemplateSpawner>();
@@ -171,7 +171,7 @@ public class SpawningTests
         Assert.Equal(new Vector3(0, 0, 4), drop.Transform.Position);
     }
 
-    private static List<SceneObject> Drops(TestWorld world)
+    private static List<SceneObject> Drops(HeadlessWorld world)
     {
         var drops = new List<SceneObject>();
         foreach (var root in world.Scene.Roots)

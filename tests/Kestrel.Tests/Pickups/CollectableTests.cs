@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Scenes;
+using Engine.Testing;
 using Kestrel.Gameplay;
-using Kestrel.Tests.Core;
 using Kestrel.Tests.Gameplay;
 
 namespace Kestrel.Tests.Pickups;
@@ -16,7 +16,7 @@ public class CollectableTests
         protected override void OnPick(SceneObject owner) => Owners.Add(owner.Name);
     }
 
-    private static T Pickup<T>(TestWorld world, float lifeTime) where T : Collectable, new()
+    private static T Pickup<T>(HeadlessWorld world, float lifeTime) where T : Collectable, new()
     {
         var item = world.Scene.CreateObject("pickup");
         item.AddComponent<SphereCollider>().isTrigger = true;
@@ -25,7 +25,7 @@ public class CollectableTests
         return collectable;
     }
 
-    private static CollectablesPicker Picker(TestWorld world, string name, List<string> picks)
+    private static CollectablesPicker Picker(HeadlessWorld world, string name, List<string> picks)
     {
         var item = world.Scene.CreateObject(name);
         item.Transform.Position = new Vector3(0, 0, 10);
@@ -40,7 +40,7 @@ public class CollectableTests
     [InlineData(0.5f, true)]
     public void PickedCollectableLivesItsTimeAndIsNeverPickedTwice(float lifeTime, bool gone)
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var gem = Pickup<Gem>(world, lifeTime);
         var picks = new List<string>();
         var first = Picker(world, "first", picks);
@@ -62,7 +62,7 @@ public class CollectableTests
     [Fact]
     public void PickingTwiceByHandIsAnError()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var gem = Pickup<Gem>(world, -1f);
         gem.Pick(gem.SceneObject);
         var error = Assert.Throws<InvalidOperationException>(() => gem.Pick(gem.SceneObject));
@@ -72,7 +72,7 @@ public class CollectableTests
     [Fact]
     public void CureBonusHealsItsOwnersHealth()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var bonus = Pickup<InstantCureBonus>(world, -1f).Set("_healPoints", 3f);
         var owner = world.Scene.CreateObject("owner");
         var health = owner.AddComponent<Health>();
@@ -87,7 +87,7 @@ public class CollectableTests
     [Fact]
     public void MagnetPullsByGrowingStepsOnceThePlayerEnters()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var player = world.Scene.CreateObject("player");
         player.Transform.Position = new Vector3(0, 0, 50);
         player.AddComponent<Player>();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Scenes;
-using Kestrel.Tests.Core;
+using Engine.Testing;
 
 namespace Kestrel.Tests.Pickups;
 
@@ -32,7 +32,7 @@ public class OnceInteractorTests
         protected override void OnPlayer(Player player) => Players.Add(player);
     }
 
-    private static SceneObject Coin<T>(TestWorld world, out T interactor, bool trigger = true) where T : Component, new()
+    private static SceneObject Coin<T>(HeadlessWorld world, out T interactor, bool trigger = true) where T : Component, new()
     {
         var coin = world.Scene.CreateObject("coin");
         coin.Transform.Position = new Vector3(0, 0.5f, 0);
@@ -43,7 +43,7 @@ public class OnceInteractorTests
         return coin;
     }
 
-    private static SceneObject Toucher(TestWorld world, string name, float x, bool runner = true, bool trigger = false)
+    private static SceneObject Toucher(HeadlessWorld world, string name, float x, bool runner = true, bool trigger = false)
     {
         var item = world.Scene.CreateObject(name);
         item.Transform.Position = new Vector3(x, 0.5f, 10);
@@ -55,7 +55,7 @@ public class OnceInteractorTests
     [Fact]
     public void TwoRunnersTouchingInOneStepInteractOnlyWithTheFirstReported()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         Coin<CoinLike>(world, out var coin);
         var first = Toucher(world, "first", 0.2f);
         var second = Toucher(world, "second", -0.2f);
@@ -71,7 +71,7 @@ public class OnceInteractorTests
     [Fact]
     public void ObjectWithoutTheComponentLeavesTheCoinReadyForTheNext()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         Coin<CoinLike>(world, out var coin);
         var stranger = Toucher(world, "stranger", 0f, runner: false);
         var runner = Toucher(world, "runner", 0f);
@@ -91,7 +91,7 @@ public class OnceInteractorTests
     [InlineData(false)]
     public void WithBothWhicheverEntryComesFirstInteractsAndLaterOnesDoNothing(bool triggerFirst)
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         // A solid coin: a runner with a trigger makes a trigger entry, a falling body a collision entry.
         Coin<CoinLike>(world, out var coin, trigger: false);
         var sensing = Toucher(world, "sensing", 0f, trigger: true);
@@ -113,7 +113,7 @@ public class OnceInteractorTests
     [Fact]
     public void MultiObjectInteractorSkipsWhatItRefusesAndPlayerInteractorHandsOverTheScenePlayer()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         Coin<AnyButWalls>(world, out var any);
         var wall = Toucher(world, "wall", 0f, runner: false);
         var crate = Toucher(world, "crate", 0f, runner: false);

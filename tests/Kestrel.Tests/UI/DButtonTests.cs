@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Testing;
 using Engine.UI;
 using Kestrel.UI;
 
@@ -6,10 +7,10 @@ namespace Kestrel.Tests.UI;
 
 public class DButtonTests
 {
-    private static (ButtonFixture ui, DButton button, List<string> calls) Button(bool clickOnPress = false)
+    private static (CanvasWorld ui, DButton button, List<string> calls) Button(bool clickOnPress = false)
     {
-        var ui = new ButtonFixture();
-        var item = ui.AddBox("button", ui.Canvas, 0, 0, 100, 100);
+        var ui = new CanvasWorld();
+        var item = ui.AddBox("button", ui.Canvas.SceneObject, 0, 0, 100, 100);
         var button = item.AddComponent<DButton>();
         if (clickOnPress) button.SetPointerDownAsClick();
         var calls = new List<string>();
@@ -22,7 +23,7 @@ public class DButtonTests
         return (ui, button, calls);
     }
 
-    private static void PressReleaseAndLeave(ButtonFixture ui)
+    private static void PressReleaseAndLeave(CanvasWorld ui)
     {
         ui.Move(50, 50);
         ui.Press();

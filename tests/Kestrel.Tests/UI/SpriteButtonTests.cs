@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
+using Engine.Testing;
 using Engine.UI;
 using Kestrel.UI;
 
@@ -8,10 +9,10 @@ namespace Kestrel.Tests.UI;
 public class SpriteButtonTests
 {
     // The face sits at (0, 0) and the edge at (0, 8): a press sinks the face by 8 units.
-    private static (ButtonFixture ui, SpriteButton button, RectTransform face, SceneObject edge, RectTransform caption) Build()
+    private static (CanvasWorld ui, SpriteButton button, RectTransform face, SceneObject edge, RectTransform caption) Build()
     {
-        var ui = new ButtonFixture();
-        var root = ui.Engine.Scene.CreateObject("button", ui.Canvas);
+        var ui = new CanvasWorld();
+        var root = ui.Engine.Scene.CreateObject("button", ui.Canvas.SceneObject);
         var rect = root.AddComponent<RectTransform>();
         rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
         rect.size = new Vector2(100, 100);

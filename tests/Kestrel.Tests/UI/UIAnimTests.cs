@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Scenes;
+using Engine.Testing;
 using Engine.UI;
 using Kestrel.UI;
 
@@ -9,10 +10,10 @@ namespace Kestrel.Tests.UI;
 public class UIAnimTests
 {
     /// <summary>A button box whose image and child label are the graphics the feedback may use.</summary>
-    private static (ButtonFixture ui, SceneObject item, DButton button, UIImage image, UIImage child) Button()
+    private static (CanvasWorld ui, SceneObject item, DButton button, UIImage image, UIImage child) Button()
     {
-        var ui = new ButtonFixture();
-        var item = ui.AddBox("button", ui.Canvas, 0, 0, 100, 100);
+        var ui = new CanvasWorld();
+        var item = ui.AddBox("button", ui.Canvas.SceneObject, 0, 0, 100, 100);
         var button = item.AddComponent<DButton>();
         var image = item.GetComponent<UIImage>()!;
         image.color = new Color(1f, 0.5f, 0.25f, 1f);
@@ -21,7 +22,7 @@ public class UIAnimTests
         return (ui, item, button, image, child);
     }
 
-    private static void Settle(ButtonFixture ui) => ui.Host.Advance(0.5f);
+    private static void Settle(CanvasWorld ui) => ui.Host.Advance(0.5f);
 
     /// <summary>Adds a feedback configured before it is enabled, as content sets it.</summary>
     private static T Add<T>(SceneObject item, Action<T> configure) where T : UIAnim, new()
@@ -185,11 +186,11 @@ public class UIAnimTests
     [Fact]
     public void RoundnessWithoutTargetsFailsWhenCreated()
     {
-        var ui = new ButtonFixture();
+        var ui = new CanvasWorld();
         using var _ = ui;
         var sink = new Engine.Diagnostics.CaptureLogSink();
         ui.Engine.Log.AddSink(sink);
-        var bare = ui.Engine.Scene.CreateObject("bare", ui.Canvas);
+        var bare = ui.Engine.Scene.CreateObject("bare", ui.Canvas.SceneObject);
         bare.AddComponent<DButton>();
         bare.AddComponent<RoundnessUIAnim>();
         Assert.Contains(sink.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error && e.Message.Contains("ArgumentOutOfRange"));

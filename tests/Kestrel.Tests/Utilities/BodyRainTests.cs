@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Physics;
-using Kestrel.Tests.Core;
+using Engine.Testing;
 using Kestrel.Utilities;
 
 namespace Kestrel.Tests.Utilities;
@@ -11,7 +11,7 @@ public class BodyRainTests
     [Fact]
     public void KeyDropsABatchThatFallsAndSettlesOnTheTrack()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var track = world.Scene.CreateObject("track");
         track.Transform.Position = new Vector3(0, -0.5f, 0);
         track.AddComponent<BoxCollider>().size = new Vector3(12, 1, 60);

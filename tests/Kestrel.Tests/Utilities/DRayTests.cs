@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Kestrel.Tests.Core;
+using Engine.Testing;
 using Kestrel.Utilities;
 
 namespace Kestrel.Tests.Utilities;
@@ -11,7 +11,7 @@ public class DRayTests
     [Fact]
     public void FanOfFourRaysCastsForwardThenTurnsAQuarterEachTime()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         // A wall in each direction, each at its own distance, so the hits tell which ray found them.
         (string Name, Vector3 At)[] walls = { ("forward", new Vector3(0, 0, 2)), ("right", new Vector3(3, 0, 0)), ("back", new Vector3(0, 0, -4)), ("left", new Vector3(-5, 0, 0)) };
         foreach (var (name, at) in walls)
@@ -30,7 +30,7 @@ public class DRayTests
     [Fact]
     public void CastsLeaveGreenAndRedDebugRaysWhenSwitchedOn()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var target = world.Scene.CreateObject("target");
         target.Transform.Position = new Vector3(0, 0, 5);
         target.AddComponent<BoxCollider>();

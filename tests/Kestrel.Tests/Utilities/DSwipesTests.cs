@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Input;
-using Kestrel.Tests.Core;
+using Engine.Testing;
 using Kestrel.Utilities;
 
 namespace Kestrel.Tests.Utilities;
@@ -23,7 +23,7 @@ public class DSwipesTests
     [MemberData(nameof(Cases))]
     public void MovementsBeyondTheThresholdBecomeSwipes(bool releaseOnly, float[] dx, float[] dy, SwipeDirection[] expected)
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var swipes = world.Add<DSwipes>("swipes");
         swipes.detectSwipeOnlyAfterRelease = releaseOnly;
         var seen = new List<SwipeData>();

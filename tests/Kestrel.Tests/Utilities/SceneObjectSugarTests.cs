@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Scenes;
+using Engine.Testing;
 using Kestrel.Core;
 using Kestrel.Tests.Core;
 using Kestrel.Utilities;
@@ -24,7 +25,7 @@ public class SceneObjectSugarTests
     [Fact]
     public void AMissingServiceIsCreatedOnceAndFoundAfterwards()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var caller = world.Add<Caller>("caller");
 
         var created = caller.FindLazy<Service>();
@@ -42,7 +43,7 @@ public class SceneObjectSugarTests
     [Fact]
     public void DuplicatesAreLoggedOnEveryLookupAndTheFirstServes()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var first = world.Add<Service>("first");
         world.Add<Service>("second");
         var caller = world.Add<Caller>("caller");
@@ -56,7 +57,7 @@ public class SceneObjectSugarTests
     [Fact]
     public void AServiceOnAnInactiveObjectIsNotFound()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var hidden = world.Add<Service>("hidden", active: false);
         var caller = world.Add<Caller>("caller");
 
@@ -75,7 +76,7 @@ public class SceneObjectSugarTests
     [Fact]
     public void AServicePlacedAfterItsUserIsFoundWhenTheSceneLoads()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var scene = world.Engine.CreateScene("Level_1");
         var user = scene.CreateObject("user").AddComponent<EarlyUser>();
         var machine = scene.CreateObject("Systems").AddComponent<GameStateMachine>();
@@ -89,7 +90,7 @@ public class SceneObjectSugarTests
     [Fact]
     public void WithCreationOnDemandOffAMissingServiceIsNothingAndNothingIsCreated()
     {
-        using var assets = new TempAssetsFolder();
+        using var assets = new StorageWorld();
         CoreSettings.ResetCache();
         assets.WriteResource(nameof(CoreSettings), """{ "lazyRuntimeCreationEnabled": false }""");
         var log = new CaptureLogSink();

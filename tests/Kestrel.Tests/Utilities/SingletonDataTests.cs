@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Content;
 using Kestrel.Core;
+using Kestrel.Tests.Core;
 using Kestrel.Utilities;
 
 namespace Kestrel.Tests.Utilities;
@@ -36,7 +37,7 @@ public class SingletonDataTests
     [Fact]
     public void MissingAssetIsLookedForOnEveryAccessUntilItAppears()
     {
-        using var assets = new TempAssetsFolder();
+        using var assets = new StorageWorld();
         ProbeSettings.ResetCache();
         Assert.Null(ProbeSettings.Instance);
         Assert.Null(ProbeSettings.Instance);
@@ -73,7 +74,7 @@ public class SingletonDataTests
     [InlineData("{\n  \"speed\": 1,\n  \"title\": \"x\"\n", 4, null)]
     public void UnreadableAssetIsAnErrorNamingFileLineAndField(string json, int line, string? field)
     {
-        using var assets = new TempAssetsFolder();
+        using var assets = new StorageWorld();
         ProbeSettings.ResetCache();
         assets.WriteResource(nameof(ProbeSettings), json);
         const string file = "Resources/ProbeSettings.json";
@@ -91,7 +92,7 @@ public class SingletonDataTests
     [Fact]
     public void EmptyOrNullFileIsAnErrorNotADefault()
     {
-        using var assets = new TempAssetsFolder();
+        using var assets = new StorageWorld();
         ProbeSettings.ResetCache();
         assets.WriteResource(nameof(ProbeSettings), "null");
         Assert.Throws<ContentException>(() => ProbeSettings.Instance);
@@ -102,19 +103,19 @@ public class SingletonDataTests
     [Fact]
     public void EachAssetsFolderLoadsItsOwnCopyOnceForTheProcess()
     {
-        using var first = new TempAssetsFolder();
+        using var first = new StorageWorld();
         ProbeSettings.ResetCache();
         first.WriteResource(nameof(ProbeSettings), """{ "speed": 1 }""");
         var fromFirst = ProbeSettings.Instance!;
 
-        using var second = new TempAssetsFolder(); // now the thread's engine
+        using var second = new StorageWorld(); // now the thread's engine
         second.WriteResource(nameof(ProbeSettings), """{ "speed": 2 }""");
         var fromSecond = ProbeSettings.Instance!;
         Assert.Equal(2, fromSecond.speed);
 
         // Back on the first folder: its copy is kept, not read again, even once the file is gone.
         first.Engine.MakeCurrent();
-        File.Delete(Path.Combine(first.Path, "Resources", nameof(ProbeSettings) + ".json"));
+        File.Delete(Path.Combine(first.AssetsFolder, "Resources", nameof(ProbeSettings) + ".json"));
         Assert.Same(fromFirst, ProbeSettings.Instance);
         Assert.Equal(1, fromFirst.speed);
     }
@@ -136,7 +137,7 @@ public class SingletonDataTests
     [Fact]
     public void CoreSettingsReadsItsFileAndKeepsDefaultsForAbsentFields()
     {
-        using var assets = new TempAssetsFolder();
+        using var assets = new StorageWorld();
         CoreSettings.ResetCache();
         assets.WriteResource(nameof(CoreSettings), """
             {
@@ -163,7 +164,7 @@ public class SingletonDataTests
     [Fact]
     public void ToolingAssetsReadColoursAndPrivateReferences()
     {
-        using var assets = new TempAssetsFolder();
+        using var assets = new StorageWorld();
         Kestrel.Utils.Data.ToolsSettings.ResetCache();
         Kestrel.Tools.AssetsPalette.ResetCache();
         assets.WriteResource("ToolsSettings", """{ "sceneCellsColors": "#FF000080", "templateCellsColor": { "r": 0, "g": 1, "b": 0 }, "showToolsScriptable": true }""");

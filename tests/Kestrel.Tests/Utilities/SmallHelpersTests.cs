@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Testing;
 using Engine.UI;
-using Kestrel.Tests.Core;
 using Kestrel.Utilities;
 
 namespace Kestrel.Tests.Utilities;
@@ -16,7 +16,7 @@ public class SmallHelpersTests
     [InlineData("00ff00", "hash added", "<color=#00ff00>hash added</color>")]
     public void DLogWritesOneColouredInformationLine(string color, string message, string expected)
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         switch (color)
         {
             case "red": DLog.PrintRed(message); break;
@@ -35,7 +35,7 @@ public class SmallHelpersTests
     [InlineData(0f, 0f)]
     public void DTimeSetsTheTimeScaleWithThePhysicsStep(float scale, float step)
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         DTime.TimeScale = scale;
         Assert.Equal(scale, DTime.TimeScale);
         Assert.Equal(scale, world.Engine.Time.TimeScale);
@@ -45,7 +45,7 @@ public class SmallHelpersTests
     [Fact]
     public void DTimeRefusesANegativeScaleWithoutTouchingTheStep()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         Assert.Throws<ArgumentOutOfRangeException>(() => DTime.TimeScale = -1f);
         Assert.Equal(1f, world.Engine.Time.TimeScale);
         Assert.Equal(0.02f, world.Engine.Time.FixedDeltaTime);
@@ -54,7 +54,7 @@ public class SmallHelpersTests
     [Fact]
     public void FPSBoosterSetsTheTargetFrameRateWhenItStarts()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         world.Engine.Time.TargetFrameRate = 30;
         world.Add<FPSBooster>("booster");
         Assert.Equal(30, world.Engine.Time.TargetFrameRate);
@@ -65,7 +65,7 @@ public class SmallHelpersTests
     [Fact]
     public void DInputAnswersOnlyWhileInputIsOnAndANewEngineStartsWithItOn()
     {
-        using (var world = new TestWorld())
+        using (var world = new HeadlessWorld())
         {
             var input = world.Engine.Input;
             input.SetPointer(Vector2.Zero, true);
@@ -84,14 +84,14 @@ public class SmallHelpersTests
             DInput.isInputOn = false;
         }
 
-        using var next = new TestWorld();
+        using var next = new HeadlessWorld();
         Assert.True(DInput.isInputOn);
     }
 
     [Fact]
     public void DInputSeesUIUnderThePointerAlsoWithInputOff()
     {
-        using var world = new TestWorld();
+        using var world = new HeadlessWorld();
         var canvas = world.Scene.CreateObject("Canvas").AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(540, 960);
         var box = world.Scene.CreateObject("Button", canvas.SceneObject);
