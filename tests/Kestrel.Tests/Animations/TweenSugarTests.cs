@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Kestrel.Animations;
 using Kestrel.Utilities;
 
@@ -65,10 +66,7 @@ public class TweenSugarTests
     [Fact]
     public void TheGamesAssetReadsWithTheStartingPunches()
     {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "BullRun.slnx"))) folder = folder.Parent;
-        Assert.NotNull(folder);
-        using var engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(folder.FullName, "src", "Game", "Assets") });
+        using var engine = new GameEngine(new EngineOptions { AssetsFolder = Repository.GameAssetsFolder });
         var asset = engine.Content.LoadResource<TweenSettings>();
         var fresh = new TweenSettings();
         Assert.Equal((fresh.UIPunch.duration, fresh.UIPunch.vibrato, fresh.UIPunch.ease), (asset.UIPunch.duration, asset.UIPunch.vibrato, asset.UIPunch.ease));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Rendering;
+using Engine.Testing;
 using Engine.Tweening;
 using Kestrel.Gameplay;
 using Kestrel.UI;
@@ -92,10 +93,7 @@ public class SettingsRecordsTests
     [Fact]
     public void TheGamesGameplaySettingsReferToItsOwnTemplatesAndMaterials()
     {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "BullRun.slnx"))) folder = folder.Parent;
-        Assert.NotNull(folder);
-        using var engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(folder.FullName, "src", "Game", "Assets") });
+        using var engine = new GameEngine(new EngineOptions { AssetsFolder = Repository.GameAssetsFolder });
         engine.Content.Types.RegisterComponents(typeof(GameplaySettings).Assembly);
 
         var settings = engine.Content.LoadResource<GameplaySettings>();

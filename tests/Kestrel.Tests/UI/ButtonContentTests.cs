@@ -1,6 +1,5 @@
 using System.Numerics;
-using Engine;
-using Engine.Hosting;
+using Engine.Testing;
 using Kestrel.UI;
 
 namespace Kestrel.Tests.UI;
@@ -33,30 +32,20 @@ public class ButtonContentTests
     [Fact]
     public void ButtonConfiguredInASceneFileClicksThroughItsBoundList()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "bullrun-buttons-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "Scenes"));
-        File.WriteAllText(Path.Combine(folder, "Scenes", "Menu.json"), Menu);
-        try
-        {
-            using var engine = new GameEngine(new EngineOptions { AssetsFolder = folder, Seed = 1 });
-            engine.Content.Types.RegisterComponents(typeof(DButton).Assembly);
-            engine.Content.LoadScene("Menu");
-            var host = new HeadlessHost(engine);
-            var button = engine.Scene.FindFirst<SpriteButton>()!;
-            Assert.Equal(new Vector3(0, 10, 0), button.pressPosition);
-            Assert.Equal(0.4f, button.DisabledAlpha);
+        using var world = new HeadlessWorld(seed: 1, WorldFolders.Assets);
+        world.WriteAsset("Scenes/Menu.json", Menu);
+        world.Engine.Content.Types.RegisterComponents(typeof(DButton).Assembly);
+        world.Engine.Content.LoadScene("Menu");
+        var button = world.Scene.FindFirst<SpriteButton>()!;
+        Assert.Equal(new Vector3(0, 10, 0), button.pressPosition);
+        Assert.Equal(0.4f, button.DisabledAlpha);
 
-            engine.Input.SetPointer(new Vector2(150, 50), true);
-            host.Step();
-            Assert.False(engine.Scene.FindObject("Canvas/Play/Edge")!.ActiveSelf);
-            engine.Input.SetPointer(new Vector2(150, 50), false);
-            host.Step();
-            Assert.False(engine.Scene.FindObject("Canvas/Panel")!.ActiveSelf);
-            Assert.True(engine.Scene.FindObject("Canvas/Play/Edge")!.ActiveSelf);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        world.Engine.Input.SetPointer(new Vector2(150, 50), true);
+        world.Step();
+        Assert.False(world.Scene.FindObject("Canvas/Play/Edge")!.ActiveSelf);
+        world.Engine.Input.SetPointer(new Vector2(150, 50), false);
+        world.Step();
+        Assert.False(world.Scene.FindObject("Canvas/Panel")!.ActiveSelf);
+        Assert.True(world.Scene.FindObject("Canvas/Play/Edge")!.ActiveSelf);
     }
 }
