@@ -5,19 +5,6 @@ namespace Kestrel.Tests.Core;
 
 public class GameStateMachineTests
 {
-    private static GameState Make(string name) => name switch
-    {
-        "Running" => new RunningState(),
-        "Pause" => new PauseState(),
-        "Win" => new WinState(),
-        "Lose" => new LoseState(),
-        "Chest" => new ChestState(),
-        "Postgame" => new PostgameState(),
-        _ => throw new ArgumentException(name),
-    };
-
-    private static readonly string[] All = { "Running", "Pause", "Win", "Lose", "Chest", "Postgame" };
-
     [Theory]
     [InlineData("Running", "Pause,Win,Lose,Chest", true, true)]
     [InlineData("Pause", "Running", false, false)]
@@ -27,10 +14,10 @@ public class GameStateMachineTests
     [InlineData("Postgame", "", false, true)]
     public void EachStateAllowsExactlyItsFollowers(string state, string followers, bool active, bool mayBeFirst)
     {
-        var from = Make(state);
+        var from = GameStates.Make(state);
         var allowed = new List<string>();
-        foreach (var next in All)
-            if (from.IsNextStatePossible(Make(next))) allowed.Add(next);
+        foreach (var next in GameStates.All)
+            if (from.IsNextStatePossible(GameStates.Make(next))) allowed.Add(next);
 
         Assert.Equal(followers.Split(',', StringSplitOptions.RemoveEmptyEntries).Order(), allowed.Order());
         Assert.Equal(active, from.IsGameActiveDuringState);
@@ -73,19 +60,19 @@ public class GameStateMachineTests
     {
         using var world = new HeadlessWorld();
         var machine = world.Add<GameStateMachine>("machine");
-        foreach (var name in history.Split(',', StringSplitOptions.RemoveEmptyEntries)) machine.Push(Make(name));
+        foreach (var name in history.Split(',', StringSplitOptions.RemoveEmptyEntries)) machine.Push(GameStates.Make(name));
         var calls = new List<string>();
         machine.On<GameState>(() => calls.Add("any"));
 
         if (outcome.StartsWith("throws:"))
         {
-            var error = Assert.Throws<InvalidOperationException>(() => machine.Push(Make(pushed)));
+            var error = Assert.Throws<InvalidOperationException>(() => machine.Push(GameStates.Make(pushed)));
             Assert.Equal(outcome["throws:".Length..], error.Message);
             Assert.Empty(world.Errors());
         }
         else
         {
-            machine.Push(Make(pushed));
+            machine.Push(GameStates.Make(pushed));
             var refused = outcome.StartsWith("refused:");
             Assert.Equal(refused ? new[] { outcome["refused:".Length..] } : Array.Empty<string>(), world.Errors());
             Assert.Equal(refused ? Array.Empty<string>() : new[] { "any" }, calls);
@@ -117,7 +104,7 @@ public class GameStateMachineTests
         Assert.Empty(machine.PushedStatesNames);
         Assert.False(machine.Was<RunningState>());
 
-        foreach (var name in new[] { "Running", "Pause", "Running", "Win", "Chest", "Running" }) machine.Push(Make(name));
+        foreach (var name in new[] { "Running", "Pause", "Running", "Win", "Chest", "Running" }) machine.Push(GameStates.Make(name));
 
         Assert.False(machine.IsEmpty);
         Assert.IsType<RunningState>(machine.Last);

@@ -1,8 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Testing;
 using Kestrel.Core;
-using Kestrel.Tests.Core;
-using Kestrel.Tests.Utilities;
 
 namespace Kestrel.Tests.Core;
 
@@ -37,16 +35,6 @@ public class GameStateMachineUserTests
         protected override void OnGameFinish() => throw new InvalidOperationException("broken hook");
     }
 
-    private static GameState Make(string name) => name switch
-    {
-        "Running" => new RunningState(),
-        "Pause" => new PauseState(),
-        "Win" => new WinState(),
-        "Lose" => new LoseState(),
-        "Chest" => new ChestState(),
-        _ => new PostgameState(),
-    };
-
     [Theory]
     [InlineData("", "Running", "all:run")]
     [InlineData("Running", "Pause", "all:pause")]
@@ -63,10 +51,10 @@ public class GameStateMachineUserTests
         var finishOnly = world.Add<FinishOnly>("finishOnly");
         finishOnly.Calls = calls;
         var machine = all.Machine;
-        foreach (var name in before.Split(',', StringSplitOptions.RemoveEmptyEntries)) machine.Push(Make(name));
+        foreach (var name in before.Split(',', StringSplitOptions.RemoveEmptyEntries)) machine.Push(GameStates.Make(name));
         calls.Clear();
 
-        machine.Push(Make(pushed));
+        machine.Push(GameStates.Make(pushed));
 
         Assert.Equal(expected.Split(',', StringSplitOptions.RemoveEmptyEntries), calls);
     }
@@ -133,12 +121,10 @@ public class GameStateMachineUserTests
         using var assets = new StorageWorld();
         CoreSettings.ResetCache();
         assets.WriteResource(nameof(CoreSettings), """{ "lazyRuntimeCreationEnabled": false }""");
-        var log = new CaptureLogSink();
-        assets.Engine.Log.AddSink(log);
 
         var user = assets.Engine.Scene.CreateObject("user").AddComponent<AllHooks>();
 
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("found no GameStateMachine"));
+        Assert.Contains(assets.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("found no GameStateMachine"));
         Assert.Null(assets.Engine.Scene.FindFirst<GameStateMachine>());
         Assert.Throws<InvalidOperationException>(() => user.Machine);
     }

@@ -93,12 +93,10 @@ public class SceneObjectSugarTests
         using var assets = new StorageWorld();
         CoreSettings.ResetCache();
         assets.WriteResource(nameof(CoreSettings), """{ "lazyRuntimeCreationEnabled": false }""");
-        var log = new CaptureLogSink();
-        assets.Engine.Log.AddSink(log);
         var caller = assets.Engine.Scene.CreateObject("caller").AddComponent<Caller>();
 
         Assert.Null(caller.FindLazy<GameStateMachine>());
         Assert.Single(assets.Engine.Scene.Roots);
-        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.Equal(0, assets.Log.Count(LogLevel.Error));
     }
 }
