@@ -34,39 +34,39 @@ public class PointerEventTests
         return (ui, calls);
     }
 
-    [Fact]
-    public void TopmostElementTakesPressReleaseAndClickAndMovesSendExitThenEnter()
+    /// <summary>Runs pointer steps such as "move 50 50, press 150 150, release 150 150", one frame each.</summary>
+    private static void Drive(CanvasWorld ui, string steps)
     {
-        var (ui, calls) = Overlapping();
-        using var _ = ui;
-        ui.Move(50, 50);
-        ui.Move(150, 150);
-        ui.Press(150, 150);
-        ui.Release(150, 150);
-        ui.Move(400, 400);
-        Assert.Equal(new[] { "below:enter", "below:exit", "above:enter", "above:press", "above:release", "above:click", "above:exit" }, calls);
+        foreach (var step in steps.Split(',', StringSplitOptions.TrimEntries))
+        {
+            var parts = step.Split(' ');
+            float x = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            float y = float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
+            switch (parts[0])
+            {
+                case "move": ui.Move(x, y); break;
+                case "press": ui.Press(x, y); break;
+                case "release": ui.Release(x, y); break;
+                default: throw new ArgumentException(step);
+            }
+        }
     }
 
-    [Fact]
-    public void ReleaseElsewhereGoesToThePressedElementWithoutAClick()
+    [Theory]
+    // The topmost element takes press, release and click; moves send exit, then enter.
+    [InlineData("move 50 50, move 150 150, press 150 150, release 150 150, move 400 400",
+        "below:enter below:exit above:enter above:press above:release above:click above:exit")]
+    // A release elsewhere goes to the pressed element, without a click.
+    [InlineData("press 150 150, move 50 50, release 50 50",
+        "above:enter above:press above:exit below:enter above:release")]
+    // A press on nothing, then a release on an element, is no click.
+    [InlineData("press 400 400, move 50 50, release 50 50", "below:enter")]
+    public void PointerStepsOverTwoOverlappingElementsSendTheseEvents(string steps, string expected)
     {
         var (ui, calls) = Overlapping();
         using var _ = ui;
-        ui.Press(150, 150);
-        ui.Move(50, 50);
-        ui.Release(50, 50);
-        Assert.Equal(new[] { "above:enter", "above:press", "above:exit", "below:enter", "above:release" }, calls);
-    }
-
-    [Fact]
-    public void PressOnNothingThenReleaseOnAnElementIsNoClick()
-    {
-        var (ui, calls) = Overlapping();
-        using var _ = ui;
-        ui.Press(400, 400);
-        ui.Move(50, 50);
-        ui.Release(50, 50);
-        Assert.Equal(new[] { "below:enter" }, calls);
+        Drive(ui, steps);
+        Assert.Equal(expected.Split(' '), calls);
     }
 
     [Theory]
