@@ -32,6 +32,9 @@ public sealed record GameArguments
     /// <summary>Show the frame time and log its median and 99th percentile at exit.</summary>
     public bool ShowFrameTime { get; init; }
 
+    /// <summary>Debug aids: rays cast by game code are recorded and drawn, and F3 drops bodies on a level's track.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>The content folder; beside the executable unless a test points elsewhere.</summary>
     public string? AssetsFolder { get; init; }
 }

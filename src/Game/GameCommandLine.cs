@@ -58,10 +58,11 @@ public static class GameCommandLine
             CustomParser = ParseLogLevel,
         };
         var fps = new Option<bool>("--fps") { Description = "Show the frame time on screen and log its median and 99th percentile at exit." };
+        var debug = new Option<bool>("--debug") { Description = "Draw the rays game code casts, and let F3 drop a few hundred bodies on a level's track." };
 
         var root = new RootCommand("Bull Run: a market-themed racing game.")
         {
-            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps,
+            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, debug,
         };
 
         int exitCode = ExitCodes.Success;
@@ -78,6 +79,7 @@ public static class GameCommandLine
                 Seed = parsed.GetResult(seed) is null ? null : parsed.GetValue(seed),
                 LogLevel = parsed.GetResult(log) is null ? LogLevel.Info : parsed.GetValue(log),
                 ShowFrameTime = parsed.GetValue(fps),
+                Debug = parsed.GetValue(debug),
             };
             if (arguments.Headless && arguments.ScreenshotPath is not null)
             {

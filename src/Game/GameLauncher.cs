@@ -77,6 +77,8 @@ public static class GameLauncher
     private static int RunHeadless(GameEngine engine, GameArguments arguments)
     {
         var host = new HeadlessHost(engine);
+        // Rays are recorded for tools that read them; with no window there is nothing to draw or press.
+        if (arguments.Debug) GameDebugTools.Attach(engine, null);
         var stats = arguments.ShowFrameTime ? new FrameStats() : null;
         int? limit = FrameLimit(arguments);
 
@@ -107,7 +109,8 @@ public static class GameLauncher
 
     private static int RunWindow(GameEngine engine, GameArguments arguments)
     {
-        var host = new DesktopHost(engine, new DesktopOptions { ShowFrameTime = arguments.ShowFrameTime });
+        var host = new DesktopHost(engine, new DesktopOptions { ShowFrameTime = arguments.ShowFrameTime, ShowDebugRays = arguments.Debug });
+        if (arguments.Debug) GameDebugTools.Attach(engine, host);
         using var interrupt = new QuitOnInterrupt(engine);
         string? screenshot = arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);
         if (screenshot is not null && File.Exists(screenshot)) File.Delete(screenshot);

@@ -21,6 +21,22 @@ public class DebugToolsTests
     }
 
     [Fact]
+    public void TheDebugOptionIsAcceptedHeadless()
+    {
+        string saves = Path.Combine(Path.GetTempPath(), "bullrun-debug-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var error = new StringWriter();
+            int code = GameCommandLine.Run(["--headless", "--level", "1", "--frames", "30", "--debug", "--save-dir", saves], new StringWriter(), error);
+            Assert.True(code == ExitCodes.Success, error.ToString());
+        }
+        finally
+        {
+            if (Directory.Exists(saves)) Directory.Delete(saves, recursive: true);
+        }
+    }
+
+    [Fact]
     public void F3DropsABatchThatFallsAndSettlesOnTheTrack()
     {
         using var world = new GameWorld();
