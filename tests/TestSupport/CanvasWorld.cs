@@ -12,8 +12,10 @@ public class CanvasWorld : HeadlessWorld
         Canvas = AddCanvas("Canvas", 0);
     }
 
+    /// <summary>The screen canvas every world starts with, named "Canvas".</summary>
     public Canvas Canvas { get; }
 
+    /// <summary>A further screen canvas of 540 x 960 units, drawn by <paramref name="sortOrder"/>.</summary>
     public Canvas AddCanvas(string name, int sortOrder)
     {
         var canvas = Add<Canvas>(name);

@@ -40,14 +40,19 @@ public class HeadlessWorld : IDisposable
     /// <summary>The folder holding Assets/ and save/; null when the world uses none.</summary>
     public string? Folder { get; }
 
+    /// <summary>The engine's assets folder: the temp one, or the options' when the world has none.</summary>
     public string AssetsFolder => Engine.Options.AssetsFolder;
 
+    /// <summary>The engine's save folder; null (the user's data folder) unless given or temp.</summary>
     public string? SaveFolder => Engine.Options.SaveFolder;
 
+    /// <summary>The engine, this thread's current one from the world's creation.</summary>
     public GameEngine Engine { get; }
 
+    /// <summary>The host that runs frames on the 60 fps virtual clock.</summary>
     public HeadlessHost Host { get; }
 
+    /// <summary>Everything the engine logged since the world was made.</summary>
     public CaptureLogSink Log { get; } = new();
 
     public Scene Scene => Engine.Scene;
@@ -58,6 +63,7 @@ public class HeadlessWorld : IDisposable
     /// <summary>Runs frames until <paramref name="seconds"/> of virtual time have passed.</summary>
     public void Advance(float seconds) => Host.Advance(seconds);
 
+    /// <summary>A new empty object, under <paramref name="parent"/> when given.</summary>
     public SceneObject Create(string name, SceneObject? parent = null, bool active = true) =>
         Scene.CreateObject(name, parent, active);
 
@@ -74,6 +80,7 @@ public class HeadlessWorld : IDisposable
         return found;
     }
 
+    /// <summary>The error messages logged so far, as logged.</summary>
     public List<string> Errors() => Messages(LogLevel.Error);
 
     /// <summary>Writes a file under the assets folder, creating its folders, and returns its path.</summary>

@@ -9,6 +9,7 @@ public sealed class TempFolder : IDisposable
         Directory.CreateDirectory(Path);
     }
 
+    /// <summary>The folder's full path; it exists until dispose.</summary>
     public string Path { get; }
 
     /// <summary>The full path of <paramref name="relative"/> inside the folder; nothing is created.</summary>
