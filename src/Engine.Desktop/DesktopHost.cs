@@ -220,6 +220,6 @@ public sealed class DesktopHost
         if (measured == 0) return;
         long allocated = Math.Max(0, allocatedAtEnd - allocatedAtWarmup);
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Frame time over {measured} frames: median {FrameStats.Median(WarmupFrames):0.00} ms, 99th percentile {FrameStats.Percentile(99f, WarmupFrames):0.00} ms, {allocated / (double)measured:0} bytes allocated a frame"));
+            $"Frame time over {measured} frames: median {FrameStats.Median(WarmupFrames):0.00} ms, 99th percentile {FrameStats.Percentile(99f, WarmupFrames):0.00} ms, {allocated / (double)measured:0} bytes allocated a frame on average, scene loads included"));
     }
 }

@@ -14,7 +14,7 @@ namespace Engine.Rendering;
 /// gives clip space with x, y and z in -w..w (OpenGL depth range), w being the distance along forward.
 /// Screen points are pixels from the top-left corner of <see cref="ScreenSize"/>.
 /// </remarks>
-public sealed class Camera : Component
+public sealed class Camera : Component, ISceneRegistered
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -28,7 +28,7 @@ public sealed class Camera : Component
     /// <summary>The colour behind everything: the sky.</summary>
     public Color clearColor = new(0.62f, 0.8f, 0.95f);
 
-    internal int RegistryIndex { get; set; } = -1;
+    int ISceneRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>The size of the screen this camera draws to: the engine's virtual screen, in pixels.</summary>
     public Vector2 ScreenSize => Engine.Input.ScreenSize;

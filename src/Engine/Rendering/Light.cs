@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// light that fills the shadows, and the fog that fades far things into the horizon colour.
 /// </summary>
 /// <remarks>The window uses the first enabled light of the scene; without one it lights from above.</remarks>
-public sealed class Light : Component
+public sealed class Light : Component, ISceneRegistered
 {
     public Color color = Color.White;
 
@@ -30,7 +30,7 @@ public sealed class Light : Component
     /// <summary>Distance from the camera where fog hides everything; nothing beyond it is drawn.</summary>
     public float fogEnd = 120f;
 
-    internal int RegistryIndex { get; set; } = -1;
+    int ISceneRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>The way the light travels, in the world (the object's forward axis).</summary>
     public Vector3 Direction => Transform.Forward;

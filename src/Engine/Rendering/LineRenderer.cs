@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 
 /// <summary>A line through a list of points, drawn as a flat band of <see cref="width"/> that turns to face the camera: graphs, trails, markings.</summary>
 /// <remarks>Lines are not culled: they are few, and a graph's points span the whole track.</remarks>
-public sealed class LineRenderer : Component
+public sealed class LineRenderer : Component, ISceneRegistered
 {
     /// <summary>The points in order: world positions, or local to the object when <see cref="useWorldSpace"/> is off.</summary>
     public List<Vector3> points = new();
@@ -17,7 +17,7 @@ public sealed class LineRenderer : Component
 
     public bool useWorldSpace = true;
 
-    internal int RegistryIndex { get; set; } = -1;
+    int ISceneRegistered.RegistryIndex { get; set; } = -1;
 
     public int PointCount => points.Count;
 

@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// on the next read of <see cref="Mesh"/>. Renderers register with their scene while enabled, so the
 /// window finds them without a search.
 /// </remarks>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, ISceneRegistered
 {
     /// <summary>Which primitive to draw.</summary>
     public PrimitiveShape shape = PrimitiveShape.Cube;
@@ -30,7 +30,7 @@ public sealed class MeshRenderer : Component
     private MeshKey meshFields;
     private Material? instance;
 
-    internal int RegistryIndex { get; set; } = -1;
+    int ISceneRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>The mesh the fields describe, shared with every renderer of the same fields.</summary>
     public Mesh Mesh

@@ -43,58 +43,49 @@ public sealed partial class Scene
         return results.Count;
     }
 
-    internal void AddRenderer(MeshRenderer renderer) => renderer.RegistryIndex = Register(renderers, renderer, renderer.RegistryIndex);
+    internal void AddRenderer(MeshRenderer renderer) => Register(renderers, renderer);
 
+    /// <summary>Renderers leave by a swap with the last one: order does not matter for opaque drawing, and removal stays O(1).</summary>
     internal void RemoveRenderer(MeshRenderer renderer)
     {
-        int index = renderer.RegistryIndex;
+        ISceneRegistered leaving = renderer;
+        int index = leaving.RegistryIndex;
         if (index < 0) return;
-        renderer.RegistryIndex = -1;
-        // Swap with the last one: order does not matter for opaque drawing and removal stays O(1).
+        leaving.RegistryIndex = -1;
         int last = renderers.Count - 1;
         if (index != last)
         {
             renderers[index] = renderers[last];
-            renderers[index].RegistryIndex = index;
+            ((ISceneRegistered)renderers[index]).RegistryIndex = index;
         }
         renderers.RemoveAt(last);
     }
 
-    internal void AddCamera(Camera camera) => camera.RegistryIndex = Register(cameras, camera, camera.RegistryIndex);
+    internal void AddCamera(Camera camera) => Register(cameras, camera);
 
-    internal void RemoveCamera(Camera camera)
+    // Few cameras: they keep their order, so the first one enabled stays the main one.
+    internal void RemoveCamera(Camera camera) => UnregisterKeepingOrder(cameras, camera);
+
+    internal void AddLight(Light light) => Register(lights, light);
+
+    internal void RemoveLight(Light light) => UnregisterKeepingOrder(lights, light);
+
+    internal void AddLine(LineRenderer line) => Register(lines, line);
+
+    internal void RemoveLine(LineRenderer line) => UnregisterKeepingOrder(lines, line);
+
+    private static void Register<T>(List<T> list, T item) where T : ISceneRegistered
     {
-        // Few cameras: keep their order, the first enabled stays the main one.
-        if (camera.RegistryIndex < 0) return;
-        cameras.Remove(camera);
-        camera.RegistryIndex = -1;
-        for (int i = 0; i < cameras.Count; i++) cameras[i].RegistryIndex = i;
-    }
-
-    internal void AddLight(Light light) => light.RegistryIndex = Register(lights, light, light.RegistryIndex);
-
-    internal void RemoveLight(Light light)
-    {
-        if (light.RegistryIndex < 0) return;
-        lights.Remove(light);
-        light.RegistryIndex = -1;
-        for (int i = 0; i < lights.Count; i++) lights[i].RegistryIndex = i;
-    }
-
-    internal void AddLine(LineRenderer line) => line.RegistryIndex = Register(lines, line, line.RegistryIndex);
-
-    internal void RemoveLine(LineRenderer line)
-    {
-        if (line.RegistryIndex < 0) return;
-        lines.Remove(line);
-        line.RegistryIndex = -1;
-        for (int i = 0; i < lines.Count; i++) lines[i].RegistryIndex = i;
-    }
-
-    private static int Register<T>(List<T> list, T item, int index)
-    {
-        if (index >= 0) return index;
+        if (item.RegistryIndex >= 0) return;
         list.Add(item);
-        return list.Count - 1;
+        item.RegistryIndex = list.Count - 1;
+    }
+
+    private static void UnregisterKeepingOrder<T>(List<T> list, T item) where T : ISceneRegistered
+    {
+        if (item.RegistryIndex < 0) return;
+        list.RemoveAt(item.RegistryIndex);
+        item.RegistryIndex = -1;
+        for (int i = 0; i < list.Count; i++) list[i].RegistryIndex = i;
     }
 }
