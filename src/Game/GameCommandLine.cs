@@ -14,49 +14,14 @@ public static class GameCommandLine
     /// <summary>Parses <paramref name="args"/> and runs the game; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var level = new Option<int>("--level")
-        {
-            Description = "Start at level N instead of the menu.",
-            HelpName = "N",
-            CustomParser = result => ParseInt(result, minimum: 1),
-        };
+        var level = ValueOption("--level", "N", "Start at level N instead of the menu.", WholeNumber(minimum: 1));
         var headless = new Option<bool>("--headless") { Description = "Run with no window, on a virtual 60 fps clock." };
-        var seconds = new Option<double>("--seconds")
-        {
-            Description = "Exit after S seconds (real seconds in the window, game seconds headless).",
-            HelpName = "S",
-            CustomParser = ParsePositiveSeconds,
-        };
-        var frames = new Option<int>("--frames")
-        {
-            Description = "Exit after N frames.",
-            HelpName = "N",
-            CustomParser = result => ParseInt(result, minimum: 1),
-        };
-        var screenshot = new Option<string>("--screenshot")
-        {
-            Description = "Save the last frame to PATH (a .png file) on exit.",
-            HelpName = "PATH",
-            CustomParser = ParseScreenshotPath,
-        };
-        var saveDir = new Option<string>("--save-dir")
-        {
-            Description = "Keep saved progress, preferences and the log in DIR instead of the user's data folder.",
-            HelpName = "DIR",
-            CustomParser = ParseFolder,
-        };
-        var seed = new Option<int>("--seed")
-        {
-            Description = "Seed the random generator with N, for a repeatable game.",
-            HelpName = "N",
-            CustomParser = result => ParseInt(result, minimum: int.MinValue),
-        };
-        var log = new Option<LogLevel>("--log")
-        {
-            Description = $"Show log lines from LEVEL up: {LogLevelNames} (default info).",
-            HelpName = "LEVEL",
-            CustomParser = ParseLogLevel,
-        };
+        var seconds = ValueOption("--seconds", "S", "Exit after S seconds (real seconds in the window, game seconds headless).", ParsePositiveSeconds);
+        var frames = ValueOption("--frames", "N", "Exit after N frames.", WholeNumber(minimum: 1));
+        var screenshot = ValueOption("--screenshot", "PATH", "Save the last frame to PATH (a .png file) on exit.", ParseScreenshotPath);
+        var saveDir = ValueOption("--save-dir", "DIR", "Keep saved progress, preferences and the log in DIR instead of the user's data folder.", ParseFolder);
+        var seed = ValueOption("--seed", "N", "Seed the random generator with N, for a repeatable game.", WholeNumber(minimum: int.MinValue));
+        var log = ValueOption("--log", "LEVEL", $"Show log lines from LEVEL up: {LogLevelNames} (default info).", ParseLogLevel);
         var fps = new Option<bool>("--fps") { Description = "Show the frame time on screen and log its median and 99th percentile at exit." };
         var debug = new Option<bool>("--debug") { Description = "Draw the rays game code casts, and let F3 drop a few hundred bodies on a level's track." };
 
@@ -70,14 +35,14 @@ public static class GameCommandLine
         {
             var arguments = new GameArguments
             {
-                Level = parsed.GetResult(level) is null ? null : parsed.GetValue(level),
+                Level = ValueIfGiven(parsed, level),
                 Headless = parsed.GetValue(headless),
-                Seconds = parsed.GetResult(seconds) is null ? null : parsed.GetValue(seconds),
-                Frames = parsed.GetResult(frames) is null ? null : parsed.GetValue(frames),
+                Seconds = ValueIfGiven(parsed, seconds),
+                Frames = ValueIfGiven(parsed, frames),
                 ScreenshotPath = parsed.GetValue(screenshot),
                 SaveFolder = parsed.GetValue(saveDir),
-                Seed = parsed.GetResult(seed) is null ? null : parsed.GetValue(seed),
-                LogLevel = parsed.GetResult(log) is null ? LogLevel.Info : parsed.GetValue(log),
+                Seed = ValueIfGiven(parsed, seed),
+                LogLevel = ValueIfGiven(parsed, log) ?? LogLevel.Info,
                 ShowFrameTime = parsed.GetValue(fps),
                 Debug = parsed.GetValue(debug),
             };
@@ -101,6 +66,16 @@ public static class GameCommandLine
         int invoked = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
         return invoked != 0 ? invoked : exitCode;
     }
+
+    // Every option that takes a value is declared alike: its name, the value's name in the help, and its check.
+    private static Option<T> ValueOption<T>(string name, string helpName, string description, Func<ArgumentResult, T?> parser) =>
+        new(name) { Description = description, HelpName = helpName, CustomParser = parser };
+
+    // Null when the option was left out, so the game's own default applies.
+    private static T? ValueIfGiven<T>(ParseResult parsed, Option<T> option) where T : struct =>
+        parsed.GetResult(option) is null ? null : parsed.GetValue(option);
+
+    private static Func<ArgumentResult, int> WholeNumber(int minimum) => result => ParseInt(result, minimum);
 
     private static int ParseInt(ArgumentResult result, int minimum)
     {
