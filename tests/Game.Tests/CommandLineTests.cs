@@ -1,4 +1,5 @@
 using BullRun;
+using Engine.Testing;
 
 namespace Game.Tests;
 
@@ -13,24 +14,15 @@ public class CommandLineTests
         return (code, output.ToString(), error.ToString());
     }
 
-    private static string TempFolder() => Path.Combine(Path.GetTempPath(), "bullrun-cli-tests", Guid.NewGuid().ToString("N"));
-
     [Theory]
     [InlineData("--headless --level 1 --seconds 5")]
     [InlineData("--headless --frames 20 --seed 3 --log warning --fps")]
     public void HeadlessRunsEndWithSuccess(string args)
     {
-        string saves = TempFolder();
-        try
-        {
-            var (code, _, error) = Run([.. args.Split(' '), "--save-dir", saves]);
-            Assert.True(code == ExitCodes.Success, error);
-            Assert.True(File.Exists(Path.Combine(saves, GameLauncher.LogFileName)));
-        }
-        finally
-        {
-            if (Directory.Exists(saves)) Directory.Delete(saves, recursive: true);
-        }
+        using var saves = new TempFolder();
+        var (code, _, error) = Run([.. args.Split(' '), "--save-dir", saves.Path]);
+        Assert.True(code == ExitCodes.Success, error);
+        Assert.True(File.Exists(saves.File(GameLauncher.LogFileName)));
     }
 
     [Theory]
@@ -56,18 +48,11 @@ public class CommandLineTests
     [Fact]
     public void ALevelBeyondTheBuildIsRefusedBeforeAnythingIsSaved()
     {
-        string saves = TempFolder();
-        try
-        {
-            var (code, _, error) = Run("--headless", "--level", "999", "--frames", "1", "--save-dir", saves);
-            Assert.Equal(ExitCodes.Usage, code);
-            Assert.Contains("--level 999: the game has", error);
-            Assert.False(File.Exists(Path.Combine(saves, "save.json")));
-        }
-        finally
-        {
-            if (Directory.Exists(saves)) Directory.Delete(saves, recursive: true);
-        }
+        using var saves = new TempFolder();
+        var (code, _, error) = Run("--headless", "--level", "999", "--frames", "1", "--save-dir", saves.Path);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains("--level 999: the game has", error);
+        Assert.False(File.Exists(saves.File(Engine.Storage.SaveStore.FileName)));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using BullRun;
 using Engine.Input;
 using Engine.Physics;
+using Engine.Testing;
 using Kestrel.Utilities;
 
 namespace Game.Tests;
@@ -23,17 +24,10 @@ public class DebugToolsTests
     [Fact]
     public void TheDebugOptionIsAcceptedHeadless()
     {
-        string saves = Path.Combine(Path.GetTempPath(), "bullrun-debug-tests", Guid.NewGuid().ToString("N"));
-        try
-        {
-            var error = new StringWriter();
-            int code = GameCommandLine.Run(["--headless", "--level", "1", "--frames", "30", "--debug", "--save-dir", saves], new StringWriter(), error);
-            Assert.True(code == ExitCodes.Success, error.ToString());
-        }
-        finally
-        {
-            if (Directory.Exists(saves)) Directory.Delete(saves, recursive: true);
-        }
+        using var saves = new TempFolder();
+        var error = new StringWriter();
+        int code = GameCommandLine.Run(["--headless", "--level", "1", "--frames", "30", "--debug", "--save-dir", saves.Path], new StringWriter(), error);
+        Assert.True(code == ExitCodes.Success, error.ToString());
     }
 
     [Fact]
