@@ -20,13 +20,19 @@ internal static class AssetPath
         var rootFull = Path.GetFullPath(root);
         var candidate = Path.GetFullPath(Path.Combine(rootFull, relative));
         if (!IsUnder(rootFull, candidate)) return false;
-        // A link inside the folder must not lead out of it.
+        // No link on the way may lead out of the folder: a linked folder as much as a linked file.
         try
         {
-            var info = new FileInfo(candidate);
-            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target
-                && !IsUnder(Path.GetFullPath(root), Path.GetFullPath(target.FullName)))
-                return false;
+            var current = rootFull;
+            foreach (var segment in relative.Split('/'))
+            {
+                current = Path.Combine(current, segment);
+                FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+                if (info.LinkTarget is null) continue;
+                if (info.ResolveLinkTarget(returnFinalTarget: true) is not { } target
+                    || !IsUnder(rootFull, Path.GetFullPath(target.FullName)))
+                    return false;
+            }
         }
         catch (IOException)
         {

@@ -79,16 +79,36 @@ public class ContentErrorTests
         Assert.Equal($"the scene name '{name}' leaves the Assets folder.", error.Reason);
     }
 
-    [Fact]
-    public void LinkInsideTheAssetsFolderThatPointsOutsideIsRefused()
+    [Theory]
+    [InlineData(false)] // Scenes/Linked.json is a link to a file outside
+    [InlineData(true)] // Scenes/Linked is a link to a folder outside, holding Linked.json
+    public void LinkInsideTheAssetsFolderThatPointsOutsideIsRefused(bool linkedFolder)
     {
         using var fixture = new ContentFixture();
-        var outside = Path.Combine(fixture.Folder!, "Outside.json");
+        var outsideFolder = Path.Combine(fixture.Folder!, "Outside");
+        Directory.CreateDirectory(outsideFolder);
+        var outside = Path.Combine(outsideFolder, "Linked.json");
         File.WriteAllText(outside, """{ "objects": [] }""");
-        Directory.CreateDirectory(Path.Combine(fixture.Engine.Options.AssetsFolder, "Scenes"));
-        File.CreateSymbolicLink(Path.Combine(fixture.Engine.Options.AssetsFolder, "Scenes", "Linked.json"), outside);
-        var error = Assert.Throws<ContentException>(() => fixture.Content.BuildScene("Linked"));
-        Assert.Equal("the scene name 'Linked' leaves the Assets folder.", error.Reason);
+        var scenes = Path.Combine(fixture.Engine.Options.AssetsFolder, "Scenes");
+        Directory.CreateDirectory(scenes);
+        string name = linkedFolder ? "Linked/Linked" : "Linked";
+        if (linkedFolder) Directory.CreateSymbolicLink(Path.Combine(scenes, "Linked"), outsideFolder);
+        else File.CreateSymbolicLink(Path.Combine(scenes, "Linked.json"), outside);
+
+        var error = Assert.Throws<ContentException>(() => fixture.Content.BuildScene(name));
+        Assert.Equal($"the scene name '{name}' leaves the Assets folder.", error.Reason);
+    }
+
+    [Fact]
+    public void LinkThatStaysInsideTheAssetsFolderIsFollowed()
+    {
+        using var fixture = new ContentFixture();
+        fixture.WriteAsset("Scenes/Real/Inner.json", """{ "objects": [ { "name": "Here" } ] }""");
+        var scenes = Path.Combine(fixture.Engine.Options.AssetsFolder, "Scenes");
+        Directory.CreateSymbolicLink(Path.Combine(scenes, "Alias"), Path.Combine(scenes, "Real"));
+
+        var scene = fixture.Content.BuildScene("Alias/Inner");
+        Assert.Equal("Here", scene.Roots[0].Name);
     }
 
     [Fact]
