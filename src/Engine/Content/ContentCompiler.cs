@@ -414,9 +414,21 @@ internal sealed class ContentCompiler
     {
         if (node.Kind != ContentNodeKind.Number) throw Mismatch(node, where, type == typeof(float) || type == typeof(double) || type == typeof(decimal) ? "a number" : "a whole number");
         var text = node.Text;
-        if (type == typeof(float)) return float.Parse(text, CultureInfo.InvariantCulture);
-        if (type == typeof(double)) return double.Parse(text, CultureInfo.InvariantCulture);
-        if (type == typeof(decimal)) return decimal.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        // A number past the type's range would otherwise read as infinity (or throw, for decimal).
+        if (type == typeof(float))
+        {
+            float single = float.Parse(text, CultureInfo.InvariantCulture);
+            return float.IsFinite(single) ? single : throw Error(node.Line, where, $"{text} is out of range for {NameOf(type)}.");
+        }
+        if (type == typeof(double))
+        {
+            double number = double.Parse(text, CultureInfo.InvariantCulture);
+            return double.IsFinite(number) ? number : throw Error(node.Line, where, $"{text} is out of range for {NameOf(type)}.");
+        }
+        if (type == typeof(decimal))
+            return decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var exact)
+                ? exact
+                : throw Error(node.Line, where, $"{text} is out of range for {NameOf(type)}.");
         if (!decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || value != decimal.Truncate(value))
             throw Mismatch(node, where, "a whole number");
         try

@@ -30,6 +30,8 @@ public class ContentErrorTests
         { "", """{ "type": "Probe", "runtimeOnly": 1 }""", "C", "Probe.runtimeOnly", "unknown field 'runtimeOnly' of Probe." },
         { "", """{ "type": "Probe", "count": "many" }""", "C", "Probe.count", "expected a whole number, found the text \"many\"." },
         { "", """{ "type": "Probe", "count": 1.5 }""", "C", "Probe.count", "expected a whole number, found the number 1.5." },
+        { "", """{ "type": "Probe", "speed": 1e39 }""", "C", "Probe.speed", "1e39 is out of range for Single." },
+        { "", """{ "type": "Probe", "count": 3000000000 }""", "C", "Probe.count", "3000000000 is out of range for Int32." },
         { "", """{ "type": "Probe", "v3": [1, 2] }""", "C", "Probe.v3", "expected an array of 3 numbers, found an array." },
         { "", """{ "type": "Probe", "tint": "red" }""", "C", "Probe.tint", "expected a colour" },
         { "", """{ "type": "Probe", "mood": "Sleepy" }""", "C", "Probe.mood", "expected one of Calm, Angry, found the text \"Sleepy\"." },
