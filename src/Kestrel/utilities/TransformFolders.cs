@@ -18,31 +18,37 @@ public static class TransformFolders
     private static Transform Get(string name)
     {
         var scene = GameEngine.Current.Scene;
-        var found = FindActive(scene, name) ?? FindActive(scene, name + CreatedSuffix);
+        var found = FindActive(scene, name, created: false) ?? FindActive(scene, name, created: true);
         return (found ?? scene.CreateObject(name + CreatedSuffix)).Transform;
     }
 
-    private static SceneObject? FindActive(Scene scene, string name)
+    private static SceneObject? FindActive(Scene scene, string name, bool created)
     {
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
-            var found = FindActive(roots[i], name);
+            var found = FindActive(roots[i], name, created);
             if (found is not null) return found;
         }
         return null;
     }
 
-    private static SceneObject? FindActive(SceneObject item, string name)
+    private static SceneObject? FindActive(SceneObject item, string name, bool created)
     {
         if (!item.ActiveInHierarchy) return null;
-        if (item.Name == name) return item;
+        if (created ? IsCreatedFolder(item.Name, name) : item.Name == name) return item;
         var children = item.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            var found = FindActive(children[i], name);
+            var found = FindActive(children[i], name, created);
             if (found is not null) return found;
         }
         return null;
     }
+
+    // Compared in pieces: the folder may be asked for on every spawn, and a joined name would be a new string each time.
+    private static bool IsCreatedFolder(string candidate, string name) =>
+        candidate.Length == name.Length + CreatedSuffix.Length
+        && candidate.StartsWith(name, StringComparison.Ordinal)
+        && candidate.EndsWith(CreatedSuffix, StringComparison.Ordinal);
 }
