@@ -11,6 +11,7 @@ public sealed class Subscriber
     /// <summary>The callback run when a state of the subscribed type is pushed.</summary>
     public readonly Action? action;
 
+    /// <summary>A subscription of <paramref name="action"/>, noting <paramref name="owner"/>.</summary>
     public Subscriber(SceneObject? owner, Action? action)
     {
         this.owner = owner;

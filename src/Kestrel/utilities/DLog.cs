@@ -5,8 +5,11 @@ namespace Kestrel.Utilities;
 /// <summary>Coloured information lines in the engine's log, in the console's colour markup.</summary>
 public static class DLog
 {
+    /// <summary>Colour of corrected configuration errors.</summary>
     public const string Red = "E22121";
+    /// <summary>Colour of minor notes.</summary>
     public const string GrayColor = "666666";
+    /// <summary>Colour of saved progress.</summary>
     public const string BlueColor = "1982c4";
 
     /// <summary>Logs <paramref name="message"/> wrapped in a colour tag; a "#" is put before a colour that has none.</summary>
@@ -19,6 +22,7 @@ public static class DLog
     /// <summary>A corrected configuration error.</summary>
     public static void PrintRed(string message) => PrintColored(message, Red);
 
+    /// <summary>A minor note.</summary>
     public static void PrintGray(string message) => PrintColored(message, GrayColor);
 
     /// <summary>Saved progress.</summary>

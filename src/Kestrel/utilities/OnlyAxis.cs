@@ -30,16 +30,22 @@ public readonly struct OnlyAxis
         this.part = part;
     }
 
+    /// <summary>Edits x only: (a, 0, 0) goes to the callback or the transform.</summary>
     public void X(float a) => Process(new Vector3(a, 0f, 0f));
 
+    /// <summary>Edits y only: (0, a, 0) goes to the callback or the transform.</summary>
     public void Y(float a) => Process(new Vector3(0f, a, 0f));
 
+    /// <summary>Edits z only: (0, 0, a) goes to the callback or the transform.</summary>
     public void Z(float a) => Process(new Vector3(0f, 0f, a));
 
+    /// <summary>Edits x only: (a.X, 0, 0) goes to the callback or the transform.</summary>
     public void X(Vector3 a) => Process(new Vector3(a.X, 0f, 0f));
 
+    /// <summary>Edits y only: (0, a.Y, 0) goes to the callback or the transform.</summary>
     public void Y(Vector3 a) => Process(new Vector3(0f, a.Y, 0f));
 
+    /// <summary>Edits z only: (0, 0, a.Z) goes to the callback or the transform.</summary>
     public void Z(Vector3 a) => Process(new Vector3(0f, 0f, a.Z));
 
     private void Process(Vector3 value)

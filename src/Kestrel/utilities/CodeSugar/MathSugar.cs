@@ -21,6 +21,7 @@ public static class MathSugar
     /// <summary>The larger of the value and <paramref name="min"/>.</summary>
     public static float LimitMin(this float value, float min) => MathF.Max(value, min);
 
+    /// <summary>The absolute value.</summary>
     public static float Abs(this float value) => MathF.Abs(value);
 
     /// <summary><paramref name="target"/> with its y replaced.</summary>
