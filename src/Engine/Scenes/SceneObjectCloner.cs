@@ -103,6 +103,8 @@ public static class SceneObjectCloner
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.IsInitOnly || field.IsLiteral) continue;
+                // Run-time state (a running routine, a drawn value, a play count) belongs to the original.
+                if (field.IsDefined(typeof(Content.NotStoredAttribute))) continue;
                 if (field.IsPublic || field.Name.StartsWith('_')) fields.Add(field);
             }
         }

@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.Testing;
+using Kestrel.Animations;
 using Kestrel.Gameplay;
 
 namespace Kestrel.Tests.Gameplay;
@@ -143,6 +144,35 @@ public class SpawningTests
         // A reference into the copied tree points into the copy.
         Assert.Same(copy.Find("inner")!.Transform, copied._target);
         Assert.Equal(new Vector3(5, 0, 9), child.Transform.Position);
+    }
+
+    [Fact]
+    public void CloneOfAPlayingChildStartsFreshAndLeavesTheChildPlaying()
+    {
+        using var world = new HeadlessWorld();
+        var spawner = world.Scene.CreateObject("spawner");
+        var child = world.Scene.CreateObject("pulse", spawner);
+        var pulse = child.AddComponent<ScaleAnimation>();
+        pulse.to = 2f;
+        pulse.duration = 0.5f;
+        pulse.delayBetweenCycles = 0.5f;
+        var clones = spawner.AddComponent<CloneSpawner>();
+        world.Host.Advance(0.2f);
+
+        var copy = clones.Spawn().Transform;
+        // Each cycle restarts from scale 1: count the restarts of the child and of its copy.
+        int childRestarts = 0, copyRestarts = 0;
+        float childLast = child.Transform.LocalScale.X, copyLast = copy.LocalScale.X;
+        for (int i = 0; i < 150; i++)
+        {
+            world.Host.Step();
+            if (child.Transform.LocalScale.X < childLast - 0.5f) childRestarts++;
+            if (copy.LocalScale.X < copyLast - 0.5f) copyRestarts++;
+            childLast = child.Transform.LocalScale.X;
+            copyLast = copy.LocalScale.X;
+        }
+        Assert.InRange(childRestarts, 2, 3);
+        Assert.InRange(copyRestarts, 2, 3);
     }
 
     [Fact]
