@@ -18,10 +18,13 @@ internal static class ContentParser
     /// <exception cref="ContentException">The text is not well-formed JSON.</exception>
     public static ContentNode Parse(byte[] bytes, string file)
     {
-        var lineStarts = LineStarts(bytes);
+        // Editors that save UTF-8 with a byte order mark are common; the reader itself refuses one.
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        var lineStarts = LineStarts(text);
         var stack = new List<(ContentNode Node, string? Property, int PropertyLine)>();
         ContentNode? root = null;
-        var reader = new Utf8JsonReader(bytes, Options);
+        var reader = new Utf8JsonReader(text, Options);
         try
         {
             while (reader.Read())
@@ -110,7 +113,7 @@ internal static class ContentParser
         return message.Trim().TrimEnd('.');
     }
 
-    private static int[] LineStarts(byte[] bytes)
+    private static int[] LineStarts(ReadOnlySpan<byte> bytes)
     {
         var starts = new List<int> { 0 };
         for (int i = 0; i < bytes.Length; i++)

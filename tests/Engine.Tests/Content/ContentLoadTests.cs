@@ -168,4 +168,14 @@ public class ContentLoadTests
         Assert.Equal("settings", fixture.Content.LoadResource<Palette>().label);
         Assert.Same(fixture.Content.LoadResource<Palette>(), fixture.Content.LoadAsset<Palette>("Resources/Palette.json"));
     }
+
+    [Fact]
+    public void FileSavedWithAByteOrderMarkReadsLikeAnyOther()
+    {
+        using var fixture = Fixture();
+        var file = fixture.WriteAsset("Resources/Palette.json", "");
+        File.WriteAllText(file, "{ \"label\": \"marked\" }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(file)[0]);
+        Assert.Equal("marked", fixture.Content.LoadResource<Palette>().label);
+    }
 }
