@@ -56,14 +56,21 @@ public static class DRay
         var hits = new List<RaycastHit>(Math.Max(0, raysCount));
         for (int i = 0; i < raysCount; i++)
         {
-            var direction = Vector3.Transform(normal, EulerMath.FromEuler(0f, 360f / raysCount * i, 0f));
-            var hit = target.GetHit(direction, length, layerMask);
+            var hit = target.GetHit(FanDirection(normal, raysCount, i), length, layerMask);
             if (hit.HasValue) hits.Add(hit.Value);
         }
         return hits.ToArray();
     }
 
-    /// <summary>Whether any ray of the fan hits something.</summary>
-    public static bool IsHitAngular(this Transform target, Vector3 normal, float length, LayerMask layerMask, int raysCount = 10) =>
-        !target.GetHitAngular(normal, length, layerMask, raysCount).IsNullOrEmpty();
+    /// <summary>Whether any ray of the fan hits something; casts (and draws) the same rays as <see cref="GetHitAngular"/> without building the array.</summary>
+    public static bool IsHitAngular(this Transform target, Vector3 normal, float length, LayerMask layerMask, int raysCount = 10)
+    {
+        bool any = false;
+        for (int i = 0; i < raysCount; i++)
+            if (target.GetHit(FanDirection(normal, raysCount, i), length, layerMask).HasValue) any = true;
+        return any;
+    }
+
+    private static Vector3 FanDirection(Vector3 normal, int raysCount, int index) =>
+        Vector3.Transform(normal, EulerMath.FromEuler(0f, 360f / raysCount * index, 0f));
 }
