@@ -89,13 +89,24 @@ public sealed class ActionBinding
             return null;
         }
         var parameters = method.GetParameters();
+        bool returnsValue = method.ReturnType != typeof(void);
         if (parameters.Length == 0)
-            call = new BoundCall((Action)method.CreateDelegate(typeof(Action), Target));
+        {
+            // A chaining setter returns its object: the call is made for its effect and the value dropped.
+            var action = returnsValue
+                ? (Action)DropResultMethod.MakeGenericMethod(method.ReturnType)
+                    .Invoke(null, [method.CreateDelegate(typeof(Func<>).MakeGenericType(method.ReturnType), Target)])!
+                : (Action)method.CreateDelegate(typeof(Action), Target);
+            call = new BoundCall(action);
+        }
         else
         {
             // A list's own argument may be more derived than the parameter: the delegate takes the list's type.
             var argumentType = HasArgument ? parameters[0].ParameterType : dynamicArgument!;
-            var typed = method.CreateDelegate(typeof(Action<>).MakeGenericType(argumentType), Target);
+            var typed = returnsValue
+                ? (Delegate)DropResultOfOneMethod.MakeGenericMethod(argumentType, method.ReturnType)
+                    .Invoke(null, [method.CreateDelegate(typeof(Func<,>).MakeGenericType(argumentType, method.ReturnType), Target)])!
+                : method.CreateDelegate(typeof(Action<>).MakeGenericType(argumentType), Target);
             var kind = HasArgument ? typeof(BoundCallFixed<>) : typeof(BoundCallWith<>);
             call = (IBoundCall)Activator.CreateInstance(kind.MakeGenericType(argumentType), typed, Argument)!;
         }
@@ -111,6 +122,14 @@ public sealed class ActionBinding
     }
 
     public override string ToString() => $"{Target}.{Method}";
+
+    private static readonly MethodInfo DropResultMethod = typeof(ActionBinding).GetMethod(nameof(DropResult), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo DropResultOfOneMethod = typeof(ActionBinding).GetMethod(nameof(DropResultOfOne), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // Made once per binding, when it is resolved; calling the wrapper allocates nothing.
+    private static Action DropResult<TResult>(Func<TResult> function) => () => function();
+
+    private static Action<TArg> DropResultOfOne<TArg, TResult>(Func<TArg, TResult> function) => argument => function(argument);
 
     /// <summary>Stands for "no argument" in the shared invoke path of the plain list.</summary>
     internal readonly struct NoArgument;

@@ -18,6 +18,11 @@ public class ActionListTests
         public void Touch(Component component) => Calls.Add($"component {component.Name}");
 
         public void Fail() => throw new InvalidOperationException("boom");
+
+        // Setters that chain return their object; a binding calls them for their effect.
+        public Target Mark() { Calls.Add("mark"); return this; }
+
+        public int Add(int value) { Calls.Add($"add {value}"); return Calls.Count; }
     }
 
     private sealed class Holder : Component
@@ -120,5 +125,21 @@ public class ActionListTests
         Assert.Empty(gone.Calls);
         Assert.Equal(5, log.Count(LogLevel.Error)); // two failures per invoke, the missing method once
         Assert.Contains(log.Entries, e => e.Message.StartsWith("InvalidOperationException: boom"));
+    }
+
+    [Fact]
+    public void BoundMethodsThatReturnAValueAreCalledAndTheirValueDropped()
+    {
+        var (engine, target) = Setup();
+        using var _ = engine;
+        var log = new CaptureLogSink();
+        engine.Log.AddSink(log);
+        var list = new ActionList<int>();
+        list.Bindings.Add(new ActionBinding(target, "Mark"));
+        list.Bindings.Add(new ActionBinding(target, "Add")); // takes the list's argument
+        list.Bindings.Add(new ActionBinding(target, "Add", 5));
+        list.Invoke(2);
+        Assert.Equal(new[] { "mark", "add 2", "add 5" }, target.Calls);
+        Assert.Equal(0, log.Count(LogLevel.Error));
     }
 }
