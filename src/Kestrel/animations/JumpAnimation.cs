@@ -9,8 +9,10 @@ namespace Kestrel;
 public class JumpAnimation : DAnimation
 {
     internal bool _isLocal;
+    /// <summary>Fixed jump height.</summary>
     public float power;
     internal Vector2 _power;
+    /// <summary>Fixed number of hops.</summary>
     public int steps;
     internal Vector2 _steps;
     internal Vector3 _endPoint;

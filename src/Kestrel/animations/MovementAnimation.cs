@@ -15,6 +15,7 @@ public class MovementAnimation : DAnimation
     protected internal Axis _axis = Axis.X;
     internal bool _isLocal;
     internal Vector3 _endPoint;
+    /// <summary>Move to the fixed end point instead of a point on the axis.</summary>
     public bool isEndPointMode;
 
     [NotStored] private Vector3? _destination;

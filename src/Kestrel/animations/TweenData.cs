@@ -11,5 +11,6 @@ public class TweenData
     /// <summary>How far the effect pushes: a punch's scale offset, a shake's distance.</summary>
     public float amplitude;
 
+    /// <summary>Ease of the effect.</summary>
     public Ease ease;
 }

@@ -31,6 +31,7 @@ public class Health : Component
     /// <summary>The attacker of the last accepted hit.</summary>
     public SceneObject? LastAttacker { get; private set; }
 
+    /// <summary>The points left; every write raises <see cref="PointsChanged"/>.</summary>
     public float CurrentPoints
     {
         get => _currentPoints;

@@ -6,9 +6,13 @@ namespace Kestrel.Gameplay;
 /// <summary>Shows a health on the slider of its own object, the fill coloured by how full it is.</summary>
 public class HealthBar : Component
 {
+    /// <summary>The health shown.</summary>
     public Health? targetHealth;
+    /// <summary>Fill colour by how full the bar is, from 0 (empty) to 1 (full).</summary>
     public ColorGradient gradient = new();
+    /// <summary>The coloured fill.</summary>
     public UIImage? fill;
+    /// <summary>The slider of the bar's own object, taken when enabled.</summary>
     public Slider? slider;
 
     private readonly Action redraw;

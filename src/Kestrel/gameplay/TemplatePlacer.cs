@@ -7,5 +7,6 @@ public class TemplatePlacer : Component
 {
     private Template[] _templates = Array.Empty<Template>();
 
+    /// <summary>The templates on offer for placing.</summary>
     public IReadOnlyList<Template> Templates => _templates;
 }

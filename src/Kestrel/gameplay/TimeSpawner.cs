@@ -15,6 +15,7 @@ namespace Kestrel.Gameplay;
 /// </remarks>
 public class TimeSpawner : GameStateMachineUser
 {
+    /// <summary>What each spawn copies.</summary>
     public Template? template;
 
     /// <summary>x = shortest, y = longest seconds between spawns.</summary>

@@ -11,6 +11,7 @@ public abstract class Collectable : Component, ICollectable
     /// <summary>Seconds the collectable stays after being picked; a negative value keeps it.</summary>
     protected float _lifeTimeAfterPick = 1f;
 
+    /// <summary>It has been picked; it can never be picked again.</summary>
     public bool IsPicked { get; private set; }
 
     /// <summary>Picks it for <paramref name="owner"/>.</summary>

@@ -11,8 +11,10 @@ public class ColorUIAnim : UIAnim
     /// <summary>The pressed colour, or with <see cref="isRelative"/> the offset added to each recorded colour.</summary>
     public Color to = new(0f, 0f, 0f, 0.7f);
 
+    /// <summary>Tween only the alpha, keeping each graphic's colour.</summary>
     public bool isAlphaOnly;
 
+    /// <summary>Add <see cref="to"/> to each recorded colour rather than tween to it.</summary>
     public bool isRelative;
 
     /// <summary>The graphics to tween; when empty at creation, those of this object and its children.</summary>

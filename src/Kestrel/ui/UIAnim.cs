@@ -12,6 +12,7 @@ namespace Kestrel.UI;
 /// </remarks>
 public abstract class UIAnim : Component
 {
+    /// <summary>Follow press and release, or pointer in and out.</summary>
     public UIEvent eventType = UIEvent.Click;
 
     /// <summary>Seconds of each tween.</summary>
