@@ -5,11 +5,13 @@ public sealed class BuildList
 {
     private readonly string[] scenes;
 
+    /// <summary>A list of <paramref name="scenes"/>, in build order.</summary>
     public BuildList(IEnumerable<string> scenes) => this.scenes = scenes.ToArray();
 
     /// <summary>The scene names, in build order.</summary>
     public IReadOnlyList<string> Scenes => scenes;
 
+    /// <summary>How many scenes the build holds.</summary>
     public int Count => scenes.Length;
 
     /// <summary>The scene at <paramref name="index"/> in build order.</summary>
@@ -18,5 +20,6 @@ public sealed class BuildList
     /// <summary>The build index of <paramref name="name"/>, or -1.</summary>
     public int IndexOf(string name) => Array.IndexOf(scenes, name);
 
+    /// <summary>True when the build holds the scene <paramref name="name"/>.</summary>
     public bool Contains(string name) => IndexOf(name) >= 0;
 }

@@ -6,6 +6,7 @@ namespace Engine.Content;
 /// </summary>
 public sealed class ContentException : Exception
 {
+    /// <summary>The error at <paramref name="file"/>, <paramref name="line"/>, the object and the field, for <paramref name="reason"/>.</summary>
     public ContentException(string file, int line, string? objectPath, string? field, string reason, Exception? inner = null)
         : base(Format(file, line, objectPath, field, reason), inner)
     {

@@ -13,9 +13,13 @@ namespace Engine.Content;
 /// </remarks>
 public sealed class ContentLibrary
 {
+    /// <summary>The build list, at the top of the assets folder.</summary>
     public const string BuildFile = "Build.json";
+    /// <summary>Folder of the scene files.</summary>
     public const string ScenesFolder = "Scenes";
+    /// <summary>Folder of the template files.</summary>
     public const string TemplatesFolder = "Templates";
+    /// <summary>Folder of the settings assets, each named after its type.</summary>
     public const string ResourcesFolder = "Resources";
 
     private readonly Dictionary<string, FilePlan> scenes = new(StringComparer.Ordinal);
@@ -24,12 +28,14 @@ public sealed class ContentLibrary
     private readonly HashSet<string> assetsLoading = new(StringComparer.Ordinal);
     private BuildList? buildList;
 
+    /// <summary>The content of <paramref name="engine"/>'s assets folder, with <paramref name="types"/> (the engine's own types when null).</summary>
     public ContentLibrary(GameEngine engine, ContentTypes? types = null)
     {
         Engine = engine;
         Types = types ?? new ContentTypes();
     }
 
+    /// <summary>The engine the scenes are built for.</summary>
     public GameEngine Engine { get; }
 
     /// <summary>The types files may name; register the game's component and asset types here before loading.</summary>

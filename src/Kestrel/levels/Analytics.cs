@@ -15,6 +15,7 @@ public sealed class Analytics : GameStateMachineUser
 
     private readonly Action onSceneReloading;
 
+    /// <summary>Makes the reload handler's delegate once, so it can be removed again.</summary>
     public Analytics() => onSceneReloading = OnSceneReloading;
 
     // Read by the reports once a service is connected.

@@ -34,6 +34,7 @@ public sealed class SceneLoader : Component, ILazy
     private readonly Action finishSceneLoading;
     private readonly Action reloadNow;
 
+    /// <summary>Makes the finishing and reload delegates once.</summary>
     public SceneLoader()
     {
         // Made once: the same delegates are added to and removed from the transition's event.

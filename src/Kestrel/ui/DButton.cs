@@ -71,11 +71,13 @@ public class DButton : Component, IPointerEventHandler
         ClickedWithInfo.Invoke(this);
     }
 
+    /// <summary>Press and release on this element: raises the click, unless it is reported on press. Nothing while not interactive.</summary>
     public virtual void OnPointerClicked(in PointerEventData eventData)
     {
         if (_isInteractive && !_clickIsPointerDown) RaiseEvents();
     }
 
+    /// <summary>Press: raises <see cref="PointerDown"/>, then the click when it is reported on press. Nothing while not interactive.</summary>
     public virtual void OnPointerPressed(in PointerEventData eventData)
     {
         if (!_isInteractive) return;
@@ -83,16 +85,19 @@ public class DButton : Component, IPointerEventHandler
         if (_clickIsPointerDown) RaiseEvents();
     }
 
+    /// <summary>Release: raises <see cref="PointerUp"/>. Nothing while not interactive.</summary>
     public virtual void OnPointerReleased(in PointerEventData eventData)
     {
         if (_isInteractive) PointerUp.Invoke();
     }
 
+    /// <summary>The pointer came over the element: raises <see cref="MouseEnter"/>. Nothing while not interactive.</summary>
     public virtual void OnPointerEntered(in PointerEventData eventData)
     {
         if (_isInteractive) MouseEnter.Invoke();
     }
 
+    /// <summary>The pointer left the element: raises <see cref="MouseExit"/>. Nothing while not interactive.</summary>
     public virtual void OnPointerExited(in PointerEventData eventData)
     {
         if (_isInteractive) MouseExit.Invoke();

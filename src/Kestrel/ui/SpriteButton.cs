@@ -28,6 +28,7 @@ public class SpriteButton : DButton
     /// <summary>The caption's rectangle.</summary>
     [NotStored] public RectTransform? textRect;
 
+    /// <summary>Makes the two looks' delegates once, so enabling adds and disabling removes the same ones.</summary>
     public SpriteButton()
     {
         showPressed = ShowPressed;
