@@ -28,14 +28,17 @@ public sealed class DesktopHost
     private long allocatedAtWarmup;
     private long allocatedAtEnd;
 
+    /// <summary>A host for <paramref name="engine"/>; the window opens when it runs.</summary>
     public DesktopHost(GameEngine engine, DesktopOptions? options = null)
     {
         Engine = engine;
         Options = options ?? new DesktopOptions();
     }
 
+    /// <summary>The engine this window runs.</summary>
     public GameEngine Engine { get; }
 
+    /// <summary>How the window is opened and run.</summary>
     public DesktopOptions Options { get; }
 
     /// <summary>The measured cost of every frame run so far.</summary>

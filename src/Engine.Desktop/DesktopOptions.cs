@@ -3,6 +3,7 @@ namespace Engine.Desktop;
 /// <summary>How the window is opened and run.</summary>
 public sealed record DesktopOptions
 {
+    /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Bull Run";
 
     /// <summary>Width of the window when opened, in pixels; with <see cref="Height"/> it also sets the letter-boxed aspect.</summary>
@@ -17,6 +18,7 @@ public sealed record DesktopOptions
     /// <summary>The window's opening height when it should differ from the game's.</summary>
     public int? WindowHeight { get; init; }
 
+    /// <summary>Whether the player may resize the window; the game stays letter-boxed.</summary>
     public bool Resizable { get; init; } = true;
 
     /// <summary>Frames a second the window holds; when unset it follows the game's <see cref="GameTime.TargetFrameRate"/> (60 unless the game asks otherwise). Ignored when <see cref="Uncapped"/>.</summary>

@@ -36,5 +36,6 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank, 0, n - 1)];
     }
 
+    /// <summary>The median frame time, skipping the first <paramref name="warmup"/> frames.</summary>
     public float Median(int warmup = 0) => Percentile(50f, warmup);
 }

@@ -10,8 +10,10 @@ namespace Engine.UI;
 /// <remarks>The fill's anchors run from the start to the value; the handle's anchors sit at the value.</remarks>
 public sealed class Slider : Component, IPointerEventHandler
 {
+    /// <summary>The value at the start of the track.</summary>
     public float minValue;
 
+    /// <summary>The value at the end of the track.</summary>
     public float maxValue = 1f;
 
     /// <summary>Round the value to whole numbers.</summary>
@@ -20,6 +22,7 @@ public sealed class Slider : Component, IPointerEventHandler
     /// <summary>Whether the pointer may move the slider.</summary>
     public bool interactable = true;
 
+    /// <summary>Which way the value grows on the screen.</summary>
     public SliderDirection direction = SliderDirection.LeftToRight;
 
     /// <summary>The rectangle stretched from the start to the value; optional.</summary>
