@@ -46,7 +46,8 @@ public sealed class Slider : Component, IPointerEventHandler
     /// <summary>The value as a fraction of the range, 0 to 1.</summary>
     public float NormalizedValue
     {
-        get => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
+        // A range may run downwards (a minimum above the maximum); only an empty one has no place in it.
+        get => maxValue != minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
         set => Value = minValue + (maxValue - minValue) * Math.Clamp(value, 0f, 1f);
     }
 

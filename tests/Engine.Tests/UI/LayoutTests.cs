@@ -162,4 +162,24 @@ public class LayoutTests
         ui.Move(160, 10);
         Assert.Equal(new[] { 3f, 10f, 2f, 8f }, seen);
     }
+
+    [Fact]
+    public void SliderWhoseRangeRunsDownwardsFillsByItsPlaceInThatRange()
+    {
+        using var ui = new CanvasWorld();
+        var item = ui.AddBox("slider", ui.Canvas.SceneObject, 0, 0, 200, 20);
+        var fill = ui.AddBox("fill", item, 0, 0, 0, 0).GetComponent<RectTransform>()!;
+        fill.Stretch();
+        var slider = item.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.minValue = 10f;
+        slider.maxValue = 0f;
+
+        slider.Value = 2.5f;
+        Assert.Equal(0.75f, slider.NormalizedValue);
+        Assert.Equal(0.75f, fill.anchorMax.X);
+
+        slider.NormalizedValue = 0.25f;
+        Assert.Equal(7.5f, slider.Value);
+    }
 }
