@@ -10,6 +10,13 @@ internal sealed class InputReader
     private static readonly (KeyboardKey Raylib, Key Engine)[] Keys = BuildKeyMap();
     private static readonly Key[] ByRaylibCode = BuildCodeTable();
 
+    // Several window keys can stand for one engine key (Enter and the keypad's Enter, both zeros):
+    // the engine key is held while any of them is.
+    private static readonly (Key Engine, KeyboardKey[] Raylib)[] KeyGroups =
+        Keys.GroupBy(pair => pair.Engine).Select(group => (group.Key, group.Select(pair => pair.Raylib).ToArray())).ToArray();
+
+    private static readonly Func<KeyboardKey, bool> IsRaylibKeyDown = static key => Raylib.IsKeyDown(key);
+
     private bool mouseWasHeld;
     private bool wasFocused = true;
     private Vector2 lastMouse;
@@ -28,7 +35,7 @@ internal sealed class InputReader
         // Keys only reach the focused window; the mouse reaches the window under it either way.
         if (focused)
         {
-            for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Engine, Raylib.IsKeyDown(Keys[i].Raylib));
+            SetHeldKeys(input, IsRaylibKeyDown);
             // A key pressed and released between two frames is not held now, but Raylib queues the press.
             for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             {
@@ -46,6 +53,18 @@ internal sealed class InputReader
         else if (mouseWasHeld) input.AddTouch(new Touch(0, position, TouchPhase.Ended));
         mouseWasHeld = held;
         lastMouse = position;
+    }
+
+    /// <summary>Reports each engine key as held while any window key that stands for it is down.</summary>
+    internal static void SetHeldKeys(InputState input, Func<KeyboardKey, bool> isDown)
+    {
+        for (int g = 0; g < KeyGroups.Length; g++)
+        {
+            var (engineKey, windowKeys) = KeyGroups[g];
+            bool down = false;
+            for (int i = 0; i < windowKeys.Length && !down; i++) down = isDown(windowKeys[i]);
+            input.SetKey(engineKey, down);
+        }
     }
 
     private static Key[] BuildCodeTable()
