@@ -137,15 +137,22 @@ public class LayoutTests
         Assert.Equal(new Graphic[] { onCanvas, inWorld }, items.Select(i => i.Graphic));
     }
 
-    [Fact]
-    public void SliderClampsRoundsNotifiesOnChangeAndFollowsThePointer()
+    // A 200 x 20 slider at the canvas's corner, its fill stretched over it.
+    private static (Slider Slider, RectTransform Fill) AddSlider(CanvasWorld ui)
     {
-        using var ui = new CanvasWorld();
         var item = ui.AddBox("slider", ui.Canvas.SceneObject, 0, 0, 200, 20);
         var fill = ui.AddBox("fill", item, 0, 0, 0, 0).GetComponent<RectTransform>()!;
         fill.Stretch();
         var slider = item.AddComponent<Slider>();
         slider.fillRect = fill;
+        return (slider, fill);
+    }
+
+    [Fact]
+    public void SliderClampsRoundsNotifiesOnChangeAndFollowsThePointer()
+    {
+        using var ui = new CanvasWorld();
+        var (slider, fill) = AddSlider(ui);
         slider.maxValue = 10;
         slider.wholeNumbers = true;
         var seen = new List<float>();
@@ -167,11 +174,7 @@ public class LayoutTests
     public void SliderWhoseRangeRunsDownwardsFillsByItsPlaceInThatRange()
     {
         using var ui = new CanvasWorld();
-        var item = ui.AddBox("slider", ui.Canvas.SceneObject, 0, 0, 200, 20);
-        var fill = ui.AddBox("fill", item, 0, 0, 0, 0).GetComponent<RectTransform>()!;
-        fill.Stretch();
-        var slider = item.AddComponent<Slider>();
-        slider.fillRect = fill;
+        var (slider, fill) = AddSlider(ui);
         slider.minValue = 10f;
         slider.maxValue = 0f;
 
