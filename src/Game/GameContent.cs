@@ -10,6 +10,9 @@ public static class GameContent
     public static void Register(ContentTypes types)
     {
         types.RegisterComponents(typeof(Kestrel.Tutorial).Assembly);
+        // Data shared by several components, kept in files of their own.
+        types.RegisterAsset<Kestrel.Animations.DurationData>();
+        types.RegisterAsset<Kestrel.Gameplay.HealthData>();
         types.RegisterAsset<Texture>(static (library, fullPath) =>
             Texture.FromPng(File.ReadAllBytes(fullPath), Path.GetRelativePath(library.AssetsFolder, fullPath).Replace('\\', '/')));
     }

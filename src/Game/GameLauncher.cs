@@ -66,7 +66,7 @@ public static class GameLauncher
 
             return arguments.Headless ? RunHeadless(engine, arguments) : RunWindow(engine, arguments);
         }
-        catch (Exception exception) when (exception is ContentException or SettingsAssetException)
+        catch (ContentException exception)
         {
             // The game does not start half-loaded: one line that names the file, then out.
             engine.Log.Error(exception.Message);
@@ -113,7 +113,7 @@ public static class GameLauncher
         if (arguments.Debug) GameDebugTools.Attach(engine, host);
         using var interrupt = new QuitOnInterrupt(engine);
         string? screenshot = arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);
-        if (screenshot is not null && File.Exists(screenshot)) File.Delete(screenshot);
+        if (screenshot is not null && !PrepareScreenshotPath(screenshot, engine.Log)) return ExitCodes.Failure;
         try
         {
             host.Run(arguments.Frames, arguments.Seconds, screenshot);
@@ -131,6 +131,26 @@ public static class GameLauncher
             return ExitCodes.Failure;
         }
         return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// Makes the screenshot's folder and removes an old picture at its path, so that a picture found
+    /// there after the run is this run's. False, with the reason logged, when that can't be done.
+    /// </summary>
+    internal static bool PrepareScreenshotPath(string path, Log log)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (File.Exists(path)) File.Delete(path);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The screenshot {path} can't be written: {exception.Message}");
+            return false;
+        }
     }
 
     private static int? FrameLimit(GameArguments arguments)

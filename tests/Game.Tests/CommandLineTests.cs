@@ -63,4 +63,26 @@ public class CommandLineTests
         foreach (var option in new[] { "--level", "--headless", "--seconds", "--frames", "--screenshot", "--save-dir", "--seed", "--log", "--fps" })
             Assert.Contains(option, output);
     }
+
+    [Fact]
+    public void AScreenshotPathIsPreparedOrRefusedWithItsReason()
+    {
+        using var folder = new TempFolder();
+        var log = new Engine.Diagnostics.Log();
+        var captured = new Engine.Diagnostics.CaptureLogSink();
+        log.AddSink(captured);
+
+        // A missing folder is made, and an old picture at the path is removed.
+        string fresh = System.IO.Path.Combine(folder.Path, "new", "shot.png");
+        Assert.True(GameLauncher.PrepareScreenshotPath(fresh, log));
+        Assert.True(Directory.Exists(System.IO.Path.GetDirectoryName(fresh)));
+        string old = folder.Write("old.png", "stale");
+        Assert.True(GameLauncher.PrepareScreenshotPath(old, log));
+        Assert.False(File.Exists(old));
+
+        // A folder that is a file can't be made: refused with the reason, nothing thrown.
+        string blocker = folder.Write("blocker", "a file");
+        Assert.False(GameLauncher.PrepareScreenshotPath(System.IO.Path.Combine(blocker, "shot.png"), log));
+        Assert.Equal(1, captured.Count(Engine.Diagnostics.LogLevel.Error));
+    }
 }
