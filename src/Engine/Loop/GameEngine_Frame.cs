@@ -25,6 +25,8 @@ public sealed partial class GameEngine
     /// <item>a requested scene change happens (at the end of this method, so the host draws the new
     /// scene from the next frame on).</item>
     /// </list>
+    /// Within each tick phase (physics, frame, late) components tick by their type's
+    /// <see cref="TickOrderAttribute"/> (lower first, 0 by default), then in the order they were enabled.
     /// </summary>
     public void RunFrame(float realDeltaSeconds)
     {
@@ -84,6 +86,7 @@ public sealed partial class GameEngine
         // Walks the components that were in the list when the phase began: one disabled during the
         // walk leaves a hole that is skipped, one enabled during it waits for the next frame, so no
         // component ticks twice in a phase however often it is switched.
+        ticks.BeginWalk();
         int count = ticks.Count;
         for (int i = 0; i < count; i++)
         {

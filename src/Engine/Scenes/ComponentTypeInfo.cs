@@ -5,7 +5,7 @@ namespace Engine.Scenes;
 
 /// <summary>
 /// Which ticks a component type really overrides, found once per type, so the frame loop only
-/// walks components that have something to do in each phase.
+/// walks components that have something to do in each phase, and where it ticks among them.
 /// </summary>
 internal sealed class ComponentTypeInfo
 {
@@ -15,11 +15,15 @@ internal sealed class ComponentTypeInfo
     public bool HasPhysicsTick { get; }
     public bool HasLateTick { get; }
 
+    /// <summary>The type's place among the ticks of a phase (<see cref="TickOrderAttribute"/>); lower first.</summary>
+    public int TickOrder { get; }
+
     private ComponentTypeInfo(Type type)
     {
         HasFrameTick = Overrides(type, "OnFrameTick");
         HasPhysicsTick = Overrides(type, "OnPhysicsTick");
         HasLateTick = Overrides(type, "OnLateTick");
+        TickOrder = type.GetCustomAttribute<TickOrderAttribute>(inherit: true)?.Order ?? 0;
     }
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));

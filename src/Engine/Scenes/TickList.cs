@@ -3,19 +3,23 @@ using System.Diagnostics;
 namespace Engine.Scenes;
 
 /// <summary>
-/// The components that take part in one tick phase, in the order they joined.
+/// The components that take part in one tick phase, by their type's tick order, then in the order
+/// they joined.
 /// </summary>
 /// <remarks>
 /// Safe to change while it is walked: a removal leaves a hole (the walk skips it) and an addition
-/// goes to the end (the walk reaches it, since it reads the count at each step). Holes are closed
-/// by <see cref="Compact"/>, which the frame loop calls once a frame when nothing is walking.
-/// Each component remembers its slot, so removal is O(1).
+/// goes to the end. Holes are closed by <see cref="Compact"/>, which the frame loop calls once a
+/// frame when nothing is walking. An addition that breaks the order is put in its place by
+/// <see cref="BeginWalk"/>, before the next walk. Each component remembers its slot, so removal
+/// is O(1).
 /// </remarks>
 internal sealed class TickList
 {
     private readonly TickKind kind;
     private Component?[] items = new Component?[64];
     private int holes;
+    private int lastOrder = int.MinValue;
+    private bool outOfOrder;
 
     public TickList(TickKind kind) => this.kind = kind;
 
@@ -30,6 +34,34 @@ internal sealed class TickList
         items[Count] = component;
         component.SetTickSlot(kind, Count);
         Count++;
+        int order = component.TypeInfo.TickOrder;
+        if (order < lastOrder) outOfOrder = true;
+        else lastOrder = order;
+    }
+
+    /// <summary>Puts components added out of order in their place; called before each walk, never during one.</summary>
+    public void BeginWalk()
+    {
+        if (!outOfOrder) return;
+        Compact();
+        // Insertion sort: stable (one order keeps its join order) and quick on a list that is
+        // sorted but for a few late additions.
+        for (int i = 1; i < Count; i++)
+        {
+            var moving = items[i]!;
+            int order = moving.TypeInfo.TickOrder;
+            int j = i - 1;
+            while (j >= 0 && items[j]!.TypeInfo.TickOrder > order)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = moving;
+        }
+        for (int i = 0; i < Count; i++) items[i]!.SetTickSlot(kind, i);
+        lastOrder = Count > 0 ? items[Count - 1]!.TypeInfo.TickOrder : int.MinValue;
+        outOfOrder = false;
+        CheckSlots();
     }
 
     public void Remove(Component component)
@@ -67,6 +99,7 @@ internal sealed class TickList
         {
             var component = items[i];
             Debug.Assert(component is not null && component.TickSlot(kind) == i, $"{kind} tick list slot {i} is out of step.");
+            Debug.Assert(outOfOrder || i == 0 || items[i - 1]!.TypeInfo.TickOrder <= component.TypeInfo.TickOrder, $"{kind} tick list slot {i} is out of order.");
         }
     }
 
@@ -76,5 +109,7 @@ internal sealed class TickList
         Array.Clear(items, 0, Count);
         Count = 0;
         holes = 0;
+        lastOrder = int.MinValue;
+        outOfOrder = false;
     }
 }
