@@ -17,7 +17,11 @@ namespace Engine;
 /// </summary>
 /// <remarks>
 /// <see cref="Current"/> is per thread: two engines in two parallel tests never see each other.
-/// The engine that was made or that runs a frame last on a thread is that thread's current one.
+/// The engine that was made or that runs a frame last on a thread is that thread's current one, and
+/// while an engine runs a step of its own components (a frame, a scene change, a created or enabled
+/// step called from outside a frame) it is the current one, so the static helpers those steps call
+/// reach the engine the component belongs to. Code that holds a component or a scene reaches its
+/// engine from there; what a static helper keeps for one engine lives in <see cref="GetState{T}"/>.
 /// </remarks>
 public sealed partial class GameEngine : IDisposable
 {
@@ -28,6 +32,7 @@ public sealed partial class GameEngine : IDisposable
     private Func<Scene>? pendingScene;
     private ContentLibrary? content;
     private bool switchingScene;
+    private readonly Dictionary<Type, object> states = new();
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -90,6 +95,18 @@ public sealed partial class GameEngine : IDisposable
 
     private string SaveFolder => Options.SaveFolder ?? StorageLocation.DefaultFolder();
 
+    /// <summary>
+    /// This engine's one <typeparamref name="T"/>, made on first use: where a static helper of the
+    /// framework keeps what belongs to one engine (settings assets, event listeners, switches).
+    /// </summary>
+    public T GetState<T>() where T : class, new()
+    {
+        if (states.TryGetValue(typeof(T), out var found)) return (T)found;
+        var made = new T();
+        states.Add(typeof(T), made);
+        return made;
+    }
+
     /// <summary>Makes this engine the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
@@ -129,6 +146,8 @@ public sealed partial class GameEngine : IDisposable
         if (build is null) return;
 
         switchingScene = true;
+        var previousCurrent = current;
+        current = this;
         try
         {
             var next = build();
@@ -142,12 +161,17 @@ public sealed partial class GameEngine : IDisposable
         finally
         {
             switchingScene = false;
+            current = previousCurrent;
         }
     }
 
     /// <summary>Calls one lifecycle step of a component; a failure is logged and the caller goes on.</summary>
     internal void Invoke(Component component, LifecycleStep step)
     {
+        // A step called from outside a frame (an object activated by test or tool code) still sees
+        // its own engine through the static helpers, whichever engine was made last.
+        var previous = current;
+        current = this;
         try
         {
             switch (step)
@@ -165,6 +189,10 @@ public sealed partial class GameEngine : IDisposable
         catch (Exception exception)
         {
             Log.Exception(exception);
+        }
+        finally
+        {
+            current = previous;
         }
     }
 

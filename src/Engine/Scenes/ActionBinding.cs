@@ -85,7 +85,7 @@ public sealed class ActionBinding
         if (method is null)
         {
             resolveFailed = true;
-            GameEngine.CurrentOrNull?.Log.Error($"{Target} has no method {Method} that an action list can call.");
+            EngineOf(Target)?.Log.Error($"{Target} has no method {Method} that an action list can call.");
             return null;
         }
         var parameters = method.GetParameters();
@@ -161,4 +161,12 @@ public sealed class ActionBinding
 
         public override string ToString() => ignored?.ToString() ?? action.Method.Name;
     }
+
+    /// <summary>The engine <paramref name="target"/> belongs to: its scene's for a component or an object, else the thread's current one.</summary>
+    internal static GameEngine? EngineOf(object? target) => target switch
+    {
+        Component component => component.Engine,
+        SceneObject sceneObject => sceneObject.Scene.Engine,
+        _ => GameEngine.CurrentOrNull,
+    };
 }

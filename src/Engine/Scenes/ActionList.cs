@@ -46,7 +46,7 @@ public sealed class ActionList : IBindableActionList
         for (int i = 0; i < Bindings.Count; i++)
         {
             try { Bindings[i].Invoke(default(ActionBinding.NoArgument)); }
-            catch (Exception exception) { Report(exception); }
+            catch (Exception exception) { Report(exception, Bindings[i].Target); }
         }
         int count = callbacks.BeginWalk();
         try
@@ -56,7 +56,7 @@ public sealed class ActionList : IBindableActionList
                 var callback = callbacks[i];
                 if (callback is null) continue;
                 try { callback(); }
-                catch (Exception exception) { Report(exception); }
+                catch (Exception exception) { Report(exception, callback.Target); }
             }
         }
         finally
@@ -65,10 +65,11 @@ public sealed class ActionList : IBindableActionList
         }
     }
 
-    internal static void Report(Exception exception)
+    /// <summary>Logs a failed call in the log of the engine <paramref name="target"/> belongs to; with no engine at all it is thrown on.</summary>
+    internal static void Report(Exception exception, object? target)
     {
         if (exception is System.Reflection.TargetInvocationException { InnerException: { } inner }) exception = inner;
-        var engine = GameEngine.CurrentOrNull;
+        var engine = ActionBinding.EngineOf(target);
         if (engine is null) throw exception;
         engine.Log.Exception(exception);
     }

@@ -43,7 +43,7 @@ public sealed class ActionList<T> : IBindableActionList
         for (int i = 0; i < Bindings.Count; i++)
         {
             try { Bindings[i].Invoke(argument); }
-            catch (Exception exception) { ActionList.Report(exception); }
+            catch (Exception exception) { ActionList.Report(exception, Bindings[i].Target); }
         }
         int count = callbacks.BeginWalk();
         try
@@ -53,7 +53,7 @@ public sealed class ActionList<T> : IBindableActionList
                 var callback = callbacks[i];
                 if (callback is null) continue;
                 try { callback(argument); }
-                catch (Exception exception) { ActionList.Report(exception); }
+                catch (Exception exception) { ActionList.Report(exception, callback.Target); }
             }
         }
         finally

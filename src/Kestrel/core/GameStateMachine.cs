@@ -97,7 +97,7 @@ public sealed class GameStateMachine : Component, ILazy
         var last = Last;
         if (last is not null && !last.IsNextStatePossible(newState))
         {
-            if (logRefusal) GameEngine.Current.Log.Error(string.Format("{0} can't go after {1}", newState, last));
+            if (logRefusal) Engine.Log.Error(string.Format("{0} can't go after {1}", newState, last));
             return;
         }
         if (last is null && !newState.CanBeFirstState)

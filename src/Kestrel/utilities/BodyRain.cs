@@ -14,7 +14,8 @@ namespace Kestrel.Utilities;
 /// </summary>
 public class BodyRain : Component
 {
-    private static readonly Material[] Paints =
+    // Each rain its own: a material is mutable (a colour tween), and two engines must not share one.
+    private readonly Material[] _paints =
     {
         new() { Name = "Rain red", Color = new Color(0.9f, 0.3f, 0.25f) },
         new() { Name = "Rain gold", Color = new Color(0.95f, 0.75f, 0.2f) },
@@ -56,7 +57,7 @@ public class BodyRain : Component
                 DMath.Random(-area.Y * 0.5f, area.Y * 0.5f));
             item.Transform.EulerAngles = DMath.RandomPointInsideBox(180f);
             var renderer = item.AddComponent<MeshRenderer>();
-            renderer.material = Paints[i % Paints.Length];
+            renderer.material = _paints[i % _paints.Length];
             switch (i % 3)
             {
                 case 0:

@@ -8,19 +8,13 @@ public static class DInput
     /// <summary>The primary pointer button.</summary>
     public const int MouseLeftButtonID = 0;
 
-    // The switch belongs to the engine of this thread: a new engine starts with input on, and two
-    // engines in parallel tests never share it.
-    [ThreadStatic] private static GameEngine? switchedEngine;
-    [ThreadStatic] private static bool switchedOff;
-
-    /// <summary>Whether the pressing queries answer at all; on for every new engine.</summary>
+    /// <summary>Whether the pressing queries answer at all; on for every new engine, and kept by each engine apart.</summary>
     public static bool isInputOn
     {
-        get => !(switchedOff && ReferenceEquals(switchedEngine, GameEngine.CurrentOrNull));
+        get => GameEngine.CurrentOrNull is not { } engine || !engine.GetState<InputSwitch>().Off;
         set
         {
-            switchedEngine = GameEngine.CurrentOrNull;
-            switchedOff = !value;
+            if (GameEngine.CurrentOrNull is { } engine) engine.GetState<InputSwitch>().Off = !value;
         }
     }
 
@@ -35,4 +29,10 @@ public static class DInput
 
     /// <summary>Some UI element lies under the pointer; answers whether input is on or not.</summary>
     public static bool IsMouseOverSceneObject => GameEngine.Current.PointerEvents.IsPointerOverElement();
+
+    // One per engine.
+    private sealed class InputSwitch
+    {
+        public bool Off;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Input;
 using Engine.Scenes;
 
@@ -16,9 +17,6 @@ namespace Kestrel.Utilities;
 /// </remarks>
 public class DSwipes : Component
 {
-    // Per thread, like the engine: two engines in two parallel tests never hear each other's swipes.
-    [ThreadStatic] private static Action<SwipeData>? swipeHappened;
-
     /// <summary>Detect only when a touch ends, not while it moves.</summary>
     public bool detectSwipeOnlyAfterRelease;
 
@@ -31,11 +29,11 @@ public class DSwipes : Component
     /// <summary>Where the touch began, or where its previous swipe was detected.</summary>
     public Vector2 fingerUpPosition;
 
-    /// <summary>Raised once per detected swipe.</summary>
+    /// <summary>Raised once per swipe detected in the current engine; each engine has its own listeners.</summary>
     public static event Action<SwipeData>? SwipeHappened
     {
-        add => swipeHappened += value;
-        remove => swipeHappened -= value;
+        add => GameEngine.Current.GetState<Listeners>().SwipeHappened += value;
+        remove => GameEngine.Current.GetState<Listeners>().SwipeHappened -= value;
     }
 
     protected override void OnFrameTick()
@@ -74,7 +72,13 @@ public class DSwipes : Component
         SwipeDirection direction = MathF.Abs(dy) > MathF.Abs(dx)
             ? (dy > 0f ? SwipeDirection.Up : SwipeDirection.Down)
             : (dx > 0f ? SwipeDirection.Right : SwipeDirection.Left);
-        swipeHappened?.Invoke(new SwipeData(fingerDownPosition, fingerUpPosition, direction));
+        Engine.GetState<Listeners>().SwipeHappened?.Invoke(new SwipeData(fingerDownPosition, fingerUpPosition, direction));
         fingerUpPosition = fingerDownPosition;
+    }
+
+    // One per engine.
+    private sealed class Listeners
+    {
+        public Action<SwipeData>? SwipeHappened;
     }
 }
