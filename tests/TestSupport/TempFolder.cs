@@ -24,6 +24,17 @@ public sealed class TempFolder : IDisposable
         return file;
     }
 
+    /// <summary>Makes a named pipe at <paramref name="relative"/> (Unix only) and returns its full path; opening it to read blocks until a writer comes.</summary>
+    public string MakePipe(string relative)
+    {
+        var file = File(relative);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file]);
+        mkfifo.WaitForExit();
+        if (mkfifo.ExitCode != 0) throw new InvalidOperationException($"mkfifo {file} failed.");
+        return file;
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(Path, recursive: true); }

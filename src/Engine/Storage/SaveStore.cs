@@ -18,6 +18,7 @@ public sealed class SaveStore
 
     private readonly StoreFile file;
     private readonly Dictionary<string, StoredValue> values;
+    private readonly Log log;
     private bool unsaved;
 
     /// <summary>Opens the store in <paramref name="folder"/>, creating the folder when it is missing.</summary>
@@ -26,6 +27,7 @@ public sealed class SaveStore
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         Folder = folder;
+        this.log = log;
         file = new StoreFile(folder, FileName, FormatTag, floatsAllowed: true, log);
         values = file.Load();
     }
@@ -62,6 +64,27 @@ public sealed class SaveStore
         return stored.Float;
     }
 
+    /// <summary>
+    /// The integer under <paramref name="key"/>; false when there is none. Never throws on a float
+    /// there: that is reported once, with the file and key, and dropped, so the key reads as unset.
+    /// </summary>
+    public bool TryLoadInt(string key, out int value)
+    {
+        value = 0;
+        if (!TryGetKind(key, StoredKind.Int, out var stored)) return false;
+        value = stored.Int;
+        return true;
+    }
+
+    /// <summary>The float under <paramref name="key"/>; false when there is none. An integer there is reported once and dropped, as in <see cref="TryLoadInt"/>.</summary>
+    public bool TryLoadFloat(string key, out float value)
+    {
+        value = 0f;
+        if (!TryGetKind(key, StoredKind.Float, out var stored)) return false;
+        value = stored.Float;
+        return true;
+    }
+
     /// <summary>Stores an integer under <paramref name="key"/>, replacing whatever was there, and writes the file.</summary>
     public void SaveInt(string key, int value) => Set(key, StoredValue.FromInt(value));
 
@@ -73,6 +96,17 @@ public sealed class SaveStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (values.Remove(key) || unsaved) Write();
+    }
+
+    private bool TryGetKind(string key, StoredKind kind, out StoredValue stored)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!values.TryGetValue(key, out stored)) return false;
+        if (stored.Kind == kind) return true;
+        // Left in the file until the next save rewrites it; the code that reads it takes its default.
+        values.Remove(key);
+        log.Error($"{Mismatch(key, stored.Kind, kind).Message} It was dropped from '{FilePath}' and reads as unset.");
+        return false;
     }
 
     private void Set(string key, StoredValue value)

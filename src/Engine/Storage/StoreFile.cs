@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 using Engine.Diagnostics;
+using Engine.Files;
 
 namespace Engine.Storage;
 
@@ -10,9 +12,11 @@ namespace Engine.Storage;
 /// </summary>
 /// <remarks>
 /// The file is JSON: <c>{"format": tag, "version": 1, "values": {"key": {"int": 5}, "other": {"float": 0.5}}}</c>.
-/// A file that is not exactly that (truncated, foreign, another version) is renamed aside, reported
-/// once, and the store starts empty. If it cannot be renamed aside, nothing is ever written over it:
-/// the store then keeps its changes in memory only.
+/// A file that is not exactly that (truncated, foreign, another version, not UTF-8, not a regular
+/// file) is renamed aside, reported once, and the store starts empty. If it cannot be renamed aside,
+/// nothing is ever written over it: the store then keeps its changes in memory only. A file whose
+/// only fault is some values that can't be used (of an unknown type, out of range) keeps the rest:
+/// those values are reported once and left out, and a copy of the file as it was is kept aside.
 /// A killed process leaves either the old file or the new one, never a mix; only a crash of the
 /// whole machine between the rename and the next directory flush can lose the last save.
 /// </remarks>
@@ -22,6 +26,9 @@ internal sealed class StoreFile
     private const string FormatProperty = "format";
     private const string VersionProperty = "version";
     private const string ValuesProperty = "values";
+
+    // Far more than any store of numbers needs; a larger file is not one of ours.
+    private const long MaxFileBytes = 8 << 20;
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -72,26 +79,32 @@ internal sealed class StoreFile
         // A temporary file left by a killed process was never renamed, so it holds nothing the store needs.
         TryDelete(TempPath);
 
-        if (!File.Exists(FilePath)) return values;
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath) && !IsLink(FilePath)) return values;
 
-        byte[] bytes;
-        try
+        if (!FileReader.TryRead(FilePath, MaxFileBytes, out byte[] bytes, out string unreadable))
         {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"it could not be read: {exception.Message}");
+            SetAside(unreadable, keepOriginal: false);
             return values;
         }
 
-        string? problem = Parse(bytes, values);
+        var dropped = new List<string>();
+        string? problem = Parse(bytes, values, dropped);
         if (problem is not null)
         {
             values.Clear();
-            SetAside(problem);
+            SetAside(problem, keepOriginal: false);
+        }
+        else if (dropped.Count > 0)
+        {
+            SetAside(string.Join("; ", dropped), keepOriginal: true);
         }
         return values;
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget is not null; }
+        catch (IOException) { return false; }
     }
 
     /// <summary>Replaces the file with <paramref name="values"/>; a failure is logged, never thrown.</summary>
@@ -123,13 +136,19 @@ internal sealed class StoreFile
         }
     }
 
-    private string? Parse(byte[] bytes, Dictionary<string, StoredValue> values)
+    /// <summary>Reads <paramref name="bytes"/> into <paramref name="values"/>; the reason when the file as a whole is unusable, else null.</summary>
+    /// <remarks>Values that can't be used are left out, each with its reason in <paramref name="dropped"/>. Never throws.</remarks>
+    private string? Parse(byte[] bytes, Dictionary<string, StoredValue> values, List<string> dropped)
     {
-        if (bytes.Length == 0) return "it is empty";
+        // Editors that save UTF-8 with a byte order mark are common; the JSON reader refuses one.
+        var text = new ReadOnlyMemory<byte>(bytes);
+        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
+        if (text.Length == 0) return "it is empty";
+        if (!Utf8.IsValid(text.Span)) return "it is not UTF-8 text";
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes, ReadOptions);
+            document = JsonDocument.Parse(text, ReadOptions);
         }
         catch (JsonException exception)
         {
@@ -138,23 +157,38 @@ internal sealed class StoreFile
 
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "it is not a stored-values file";
-            if (!root.TryGetProperty(FormatProperty, out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != formatTag)
-                return $"it is not a '{formatTag}' file";
-            if (!root.TryGetProperty(VersionProperty, out var version) || !version.TryGetInt32(out int versionNumber))
-                return "it has no version";
-            if (versionNumber != CurrentVersion)
-                return $"its version {versionNumber.ToString(CultureInfo.InvariantCulture)} is not the supported version {CurrentVersion.ToString(CultureInfo.InvariantCulture)}";
-            if (!root.TryGetProperty(ValuesProperty, out var entries) || entries.ValueKind != JsonValueKind.Object)
-                return "it has no values";
-
-            foreach (var entry in entries.EnumerateObject())
+            try
             {
-                string? problem = ParseValue(entry.Value, out var value);
-                if (problem is not null) return $"the value '{entry.Name}' {problem}";
-                if (!values.TryAdd(entry.Name, value)) return $"the value '{entry.Name}' appears twice";
+                return ParseRoot(document.RootElement, values, dropped);
             }
+            catch (InvalidOperationException exception)
+            {
+                // The reader's own refusal of a text it can't turn into a string (an escaped lone surrogate).
+                return $"it holds a text that can't be read: {exception.Message}";
+            }
+        }
+    }
+
+    private string? ParseRoot(JsonElement root, Dictionary<string, StoredValue> values, List<string> dropped)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return "it is not a stored-values file";
+        if (!root.TryGetProperty(FormatProperty, out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != formatTag)
+            return $"it is not a '{formatTag}' file";
+        if (!root.TryGetProperty(VersionProperty, out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int versionNumber))
+            return "it has no version";
+        if (versionNumber != CurrentVersion)
+            return $"its version {versionNumber.ToString(CultureInfo.InvariantCulture)} is not the supported version {CurrentVersion.ToString(CultureInfo.InvariantCulture)}";
+        if (!root.TryGetProperty(ValuesProperty, out var entries) || entries.ValueKind != JsonValueKind.Object)
+            return "it has no values";
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in entries.EnumerateObject())
+        {
+            // Which of two entries of one key is the player's progress can't be told, so the file is not guessed at.
+            if (!seen.Add(entry.Name)) return $"the value '{entry.Name}' appears twice";
+            string? problem = ParseValue(entry.Value, out var value);
+            if (problem is null) values.Add(entry.Name, value);
+            else dropped.Add($"the value '{entry.Name}' {problem}");
         }
         return null;
     }
@@ -175,7 +209,7 @@ internal sealed class StoreFile
         switch (typed.Name)
         {
             case "int":
-                if (!typed.Value.TryGetInt32(out int intValue)) return "is not a 32-bit integer";
+                if (typed.Value.ValueKind != JsonValueKind.Number || !typed.Value.TryGetInt32(out int intValue)) return "is not a 32-bit integer";
                 value = StoredValue.FromInt(intValue);
                 return null;
             case "float" when floatsAllowed:
@@ -237,21 +271,35 @@ internal sealed class StoreFile
         return buffer.ToArray();
     }
 
-    /// <summary>Renames the unreadable file to a name of its own so that no save ever replaces it.</summary>
-    private void SetAside(string problem)
+    /// <summary>
+    /// Gives the file (or, with <paramref name="keepOriginal"/>, a copy of it) a name of its own so that
+    /// no save ever replaces what it held, and reports it in one line.
+    /// </summary>
+    private void SetAside(string problem, bool keepOriginal)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{FilePath}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        for (int n = 2; Path.Exists(aside); n++) aside = $"{FilePath}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
         try
         {
-            File.Move(FilePath, aside, overwrite: false);
-            log.Error($"Stored file '{FilePath}' was not usable because {problem}. It was kept as '{aside}' and the values start from their defaults.");
+            if (keepOriginal)
+            {
+                File.Copy(FilePath, aside, overwrite: false);
+                log.Error($"Stored file '{FilePath}' has values that can't be used: {problem}. They were left out and the others kept; the file as it was is kept as '{aside}'.");
+            }
+            else
+            {
+                File.Move(FilePath, aside, overwrite: false);
+                log.Error($"Stored file '{FilePath}' was not usable because {problem}. It was kept as '{aside}' and the values start from their defaults.");
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             writesBlocked = true;
-            log.Error($"Stored file '{FilePath}' was not usable because {problem}, and it could not be kept aside ({exception.Message}). The values start from their defaults and are kept in memory only, so the file is left as it is.");
+            string what = keepOriginal ? $"has values that can't be used ({problem})" : $"was not usable because {problem}";
+            string start = keepOriginal ? "" : " The values start from their defaults and are kept in memory only, so the file is left as it is.";
+            string end = keepOriginal ? " Changes are kept in memory only, so the file is left as it is." : "";
+            log.Error($"Stored file '{FilePath}' {what}, and it could not be kept aside ({exception.Message}).{start}{end}");
         }
     }
 

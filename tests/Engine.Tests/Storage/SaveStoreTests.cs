@@ -101,39 +101,46 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Empty(capture.Entries);
     }
 
-    public static TheoryData<string, string> DamagedFiles
+    private const string GoodSave = "{\"format\": \"bullrun-save\", \"version\": 1, \"values\": {\"a\": {\"int\": 5}, \"b\": {\"float\": 0.5}}}";
+
+    private static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
+
+    /// <summary>The good file with the first <paramref name="marker"/> replaced by raw bytes (which need not be UTF-8).</summary>
+    private static byte[] WithBytes(string marker, params byte[] replacement)
     {
-        get
-        {
-            const string good = "{\"format\": \"bullrun-save\", \"version\": 1, \"values\": {\"a\": {\"int\": 5}, \"b\": {\"float\": 0.5}}}";
-            return new TheoryData<string, string>
-            {
-                { "truncated", good[..(good.Length - 9)] },
-                { "empty", "" },
-                { "not json", "a=5\nb=0.5\n" },
-                { "foreign json", "{\"settings\": {\"volume\": 3}}" },
-                { "other format", good.Replace("bullrun-save", "bullrun-preferences") },
-                { "old version", good.Replace("\"version\": 1", "\"version\": 0") },
-                { "newer version", good.Replace("\"version\": 1", "\"version\": 2") },
-                { "no version", good.Replace("\"version\": 1,", "") },
-                { "unknown type", good.Replace("\"int\": 5", "\"string\": \"5\"") },
-                { "untyped value", good.Replace("{\"int\": 5}", "5") },
-                { "fraction as int", good.Replace("\"int\": 5", "\"int\": 5.5") },
-                { "int out of range", good.Replace("\"int\": 5", "\"int\": 4294967296") },
-                { "float out of range", good.Replace("\"float\": 0.5", "\"float\": 1e39") },
-                { "duplicate key", good.Replace("\"b\":", "\"a\":") },
-                { "trailing comma", good.Replace("}}}", "},}}") },
-                { "array root", "[1, 2, 3]" },
-            };
-        }
+        int at = GoodSave.IndexOf(marker, StringComparison.Ordinal);
+        return [.. Bytes(GoodSave[..at]), .. replacement, .. Bytes(GoodSave[(at + marker.Length)..])];
     }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "truncated", Bytes(GoodSave[..(GoodSave.Length - 9)]) },
+        { "empty", [] },
+        { "byte order mark only", [0xEF, 0xBB, 0xBF] },
+        { "not json", Bytes("a=5\nb=0.5\n") },
+        { "foreign json", Bytes("{\"settings\": {\"volume\": 3}}") },
+        { "other format", Bytes(GoodSave.Replace("bullrun-save", "bullrun-preferences")) },
+        { "old version", Bytes(GoodSave.Replace("\"version\": 1", "\"version\": 0")) },
+        { "newer version", Bytes(GoodSave.Replace("\"version\": 1", "\"version\": 2")) },
+        { "no version", Bytes(GoodSave.Replace("\"version\": 1,", "")) },
+        { "version as text", Bytes(GoodSave.Replace("\"version\": 1", "\"version\": \"1\"")) },
+        { "values as array", Bytes(GoodSave.Replace("\"values\": {", "\"values\": [").Replace("}}}", "}]}")) },
+        { "duplicate key", Bytes(GoodSave.Replace("\"b\":", "\"a\":")) },
+        { "trailing comma", Bytes(GoodSave.Replace("}}}", "},}}")) },
+        { "array root", Bytes("[1, 2, 3]") },
+        { "deep nesting", Bytes(new string('[', 5000) + new string(']', 5000)) },
+        { "not UTF-8 in a key", WithBytes("\"a\"", (byte)'"', 0xC3, 0x28, (byte)'"') },
+        { "not UTF-8 in the format", WithBytes("bullrun-save", 0xFF, 0xFE) },
+        { "escaped lone surrogate in a key", Bytes(GoodSave.Replace("\"a\":", "\"a\\uD800\":")) },
+        { "a Latin-1 file", [.. Bytes(GoodSave.Replace("\"a\"", "\"caf")), 0xE9, .. Bytes("\": {\"int\": 1}}}")] },
+    };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileIsKeptAsideReportedOnceAndNeverOverwritten(string name, string content)
+    public void ADamagedFileIsKeptAsideReportedOnceAndNeverOverwritten(string name, byte[] content)
     {
         _ = name;
-        File.WriteAllText(SavePath, content);
+        File.WriteAllBytes(SavePath, content);
 
         var store = new SaveStore(folder.Path, log);
         store.SaveInt("a", 9);
@@ -143,11 +150,143 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(store.Exists("b"));
         Assert.Equal(9, reopened.LoadInt("a"));
         string aside = Assert.Single(Directory.GetFiles(folder.Path, SaveStore.FileName + ".damaged-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllBytes(aside));
         var error = Assert.Single(capture.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains(SavePath, error.Message);
         Assert.Contains(aside, error.Message);
+    }
+
+    public static TheoryData<string, string, string> UnusableValues => new()
+    {
+        { "unknown type", GoodSave.Replace("\"int\": 5", "\"string\": \"5\""), "has the unknown type 'string'" },
+        { "untyped value", GoodSave.Replace("{\"int\": 5}", "5"), "is not a typed value" },
+        { "int as text", GoodSave.Replace("\"int\": 5", "\"int\": \"5\""), "is not a 32-bit integer" },
+        { "int as null", GoodSave.Replace("\"int\": 5", "\"int\": null"), "is not a 32-bit integer" },
+        { "fraction as int", GoodSave.Replace("\"int\": 5", "\"int\": 5.5"), "is not a 32-bit integer" },
+        { "int out of range", GoodSave.Replace("\"int\": 5", "\"int\": 4294967296"), "is not a 32-bit integer" },
+        { "two types", GoodSave.Replace("\"int\": 5", "\"int\": 5, \"float\": 5"), "is not a typed value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableValues))]
+    public void AValueThatCantBeUsedIsReportedAndDroppedAndTheOthersKept(string name, string content, string reason)
+    {
+        _ = name;
+        File.WriteAllText(SavePath, content);
+
+        var store = new SaveStore(folder.Path, log);
+
+        Assert.False(store.Exists("a"));
+        Assert.Equal(0.5f, store.LoadFloat("b"));
+        var error = Assert.Single(capture.Entries);
+        Assert.Contains(SavePath, error.Message);
+        Assert.Contains($"the value 'a' {reason}", error.Message);
+        // What the file held is kept beside it, since the next save rewrites it without the value.
+        string copy = Assert.Single(Directory.GetFiles(folder.Path, SaveStore.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllText(copy));
+        store.SaveInt("c", 1);
+        Assert.Equal(0.5f, new SaveStore(folder.Path, log).LoadFloat("b"));
+        Assert.Single(capture.Entries);
+    }
+
+    [Fact]
+    public void AFloatOutOfRangeIsDroppedAndTheOthersKept()
+    {
+        File.WriteAllText(SavePath, GoodSave.Replace("\"float\": 0.5", "\"float\": 1e39"));
+
+        var store = new SaveStore(folder.Path, log);
+
+        Assert.Equal(5, store.LoadInt("a"));
+        Assert.False(store.Exists("b"));
+        Assert.Contains("the value 'b' is not a 32-bit float", Assert.Single(capture.Entries).Message);
+    }
+
+    [Fact]
+    public void AByteOrderMarkBeforeAGoodFileIsAccepted()
+    {
+        File.WriteAllBytes(SavePath, [0xEF, 0xBB, 0xBF, .. Bytes(GoodSave)]);
+
+        var store = new SaveStore(folder.Path, log);
+
+        Assert.Equal(5, store.LoadInt("a"));
+        Assert.Equal(0.5f, store.LoadFloat("b"));
+        Assert.Empty(capture.Entries);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void AReadThatCantThrowReportsTheOtherTypeOnceAndReadsItAsUnset()
+    {
+        File.WriteAllText(SavePath, GoodSave);
+        var store = new SaveStore(folder.Path, log);
+
+        Assert.False(store.TryLoadFloat("a", out _));
+        Assert.False(store.TryLoadInt("a", out _));
+        Assert.True(store.TryLoadFloat("b", out float b));
+        Assert.False(store.TryLoadInt("missing", out _));
+
+        Assert.Equal(0.5f, b);
+        Assert.False(store.Exists("a"));
+        var error = Assert.Single(capture.Entries);
+        Assert.Contains("'a' was saved as int and can't be read as float", error.Message);
+        Assert.Contains(SavePath, error.Message);
+    }
+
+    public static TheoryData<string> NotRegularFiles => new() { "named pipe", "link to a device", "folder" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void AStoreFileThatIsNotARegularFileIsNeverOpenedAndTheStoreGoesOn(string kind)
+    {
+        switch (kind)
+        {
+            case "named pipe": folder.MakePipe(SaveStore.FileName); break;
+            case "link to a device": File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(SavePath); break;
+        }
+
+        // A pipe opened for reading would wait for a writer for ever.
+        var store = new SaveStore(folder.Path, log);
+        store.SaveInt("a", 1);
+
+        Assert.Equal(1, store.LoadInt("a"));
+        var error = Assert.Single(capture.Entries);
+        Assert.Contains(SavePath, error.Message);
+        Assert.Contains("not a regular file", error.Message);
+    }
+
+    public static TheoryData<string, string> BothStores => new()
+    {
+        { SaveStore.FileName, "version as text" },
+        { SaveStore.FileName, "not UTF-8 in a key" },
+        { Preferences.FileName, "version as text" },
+        { Preferences.FileName, "not UTF-8 in a key" },
+        { Preferences.FileName, "int as text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BothStores))]
+    public void EitherStoreOpensOnAFaultyFileWithOneReportAndKeepsStoringAfterwards(string fileName, string fault)
+    {
+        bool preferences = fileName == Preferences.FileName;
+        byte[] content = fault switch
+        {
+            "version as text" => Bytes(GoodSave.Replace("\"version\": 1", "\"version\": \"1\"")),
+            "int as text" => Bytes(GoodSave.Replace("\"int\": 5", "\"int\": \"5\"")),
+            _ => WithBytes("\"a\"", (byte)'"', 0xC3, 0x28, (byte)'"'),
+        };
+        if (preferences) content = Bytes(Encoding.UTF8.GetString(content).Replace("bullrun-save", "bullrun-preferences"));
+        File.WriteAllBytes(folder.File(fileName), content);
+
+        if (preferences) new Preferences(folder.Path, log).SetInt("RecentLevel", 3);
+        else new SaveStore(folder.Path, log).SaveInt("RecentLevel", 3);
+
+        int read = preferences ? new Preferences(folder.Path, log).GetInt("RecentLevel") : new SaveStore(folder.Path, log).LoadInt("RecentLevel");
+        Assert.Equal(3, read);
+        var error = Assert.Single(capture.Entries);
+        Assert.Contains(folder.File(fileName), error.Message);
+        Assert.DoesNotContain(" at ", error.Message);
     }
 
     [Fact]

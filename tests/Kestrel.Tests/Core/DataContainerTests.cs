@@ -138,15 +138,16 @@ public class DataContainerTests
     }
 
     [Fact]
-    public void AContainerOfTheWrongStoredTypeFailsNamingTheKey()
+    public void AContainerOfTheWrongStoredTypeReadsItsDefaultAndReportsTheKeyOnce()
     {
         using var world = new StorageWorld();
         world.Engine.SaveStore.SaveInt("MoneyContainer", 5);
-        var money = new DataContainer<float>("MoneyContainer", 0f);
+        var money = new DataContainer<float>("MoneyContainer", 2f);
 
-        var failure = Assert.Throws<InvalidCastException>(() => money.Value);
+        Assert.Equal(2f, money.Value);
+        Assert.Equal(2f, money.Value);
 
-        Assert.Contains("'MoneyContainer'", failure.Message);
+        Assert.Contains("'MoneyContainer'", Assert.Single(world.Log.Entries).Message);
         Assert.Throws<NotSupportedException>(() => new DataContainer<double>("x", 0));
     }
 }

@@ -148,4 +148,17 @@ public class DMathTests
         Assert.Equal(6, world.Engine.SaveStore.LoadInt("_seed"));
         Assert.Equal(expected.NextInt(), world.Engine.Random.NextInt());
     }
+
+    [Fact]
+    public void ASeedStoredAsAFloatIsReportedAndReplacedInsteadOfStoppingTheStart()
+    {
+        using var world = new StorageWorld(seed: null);
+        world.Engine.SaveStore.SaveFloat("_seed", 3.5f);
+
+        DMath.Init();
+
+        Assert.Equal(1, world.Engine.SaveStore.LoadInt("_seed"));
+        var error = Assert.Single(world.Log.Entries);
+        Assert.Contains("'_seed' was saved as float", error.Message);
+    }
 }

@@ -10,7 +10,7 @@ namespace Kestrel.Databases;
 /// Reading always reads the store; writing always saves, changed or not. <see cref="TrackableValue{T}.Changed"/>
 /// compares with the last value written through this very object, not with the store, so the first
 /// write after construction raises unless it equals <typeparamref name="T"/>'s default, whatever the store held.
-/// Only 32-bit integers and floats can be stored.
+/// Only 32-bit integers and floats can be stored; a stored value of the other type reads as the default.
 /// </remarks>
 public class DataContainer<T> : TrackableValue<T>
 {
@@ -36,15 +36,11 @@ public class DataContainer<T> : TrackableValue<T>
     {
         get
         {
+            // A value of the other type in the store (an edited file) is reported there and reads as the default.
             var store = Store;
-            T fallback = _defaultValue;
             if (typeof(T) == typeof(int))
-            {
-                int loaded = store.LoadInt(_key, Unsafe.As<T, int>(ref fallback));
-                return Unsafe.As<int, T>(ref loaded);
-            }
-            float loadedFloat = store.LoadFloat(_key, Unsafe.As<T, float>(ref fallback));
-            return Unsafe.As<float, T>(ref loadedFloat);
+                return store.TryLoadInt(_key, out int loaded) ? Unsafe.As<int, T>(ref loaded) : _defaultValue;
+            return store.TryLoadFloat(_key, out float loadedFloat) ? Unsafe.As<float, T>(ref loadedFloat) : _defaultValue;
         }
         set
         {
