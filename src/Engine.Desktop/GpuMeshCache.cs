@@ -1,64 +1,78 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
-using Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
-using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Engine meshes uploaded to the GPU once, by their key; never rebuilt while the window runs.</summary>
-internal sealed unsafe class GpuMeshCache : IDisposable
+/// <summary>
+/// The GPU copies of engine meshes, kept in step with them: a mesh is uploaded when first drawn and
+/// again only after it changed (see <see cref="Engine.Rendering.Mesh.Version"/>).
+/// </summary>
+/// <remarks>
+/// A change of vertex data alone rewrites the buffers in place; a change of layout (counts, colours
+/// added or dropped) frees the old copy and uploads anew. Shared primitives live as long as the
+/// window; meshes built at run time belong to a scene and are freed by <see cref="ReleaseRunTimeMeshes"/>.
+/// </remarks>
+internal sealed class GpuMeshCache(IMeshUploader uploader) : IDisposable
 {
-    private readonly Dictionary<MeshKey, RlMesh> uploaded = new();
+    private readonly Dictionary<Engine.Rendering.Mesh, Entry> uploaded = new();
+    private readonly List<Engine.Rendering.Mesh> releasing = new();
+
+    public GpuMeshCache() : this(new RaylibMeshUploader()) { }
 
     public int Count => uploaded.Count;
 
+    /// <summary>True when <paramref name="mesh"/> has something to draw; an empty mesh is never uploaded.</summary>
+    public static bool IsDrawable(Engine.Rendering.Mesh mesh) => mesh.VertexCount >= 3;
+
+    /// <summary>The GPU copy of <paramref name="mesh"/>, brought up to date first.</summary>
     public RlMesh Get(Engine.Rendering.Mesh mesh)
     {
-        if (uploaded.TryGetValue(mesh.Key, out var gpu)) return gpu;
-        gpu = Upload(mesh);
-        uploaded.Add(mesh.Key, gpu);
-        return gpu;
+        if (uploaded.TryGetValue(mesh, out var entry))
+        {
+            if (entry.Version == mesh.Version) return entry.Gpu;
+            if (entry.LayoutVersion == mesh.LayoutVersion)
+            {
+                uploader.Update(entry.Gpu, mesh);
+            }
+            else
+            {
+                uploader.Unload(entry.Gpu);
+                entry.Gpu = uploader.Upload(mesh);
+            }
+        }
+        else
+        {
+            entry = new Entry { Gpu = uploader.Upload(mesh) };
+        }
+        entry.Version = mesh.Version;
+        entry.LayoutVersion = mesh.LayoutVersion;
+        uploaded[mesh] = entry;
+        return entry.Gpu;
     }
 
-    private static RlMesh Upload(Engine.Rendering.Mesh mesh)
+    /// <summary>Frees the copies of meshes built at run time; the next draw of one uploads it again.</summary>
+    public void ReleaseRunTimeMeshes()
     {
-        var gpu = new RlMesh
+        releasing.Clear();
+        foreach (var (mesh, entry) in uploaded)
         {
-            VertexCount = mesh.VertexCount,
-            TriangleCount = mesh.TriangleCount,
-            Vertices = (float*)NativeMemory.Alloc((nuint)(mesh.VertexCount * sizeof(Vector3))),
-            Normals = (float*)NativeMemory.Alloc((nuint)(mesh.VertexCount * sizeof(Vector3))),
-            TexCoords = (float*)NativeMemory.Alloc((nuint)(mesh.VertexCount * sizeof(Vector2))),
-            Indices = (ushort*)NativeMemory.Alloc((nuint)(mesh.Indices.Length * sizeof(ushort))),
-        };
-        mesh.Positions.CopyTo(new Span<Vector3>(gpu.Vertices, mesh.VertexCount));
-        mesh.Normals.CopyTo(new Span<Vector3>(gpu.Normals, mesh.VertexCount));
-        mesh.Uvs.CopyTo(new Span<Vector2>(gpu.TexCoords, mesh.VertexCount));
-        mesh.Indices.CopyTo(new Span<ushort>(gpu.Indices, mesh.Indices.Length));
-        Raylib.UploadMesh(ref gpu, false);
-
-        // The GPU has its copy of the vertices; we free ours. The indices stay: Raylib draws indexed
-        // only while the mesh still points at them.
-        NativeMemory.Free(gpu.Vertices);
-        NativeMemory.Free(gpu.Normals);
-        NativeMemory.Free(gpu.TexCoords);
-        gpu.Vertices = null;
-        gpu.Normals = null;
-        gpu.TexCoords = null;
-        return gpu;
+            if (mesh.IsShared) continue;
+            uploader.Unload(entry.Gpu);
+            releasing.Add(mesh);
+        }
+        for (int i = 0; i < releasing.Count; i++) uploaded.Remove(releasing[i]);
+        releasing.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var entry in uploaded.Values)
-        {
-            // Our allocator made the indices, so ours frees them; Raylib then unloads the GPU side.
-            var mesh = entry;
-            NativeMemory.Free(mesh.Indices);
-            mesh.Indices = null;
-            Raylib.UnloadMesh(mesh);
-        }
+        foreach (var entry in uploaded.Values) uploader.Unload(entry.Gpu);
         uploaded.Clear();
+    }
+
+    private struct Entry
+    {
+        public RlMesh Gpu;
+        public int Version;
+        public int LayoutVersion;
     }
 }

@@ -10,9 +10,10 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int emission, unlit, tiling, lightDirection, lightColor, ambientColor, fogColor, fogParams, viewPosition;
 
-    public LitShader(bool glsl330, bool instanced, bool textured)
+    public LitShader(bool glsl330, bool instanced, bool textured, bool colored)
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(glsl330, instanced, textured), LitShaderSource.Fragment(glsl330, textured));
+        Shader = Raylib.LoadShaderFromMemory(
+            LitShaderSource.Vertex(glsl330, instanced, textured, colored), LitShaderSource.Fragment(glsl330, textured, colored));
         if (Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lit shader did not compile; see the log above.");
         IsInstanced = instanced;
         if (instanced)

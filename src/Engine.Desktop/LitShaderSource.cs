@@ -7,19 +7,21 @@ namespace Engine.Desktop;
 /// <remarks>
 /// Attribute and uniform names are Raylib's defaults, so its mesh drawing fills them; the light,
 /// fog and material uniforms are ours. Everything is in the engine's world space. Untextured
-/// variants carry no texture coordinates at all: on software GL every varying and every fetch
-/// costs on each pixel.
+/// variants carry no texture coordinates at all, and only meshes with vertex colours get the
+/// coloured variants: on software GL every varying and every fetch costs on each pixel.
 /// </remarks>
 internal static class LitShaderSource
 {
-    public static string Vertex(bool glsl330, bool instanced, bool textured) =>
-        Header(glsl330, textured) + (glsl330 && instanced ? "#define INSTANCED\n" : "") + (glsl330 ? Vertex330 : Vertex100);
+    public static string Vertex(bool glsl330, bool instanced, bool textured, bool colored) =>
+        Header(glsl330, textured, colored) + (glsl330 && instanced ? "#define INSTANCED\n" : "") + (glsl330 ? Vertex330 : Vertex100);
 
-    public static string Fragment(bool glsl330, bool textured) =>
-        Header(glsl330, textured) + (glsl330 ? Fragment330 : Fragment100);
+    public static string Fragment(bool glsl330, bool textured, bool colored) =>
+        Header(glsl330, textured, colored) + (glsl330 ? Fragment330 : Fragment100);
 
-    private static string Header(bool glsl330, bool textured) =>
-        (glsl330 ? "#version 330\n" : "#version 100\nprecision mediump float;\n") + (textured ? "#define TEXTURED\n" : "");
+    private static string Header(bool glsl330, bool textured, bool colored) =>
+        (glsl330 ? "#version 330\n" : "#version 100\nprecision mediump float;\n")
+        + (textured ? "#define TEXTURED\n" : "")
+        + (colored ? "#define COLORED\n" : "");
 
     private const string Vertex330 = """
         in vec3 vertexPosition;
@@ -31,6 +33,10 @@ internal static class LitShaderSource
         #endif
         #ifdef INSTANCED
         in mat4 instanceTransform;
+        #endif
+        #ifdef COLORED
+        in vec4 vertexColor;
+        out vec4 fragColor;
         #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -53,6 +59,9 @@ internal static class LitShaderSource
             fragPosition = world.xyz;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
+        #endif
+        #ifdef COLORED
+            fragColor = vertexColor;
         #endif
         }
         """;
@@ -90,6 +99,9 @@ internal static class LitShaderSource
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         #endif
+        #ifdef COLORED
+        in vec4 fragColor;
+        #endif
         out vec4 finalColor;
         """ + "\n" + Lighting + "\n" + """
         void main()
@@ -98,6 +110,9 @@ internal static class LitShaderSource
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
         #else
             vec4 albedo = colDiffuse;
+        #endif
+        #ifdef COLORED
+            albedo *= fragColor;
         #endif
             finalColor = shade(albedo, fragNormal, fragPosition);
         }
@@ -111,6 +126,10 @@ internal static class LitShaderSource
         uniform vec2 tiling;
         varying vec2 fragTexCoord;
         #endif
+        #ifdef COLORED
+        attribute vec4 vertexColor;
+        varying vec4 fragColor;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -118,6 +137,9 @@ internal static class LitShaderSource
         varying vec3 fragNormal;
         void main()
         {
+        #ifdef COLORED
+            fragColor = vertexColor;
+        #endif
             fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             // GLSL ES 1.00 can't build a mat3 from a mat4; a w of 0 drops the translation instead.
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
@@ -134,6 +156,9 @@ internal static class LitShaderSource
         #ifdef TEXTURED
         varying vec2 fragTexCoord;
         #endif
+        #ifdef COLORED
+        varying vec4 fragColor;
+        #endif
         """ + "\n" + Lighting + "\n" + """
         void main()
         {
@@ -141,6 +166,9 @@ internal static class LitShaderSource
             vec4 albedo = texture2D(texture0, fragTexCoord) * colDiffuse;
         #else
             vec4 albedo = colDiffuse;
+        #endif
+        #ifdef COLORED
+            albedo *= fragColor;
         #endif
             gl_FragColor = shade(albedo, fragNormal, fragPosition);
         }

@@ -25,11 +25,7 @@ internal sealed class SceneDrawer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    // Plain and textured variants, each drawn one by one or instanced (instancing needs GLSL 330).
-    private readonly LitShader single;
-    private readonly LitShader singleTextured;
-    private readonly LitShader? instanced;
-    private readonly LitShader? instancedTextured;
+    private readonly LitShaderSet shaders = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly List<MeshRenderer> visible = new(512);
@@ -44,11 +40,6 @@ internal sealed class SceneDrawer : IDisposable
     public SceneDrawer()
     {
         byDistance = backToFront.Compare;
-        bool glsl330 = Rlgl.GetVersion() != GlVersion.OpenGlEs20;
-        single = new LitShader(glsl330, instanced: false, textured: false);
-        singleTextured = new LitShader(glsl330, instanced: false, textured: true);
-        instanced = glsl330 ? new LitShader(glsl330, instanced: true, textured: false) : null;
-        instancedTextured = glsl330 ? new LitShader(glsl330, instanced: true, textured: true) : null;
     }
 
     /// <summary>Draw calls of the last frame.</summary>
@@ -67,8 +58,9 @@ internal sealed class SceneDrawer : IDisposable
     {
         if (scene != lastScene)
         {
-            // Batches keep materials alive; a new scene starts a fresh set.
+            // Batches keep materials alive and the old scene's own meshes are gone: a new scene starts afresh.
             batches.Clear();
+            meshes.ReleaseRunTimeMeshes();
             lastScene = scene;
         }
         DrawCalls = 0;
@@ -77,10 +69,7 @@ internal sealed class SceneDrawer : IDisposable
 
         var light = scene.MainLight;
         var eye = camera.Transform.Position;
-        single.SetFrame(light, eye);
-        singleTextured.SetFrame(light, eye);
-        instanced?.SetFrame(light, eye);
-        instancedTextured?.SetFrame(light, eye);
+        shaders.SetFrame(light, eye);
 
         Begin(camera, viewport);
         Group();
@@ -131,9 +120,10 @@ internal sealed class SceneDrawer : IDisposable
         for (int i = 0; i < visible.Count; i++)
         {
             var renderer = visible[i];
+            var mesh = renderer.Mesh;
+            if (!GpuMeshCache.IsDrawable(mesh)) continue;
             var material = renderer.SharedMaterial;
             if (material.Color.A < 0.999f) { transparent.Add(renderer); continue; }
-            var mesh = renderer.Mesh;
             if (!batches.TryGetValue((mesh, material), out var batch))
             {
                 batch = new Batch(mesh, material);
@@ -149,16 +139,17 @@ internal sealed class SceneDrawer : IDisposable
         var gpu = meshes.Get(batch.Mesh);
         bool textured = batch.Material.Texture is not null;
         var texture = textures.Get(batch.Material.Texture);
-        var many = textured ? instancedTextured : instanced;
-        if (many is not null && batch.Count >= MinInstances)
+        bool colored = batch.Mesh.HasColors;
+        if (shaders.CanInstance && batch.Count >= MinInstances)
         {
+            var many = shaders.Get(instanced: true, textured, colored);
             many.SetMaterial(batch.Material, texture);
             Raylib.DrawMeshInstanced(gpu, many.Material, batch.Transforms, batch.Count);
             DrawCalls++;
         }
         else
         {
-            var one = textured ? singleTextured : single;
+            var one = shaders.Get(instanced: false, textured, colored);
             one.SetMaterial(batch.Material, texture);
             for (int i = 0; i < batch.Count; i++) Raylib.DrawMesh(gpu, one.Material, batch.Transforms[i]);
             DrawCalls += batch.Count;
@@ -233,7 +224,7 @@ internal sealed class SceneDrawer : IDisposable
         {
             var renderer = transparent[i];
             var material = renderer.SharedMaterial;
-            var one = material.Texture is not null ? singleTextured : single;
+            var one = shaders.Get(instanced: false, material.Texture is not null, renderer.Mesh.HasColors);
             one.SetMaterial(material, textures.Get(material.Texture));
             Raylib.DrawMesh(meshes.Get(renderer.Mesh), one.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
             DrawCalls++;
@@ -265,10 +256,7 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        single.Dispose();
-        singleTextured.Dispose();
-        instanced?.Dispose();
-        instancedTextured?.Dispose();
+        shaders.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Scenes;
 
@@ -6,7 +7,8 @@ namespace Engine.Rendering;
 /// <summary>Draws a generated primitive mesh at its object's placement with a material.</summary>
 /// <remarks>
 /// The mesh follows the fields: changing <see cref="shape"/> or its detail picks another shared mesh
-/// on the next read of <see cref="Mesh"/>. Renderers register with their scene while enabled, so the
+/// on the next read of <see cref="Mesh"/>, unless code gave the renderer a mesh of its own (one built
+/// or changed at run time), which then wins over the fields. Renderers register with their scene while enabled, so the
 /// window finds them without a search.
 /// </remarks>
 public sealed class MeshRenderer : Component, ISceneRegistered
@@ -28,15 +30,19 @@ public sealed class MeshRenderer : Component, ISceneRegistered
 
     private Mesh? mesh;
     private MeshKey meshFields;
+    private Mesh? ownMesh;
     private Material? instance;
 
     int ISceneRegistered.RegistryIndex { get; set; } = -1;
 
-    /// <summary>The mesh the fields describe, shared with every renderer of the same fields.</summary>
+    /// <summary>The mesh drawn: the one set here, else the shared one the fields describe; set null to go back to the fields.</summary>
+    [AllowNull]
     public Mesh Mesh
     {
+        set => ownMesh = value;
         get
         {
+            if (ownMesh is not null) return ownMesh;
             var key = new MeshKey(shape, segments, rings, thickness);
             if (mesh is null || key != meshFields)
             {

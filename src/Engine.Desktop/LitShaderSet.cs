@@ -1,0 +1,48 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The variants of the lit shader (one by one or instanced, plain or textured, with or without
+/// vertex colours), each compiled when first asked for and given the frame's light at once.
+/// </summary>
+internal sealed class LitShaderSet : IDisposable
+{
+    private readonly LitShader?[] variants = new LitShader?[8];
+    private Light? light;
+    private Vector3 eye;
+
+    /// <summary>Instancing needs GLSL 330; on GLSL 100 everything is drawn one by one.</summary>
+    public bool CanInstance { get; } = Rlgl.GetVersion() != GlVersion.OpenGlEs20;
+
+    /// <summary>The variant for the given needs; <paramref name="instanced"/> is ignored where instancing is not available.</summary>
+    public LitShader Get(bool instanced, bool textured, bool colored)
+    {
+        instanced &= CanInstance;
+        int index = (instanced ? 1 : 0) | (textured ? 2 : 0) | (colored ? 4 : 0);
+        var shader = variants[index];
+        if (shader is null)
+        {
+            shader = new LitShader(CanInstance, instanced, textured, colored);
+            shader.SetFrame(light, eye);
+            variants[index] = shader;
+        }
+        return shader;
+    }
+
+    /// <summary>Sets the light, fog and eye of this frame on every compiled variant.</summary>
+    public void SetFrame(Light? frameLight, Vector3 frameEye)
+    {
+        light = frameLight;
+        eye = frameEye;
+        for (int i = 0; i < variants.Length; i++) variants[i]?.SetFrame(light, eye);
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < variants.Length; i++) variants[i]?.Dispose();
+        Array.Clear(variants);
+    }
+}
