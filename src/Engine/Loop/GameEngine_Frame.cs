@@ -21,6 +21,9 @@ public sealed partial class GameEngine
     /// <item>tweens and delayed calls advance (game-time ones by scaled time, real-time ones by real time);</item>
     /// <item>late ticks;</item>
     /// <item>deferred destroys;</item>
+    /// <item>camera brains: each enabled camera's <see cref="Cameras.CameraBrain"/> moves the virtual
+    /// cameras, picks the live one and places the camera, blending on a change; after everything that
+    /// moves the things filmed, so a follow camera never lags a frame behind them;</item>
     /// <item>the host draws (after this method returns);</item>
     /// <item>a requested scene change happens (at the end of this method, so the host draws the new
     /// scene from the next frame on).</item>
@@ -69,6 +72,9 @@ public sealed partial class GameEngine
             // 8. deferred destroys
             Scene.RunDestroys();
             Scene.CompactTicks();
+
+            // 9. camera brains
+            Scene.StepCameraBrains(Time.DeltaTime, Time.FrameCount);
         }
         finally
         {
@@ -77,7 +83,7 @@ public sealed partial class GameEngine
             Time.EndFrame();
         }
 
-        // 10. a requested scene change (the host draws, step 9, once this returns)
+        // 11. a requested scene change (the host draws, step 10, once this returns)
         if (pendingScene is not null) SwitchScene();
     }
 

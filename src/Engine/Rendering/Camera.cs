@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Cameras;
 using Engine.Physics;
 using Engine.Scenes;
 
@@ -28,7 +29,12 @@ public sealed class Camera : Component, ISceneRegistered
     /// <summary>The colour behind everything: the sky.</summary>
     public Color clearColor = new(0.62f, 0.8f, 0.95f);
 
+    private CameraBrain? brain;
+
     int ISceneRegistered.RegistryIndex { get; set; } = -1;
+
+    /// <summary>What places this camera from the scene's virtual cameras; idle while the scene has none.</summary>
+    public CameraBrain Brain => brain ??= new CameraBrain(this);
 
     /// <summary>The size of the screen this camera draws to: the engine's virtual screen, in pixels.</summary>
     public Vector2 ScreenSize => Engine.Input.ScreenSize;

@@ -1,3 +1,4 @@
+using Engine.Cameras;
 using Engine.Rendering;
 
 namespace Engine.Scenes;
@@ -9,6 +10,7 @@ public sealed partial class Scene
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<LineRenderer> lines = new();
+    private readonly List<VirtualCamera> virtualCameras = new();
     private Material? defaultMaterial;
 
     /// <summary>The plain white material of renderers that have none.</summary>
@@ -22,6 +24,9 @@ public sealed partial class Scene
 
     /// <summary>The camera that draws the scene: the first one enabled that is still enabled, or null.</summary>
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
+
+    /// <summary>The enabled virtual cameras, in the order they were enabled.</summary>
+    public IReadOnlyList<VirtualCamera> VirtualCameras => virtualCameras;
 
     /// <summary>The light of the scene: the first one enabled that is still enabled, or null.</summary>
     public Light? MainLight => lights.Count > 0 ? lights[0] : null;
@@ -65,6 +70,18 @@ public sealed partial class Scene
 
     // Few cameras: they keep their order, so the first one enabled stays the main one.
     internal void RemoveCamera(Camera camera) => UnregisterKeepingOrder(cameras, camera);
+
+    internal void AddVirtualCamera(VirtualCamera camera) => Register(virtualCameras, camera);
+
+    // Enabling order decides ties of priority, so removal keeps it.
+    internal void RemoveVirtualCamera(VirtualCamera camera) => UnregisterKeepingOrder(virtualCameras, camera);
+
+    /// <summary>Lets every enabled camera's brain film the frame; the frame's camera step.</summary>
+    internal void StepCameraBrains(float deltaSeconds, int frame)
+    {
+        // Cheap when the scene has no virtual camera: each brain returns at once.
+        for (int i = 0; i < cameras.Count; i++) cameras[i].Brain.Step(virtualCameras, deltaSeconds, frame);
+    }
 
     internal void AddLight(Light light) => Register(lights, light);
 
