@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Engine.Audio;
+using Engine.Hosting;
 using Engine.UI;
 using Raylib_cs;
 using EngineColor = Engine.Color;
@@ -16,14 +18,16 @@ namespace Engine.Desktop;
 /// The game is drawn letter-boxed in the largest rectangle of the opening size's aspect that fits
 /// the window; <see cref="Input.InputState.ScreenSize"/> is that rectangle's size, so the engine's camera
 /// math and the picture agree. Escape does not close the window (the game uses it); the close
-/// button asks the engine to quit. F11 toggles full screen.
+/// button asks the engine to quit. F11 toggles full screen. Sound goes to the machine's sound card
+/// while the window is open; a machine without one logs a line and plays on silent.
 /// </remarks>
-public sealed class DesktopHost
+public sealed class DesktopHost : IGameHost
 {
     /// <summary>First frames left out of the logged figures: shader compiles and uploads land there.</summary>
     private const int WarmupFrames = 30;
 
     private readonly InputReader input = new();
+    private readonly WindowDisplay display;
     private string? pendingScreenshot;
     private long allocatedAtWarmup;
     private long allocatedAtEnd;
@@ -33,6 +37,7 @@ public sealed class DesktopHost
     {
         Engine = engine;
         Options = options ?? new DesktopOptions();
+        display = new WindowDisplay(this);
     }
 
     /// <summary>The engine this window runs.</summary>
@@ -40,6 +45,12 @@ public sealed class DesktopHost
 
     /// <summary>How the window is opened and run.</summary>
     public DesktopOptions Options { get; }
+
+    /// <summary>The drawn picture: the letter-boxed rectangle of the window (the opening size before it runs).</summary>
+    public IDisplay Display => display;
+
+    /// <summary>The sound card while the window runs; silent before, after, and on a machine without one.</summary>
+    public IAudioDevice AudioDevice { get; private set; } = SilentAudioDevice.Instance;
 
     /// <summary>The measured cost of every frame run so far.</summary>
     public FrameStats FrameStats { get; } = new();
@@ -82,6 +93,8 @@ public sealed class DesktopHost
             using var text = new TextDrawer(Options.FontPath, Engine.Log);
             using var scene = new SceneDrawer();
             var ui = new UIDrawer(text, scene.Textures, Engine.Options.AssetsFolder, Engine.Log);
+            if (Options.Audio) AudioDevice = RaylibAudioDevice.Open(Engine.Log);
+            Engine.Audio.Device = AudioDevice;
             frames = Loop(scene, ui, text, maxFrames, maxSeconds);
 
             if (screenshotPath is not null)
@@ -93,6 +106,9 @@ public sealed class DesktopHost
         }
         finally
         {
+            Engine.Audio.Device = SilentAudioDevice.Instance;
+            AudioDevice.Dispose();
+            AudioDevice = SilentAudioDevice.Instance;
             Raylib.CloseWindow();
         }
         if (Options.ShowFrameTime) LogFrameTimes();
@@ -215,6 +231,11 @@ public sealed class DesktopHost
             if (left > 0.002) Thread.Sleep(1);
             else Thread.Yield();
         }
+    }
+
+    private sealed class WindowDisplay(DesktopHost host) : IDisplay
+    {
+        public Vector2 Size => host.Viewport.Width > 0 ? host.Viewport.Size : new Vector2(host.Options.Width, host.Options.Height);
     }
 
     private void LogFrameTimes()

@@ -42,6 +42,9 @@ public sealed record DesktopOptions
     /// </summary>
     public bool ShowDebugRays { get; init; }
 
+    /// <summary>Opens the sound card while the window runs; off, the window plays silent.</summary>
+    public bool Audio { get; init; } = true;
+
     /// <summary>Raylib's own log lines (warnings and errors) go to the engine log when set.</summary>
     public bool RaylibLog { get; init; }
 }

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Input;
@@ -46,6 +47,7 @@ public sealed partial class GameEngine : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         PointerEvents = new PointerEventSystem(this);
+        Audio = new AudioSystem(this);
         Scene = new Scene(this, "Empty");
         Scene.MarkLoaded();
         current = this;
@@ -77,6 +79,9 @@ public sealed partial class GameEngine : IDisposable
     public TweenRunner Tweens { get; }
 
     public PointerEventSystem PointerEvents { get; }
+
+    /// <summary>What plays and how loud; silent until a host gives it a device.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The content of <see cref="EngineOptions.AssetsFolder"/>: build list, scenes, templates, assets; made on first use.</summary>
     public ContentLibrary Content => content ??= new ContentLibrary(this);
@@ -153,6 +158,7 @@ public sealed partial class GameEngine : IDisposable
             var next = build();
             if (next.Engine != this) throw new InvalidOperationException($"Scene '{next.Name}' belongs to another engine.");
             var previous = Scene;
+            previous.HandSurvivorsTo(next);
             previous.Unload();
             Physics.Clear();
             Scene = next;

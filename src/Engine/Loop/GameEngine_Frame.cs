@@ -11,14 +11,16 @@ public sealed partial class GameEngine
     /// Runs one frame of <paramref name="realDeltaSeconds"/> real seconds. The host calls it once per
     /// frame after filling <see cref="Input"/>. The one frame order of the game:
     /// <list type="number">
-    /// <item>read input: the host has filled the input state; UI pointer events are dispatched;</item>
+    /// <item>read input: the host has filled the input state; UI pointer events are dispatched and
+    /// the mute key is read;</item>
     /// <item>physics ticks: as many fixed steps as scaled time allows (capped, see
     /// <see cref="GameTime.MaxPhysicsStepsPerFrame"/>); each runs component physics ticks,
     /// integrates bodies, then reports new contacts (trigger entered, collision entered);</item>
     /// <item>start steps of components that have not started;</item>
     /// <item>frame ticks;</item>
     /// <item>routines resume (frame waits, then timed waits, then waits on a routine that has ended);</item>
-    /// <item>tweens and delayed calls advance (game-time ones by scaled time, real-time ones by real time);</item>
+    /// <item>tweens and delayed calls advance (game-time ones by scaled time, real-time ones by real time),
+    /// and playing sounds advance by real time;</item>
     /// <item>late ticks;</item>
     /// <item>deferred destroys;</item>
     /// <item>camera brains: each enabled camera's <see cref="Cameras.CameraBrain"/> moves the virtual
@@ -41,6 +43,7 @@ public sealed partial class GameEngine
 
             // 1. input
             PointerEvents.Dispatch(Input);
+            Audio.ReadInput(Input);
 
             // 2. physics
             Time.InPhysicsStep = true;
@@ -65,6 +68,7 @@ public sealed partial class GameEngine
             // 6. tweens and delayed calls
             Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
             DelayedCalls.Step();
+            Audio.Advance(Time.UnscaledDeltaTime);
 
             // 7. late ticks
             RunTicks(Scene.LateTicks, LifecycleStep.LateTick);

@@ -248,6 +248,20 @@ public sealed partial class Scene
         LateTicks.Compact();
     }
 
+    /// <summary>Moves the roots kept across scene loads into <paramref name="next"/>, ahead of its own roots, before this scene unloads.</summary>
+    internal void HandSurvivorsTo(Scene next)
+    {
+        int placed = 0;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (!root.SurvivesSceneLoads || root.IsDestroyed || root.IsDestroyQueued) continue;
+            roots.RemoveAt(i--);
+            root.MoveToScene(next);
+            next.roots.Insert(placed++, root);
+        }
+    }
+
     internal void MarkLoaded()
     {
         IsLoaded = true;

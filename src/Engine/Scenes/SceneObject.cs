@@ -28,7 +28,11 @@ public sealed class SceneObject
     /// <summary>Physics layer, 0 to 31; colliders of this object sit on it.</summary>
     public int Layer { get; set; }
 
-    public Scene Scene { get; }
+    /// <summary>The scene the object is in; an object kept across scene loads moves to each new scene.</summary>
+    public Scene Scene { get; private set; }
+
+    /// <summary>True once <see cref="KeepAcrossSceneLoads"/> was called: a scene load moves it into the new scene instead of destroying it.</summary>
+    public bool SurvivesSceneLoads { get; private set; }
 
     public Transform Transform { get; }
 
@@ -108,6 +112,42 @@ public sealed class SceneObject
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    /// <summary>
+    /// Keeps this object, its children and components running through every later scene load: it moves
+    /// into each new scene, first among its roots, without being disabled, so its routines and sounds go on.
+    /// </summary>
+    /// <remarks>Only colliders are not carried over: the physics world starts empty in each scene.</remarks>
+    /// <exception cref="InvalidOperationException">The object has a parent: only a root object can be kept.</exception>
+    public void KeepAcrossSceneLoads()
+    {
+        if (Parent is not null)
+            throw new InvalidOperationException($"'{Name}' can't be kept across scene loads: it is not at the root of its scene.");
+        SurvivesSceneLoads = true;
+    }
+
+    /// <summary>Moves this subtree's bookkeeping (ticks, waiting start steps) from its scene to <paramref name="next"/>.</summary>
+    internal void MoveToScene(Scene next)
+    {
+        var previous = Scene;
+        Scene = next;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            if (component.IsStartQueued)
+            {
+                component.IsStartQueued = false;
+                next.QueueStart(component);
+            }
+            if (component.IsRunning && component.IsStarted)
+            {
+                previous.RemoveTicks(component);
+                next.AddTicks(component);
+            }
+        }
+        for (int i = 0; i < children.Count; i++) children[i].MoveToScene(next);
     }
 
     // ---- components ----

@@ -1,0 +1,130 @@
+using Engine.Audio;
+using Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Plays the engine's sounds on the machine's sound card through Raylib. Each clip is uploaded once;
+/// each voice plays an alias of its clip's sound, so several sources can play one clip at once.
+/// </summary>
+/// <remarks>
+/// Raylib's sounds do not loop by themselves: a looping voice is started again in <see cref="Update"/>
+/// once it has run out, which can leave up to a frame of silence at the seam.
+/// </remarks>
+public sealed class RaylibAudioDevice : IAudioDevice
+{
+    /// <summary>The one line a machine without a sound card logs.</summary>
+    public const string NoDeviceMessage = "No audio device could be opened: the game runs silent.";
+
+    private readonly Dictionary<AudioClip, Sound> sounds = new();
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly List<int> looping = new();
+    private bool closed;
+
+    private RaylibAudioDevice()
+    {
+    }
+
+    /// <summary>
+    /// Opens the sound card, or, when there is none (as under Xvfb), logs <see cref="NoDeviceMessage"/>
+    /// once and gives the silent device. <paramref name="openDevice"/> stands in for the card in tests.
+    /// </summary>
+    public static IAudioDevice Open(Log log, Func<bool>? openDevice = null)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (!(openDevice ?? OpenSoundCard)())
+        {
+            log.Warning(NoDeviceMessage);
+            return SilentAudioDevice.Instance;
+        }
+        return new RaylibAudioDevice();
+    }
+
+    public bool IsAudible => !closed;
+
+    public void Play(int voice, AudioClip clip, bool loop, float volume)
+    {
+        if (closed) return;
+        ReleaseVoice(voice);
+        var alias = Raylib.LoadSoundAlias(SoundOf(clip));
+        voices[voice] = new Voice(alias, loop);
+        if (loop) looping.Add(voice);
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.PlaySound(alias);
+    }
+
+    public void Stop(int voice)
+    {
+        if (!closed) ReleaseVoice(voice);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!closed && voices.TryGetValue(voice, out var playing)) Raylib.SetSoundVolume(playing.Alias, volume);
+    }
+
+    public void SetListenerVolume(float volume)
+    {
+        if (!closed) Raylib.SetMasterVolume(volume);
+    }
+
+    public void Update()
+    {
+        if (closed) return;
+        for (int i = 0; i < looping.Count; i++)
+        {
+            var alias = voices[looping[i]].Alias;
+            if (!Raylib.IsSoundPlaying(alias)) Raylib.PlaySound(alias);
+        }
+    }
+
+    /// <summary>Stops every voice, unloads every sound and closes the sound card.</summary>
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        foreach (var voice in voices.Values)
+        {
+            Raylib.StopSound(voice.Alias);
+            Raylib.UnloadSoundAlias(voice.Alias);
+        }
+        voices.Clear();
+        looping.Clear();
+        foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
+        sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private static bool OpenSoundCard()
+    {
+        // Raylib and the sound libraries under it explain a missing card over many lines (the latter
+        // straight to the error output); the game says it in one.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        using (QuietErrorOutput.Begin()) Raylib.InitAudioDevice();
+        bool ready = Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return ready;
+    }
+
+    private Sound SoundOf(AudioClip clip)
+    {
+        if (sounds.TryGetValue(clip, out var sound)) return sound;
+        // The card takes 16-bit samples: the clip goes through the same encoding as an exported file.
+        var wave = Raylib.LoadWaveFromMemory(".wav", WavFile.Encode(clip));
+        sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        sounds[clip] = sound;
+        return sound;
+    }
+
+    private void ReleaseVoice(int voice)
+    {
+        if (!voices.Remove(voice, out var old)) return;
+        if (old.Loop) looping.Remove(voice);
+        Raylib.StopSound(old.Alias);
+        Raylib.UnloadSoundAlias(old.Alias);
+    }
+
+    private readonly record struct Voice(Sound Alias, bool Loop);
+}
