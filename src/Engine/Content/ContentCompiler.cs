@@ -17,9 +17,15 @@ internal sealed class ContentCompiler
         "name", "active", "position", "rotation", "scale", "tag", "layer", "components", "children", "template",
     };
 
+    /// <summary>The settings of an object inside a template copy that an override path may end in.</summary>
+    private static readonly string[] OverridableObjectKeys = { "active", "position", "rotation", "scale", "tag", "layer" };
+
     private readonly ContentLibrary library;
     private readonly string file;
     private FilePlan plan = null!;
+
+    /// <summary>Overridden fields of template copies, bound with the rest once every object of the file is known.</summary>
+    private readonly List<(ComponentPlan Component, ContentMember Member, ContentNode Value, ObjectPlan Owner)> pendingOverrides = new();
 
     public ContentCompiler(ContentLibrary library, string file)
     {
@@ -68,57 +74,140 @@ internal sealed class ContentCompiler
     private ObjectPlan ReadObject(ContentNode node, ObjectPlan? parent)
     {
         Expect(node, ContentNodeKind.Object, parent, null, "an object");
-        string name = "Object";
-        bool hasName = false;
+        string? name = null;
         if (node.Get("name") is { } nameNode)
         {
             Expect(nameNode, ContentNodeKind.String, parent, "name", "a text");
             name = nameNode.Text;
-            hasName = true;
         }
-        FilePlan? template = null;
-        if (node.Get("template") is { } templateNode)
-        {
-            Expect(templateNode, ContentNodeKind.String, parent, "template", "a template name");
-            string here = parent is null ? (hasName ? name : templateNode.Text) : $"{parent.Path}/{(hasName ? name : templateNode.Text)}";
-            template = library.CompileTemplateForInstance(templateNode.Text, file, templateNode.Line, here);
-            if (!hasName) name = template.Roots[0].Name;
-        }
-        string path = parent is null ? name : $"{parent.Path}/{name}";
-        var item = new ObjectPlan(plan.Objects.Count, name, path, node.Line, parent) { HasName = hasName, Template = template };
-        plan.Objects.Add(item);
+        if (node.Get("template") is { } templateNode) return ReadInstance(node, templateNode, name, parent);
 
+        name ??= "Object";
+        var item = new ObjectPlan(plan.Objects.Count, name, parent is null ? name : $"{parent.Path}/{name}", node.Line, parent);
+        plan.Objects.Add(item);
         foreach (var (key, value, line) in node.Properties)
         {
+            if (key == "overrides") throw Error(line, item, key, "only a template instance takes overrides.");
             if (!ObjectKeys.Contains(key)) throw Error(line, item, null, $"unknown object key '{key}'.");
-            var where = new Where(item, key, null);
-            switch (key)
-            {
-                case "active": item.Active = (bool)Constant(value, typeof(bool), where)!; break;
-                case "position": item.Position = (Vector3)Constant(value, typeof(Vector3), where)!; break;
-                case "rotation": item.Rotation = EulerMath.FromEuler((Vector3)Constant(value, typeof(Vector3), where)!); break;
-                case "scale":
-                    item.Scale = value.Kind == ContentNodeKind.Number ? new Vector3((float)Constant(value, typeof(float), where)!) : (Vector3)Constant(value, typeof(Vector3), where)!;
-                    break;
-                case "tag": item.Tag = (string?)Constant(value, typeof(string), where); break;
-                case "layer":
-                    int layer = (int)Constant(value, typeof(int), where)!;
-                    if (layer is < 0 or > 31) throw Error(value.Line, item, key, $"a layer is 0 to 31, found {layer}.");
-                    item.Layer = layer;
-                    break;
-                case "components":
-                    if (template is not null) throw Error(line, item, key, "a template instance takes its components from its template.");
-                    Expect(value, ContentNodeKind.Array, item, key, "an array of components");
-                    foreach (var entry in value.Items) item.Components.Add(ReadComponent(entry, item));
-                    break;
-                case "children":
-                    if (template is not null) throw Error(line, item, key, "a template instance takes its children from its template.");
-                    Expect(value, ContentNodeKind.Array, item, key, "an array of objects");
-                    foreach (var entry in value.Items) item.Children.Add(ReadObject(entry, item));
-                    break;
-            }
+            ReadObjectKey(item, key, value);
         }
         return item;
+    }
+
+    /// <summary>
+    /// A template instance: a copy of the template's objects laid out in this file, then the instance's own
+    /// settings for the copy's root, its added components and children, and its overrides by path.
+    /// </summary>
+    private ObjectPlan ReadInstance(ContentNode node, ContentNode templateNode, string? name, ObjectPlan? parent)
+    {
+        Expect(templateNode, ContentNodeKind.String, parent, "template", "a template name");
+        string here = parent is null ? name ?? templateNode.Text : $"{parent.Path}/{name ?? templateNode.Text}";
+        var template = library.CompileTemplateForInstance(templateNode.Text, file, templateNode.Line, here);
+
+        var map = new int[template.Objects.Count];
+        int first = plan.Objects.Count;
+        var root = CopyTree(template.Roots[0], name ?? template.Roots[0].Name, parent, map);
+        foreach (var source in template.Objects)
+        {
+            var copy = plan.Objects[map[source.Index]];
+            foreach (var component in source.Components) copy.Components.Add(component.Remap(map));
+        }
+        int end = plan.Objects.Count;
+
+        ContentNode? overrides = null;
+        foreach (var (key, value, line) in node.Properties)
+        {
+            if (key == "overrides") overrides = value;
+            else if (ObjectKeys.Contains(key)) ReadObjectKey(root, key, value);
+            else throw Error(line, root, null, $"unknown object key '{key}'.");
+        }
+        if (overrides is not null) ReadOverrides(overrides, root, templateNode.Text, first, end);
+        return root;
+    }
+
+    private ObjectPlan CopyTree(ObjectPlan source, string name, ObjectPlan? parent, int[] map)
+    {
+        var copy = source.CopySettings(plan.Objects.Count, name, parent);
+        plan.Objects.Add(copy);
+        map[source.Index] = copy.Index;
+        foreach (var child in source.Children) copy.Children.Add(CopyTree(child, child.Name, copy, map));
+        return copy;
+    }
+
+    /// <summary>One key of an object: its settings, or its components and children (added after a template's own).</summary>
+    private void ReadObjectKey(ObjectPlan item, string key, ContentNode value)
+    {
+        var where = new Where(item, key, null);
+        switch (key)
+        {
+            case "active": item.Active = (bool)Constant(value, typeof(bool), where)!; break;
+            case "position": item.Position = (Vector3)Constant(value, typeof(Vector3), where)!; break;
+            case "rotation": item.Rotation = EulerMath.FromEuler((Vector3)Constant(value, typeof(Vector3), where)!); break;
+            case "scale":
+                item.Scale = value.Kind == ContentNodeKind.Number ? new Vector3((float)Constant(value, typeof(float), where)!) : (Vector3)Constant(value, typeof(Vector3), where)!;
+                break;
+            case "tag": item.Tag = (string?)Constant(value, typeof(string), where); break;
+            case "layer":
+                int layer = (int)Constant(value, typeof(int), where)!;
+                if (layer is < 0 or > 31) throw Error(value.Line, item, key, $"a layer is 0 to 31, found {layer}.");
+                item.Layer = layer;
+                break;
+            case "components":
+                Expect(value, ContentNodeKind.Array, item, key, "an array of components");
+                foreach (var entry in value.Items) item.Components.Add(ReadComponent(entry, item));
+                break;
+            case "children":
+                Expect(value, ContentNodeKind.Array, item, key, "an array of objects");
+                foreach (var entry in value.Items) item.Children.Add(ReadObject(entry, item));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// An instance's overrides: <c>{ "Banner/TextLabel.text": "GOAL", "Banner/active": false, "Level.levelNumber": 2 }</c>.
+    /// A path names an object of the copy from its root (none for the root itself), then either a
+    /// component's field (<c>Type.field</c>, the first component of that type) or one of the object's settings.
+    /// </summary>
+    private void ReadOverrides(ContentNode overrides, ObjectPlan root, string templateName, int first, int end)
+    {
+        Expect(overrides, ContentNodeKind.Object, root, "overrides", "an object of paths and values: { \"Child/Component.field\": value }");
+        foreach (var (key, value, line) in overrides.Properties)
+        {
+            var segments = key.Split('/');
+            var target = root;
+            for (int i = 0; i < segments.Length - 1; i++)
+            {
+                target = CopiedChild(target, segments[i], first, end)
+                    ?? throw Error(line, root, key, $"the template '{templateName}' has no object '{string.Join('/', segments, 0, i + 1)}'.");
+            }
+            string last = segments[^1];
+            int dot = last.LastIndexOf('.');
+            if (dot < 0)
+            {
+                if (!OverridableObjectKeys.Contains(last))
+                    throw Error(line, root, key, $"an override path ends in Component.field or one of {string.Join(", ", OverridableObjectKeys)}, not '{last}'.");
+                if (target == root) throw Error(line, root, key, $"set '{last}' of the instance's root on the instance itself.");
+                ReadObjectKey(target, last, value);
+                continue;
+            }
+            string typeName = last[..dot], fieldName = last[(dot + 1)..];
+            var type = Types.Find(typeName, out var problem) ?? throw Error(line, root, key, problem!);
+            ComponentPlan? component = null;
+            foreach (var candidate in target.Components)
+                if (candidate.Node is null && type.IsAssignableFrom(candidate.Type)) { component = candidate; break; }
+            if (component is null) throw Error(line, root, key, $"the object '{target.Path}' of the template '{templateName}' has no {type.Name}.");
+            if (!ContentMembers.Of(component.Type).TryGetValue(fieldName, out var member))
+                throw Error(line, root, key, $"unknown field '{fieldName}' of {component.Type.Name}.");
+            pendingOverrides.Add((component, member, value, target));
+        }
+    }
+
+    /// <summary>The first child named <paramref name="name"/> that belongs to the template's copy (objects <paramref name="first"/> to <paramref name="end"/>).</summary>
+    private static ObjectPlan? CopiedChild(ObjectPlan parent, string name, int first, int end)
+    {
+        foreach (var child in parent.Children)
+            if (child.Index >= first && child.Index < end && child.Name == name) return child;
+        return null;
     }
 
     private ComponentPlan ReadComponent(ContentNode node, ObjectPlan owner)
@@ -141,6 +230,7 @@ internal sealed class ContentCompiler
         {
             foreach (var component in item.Components)
             {
+                if (component.Node is null) continue; // a template's copy, checked with its template
                 var members = ContentMembers.Of(component.Type);
                 foreach (var (key, value, line) in component.Node.Properties)
                 {
@@ -152,6 +242,8 @@ internal sealed class ContentCompiler
                 }
             }
         }
+        foreach (var (component, member, value, owner) in pendingOverrides)
+            component.Override(member, Convert(value, member.Type, new Where(owner, $"{component.Type.Name}.{member.Name}", owner)));
     }
 
     // ---- values ----
@@ -382,8 +474,6 @@ internal sealed class ContentCompiler
                 current = current.Parent ?? throw Dangling(node, where);
                 continue;
             }
-            if (current.Template is not null)
-                throw Error(node.Line, where, $"'{path}' reaches inside the template instance '{current.Path}'; only the instance itself can be referred to.");
             ObjectPlan? next = null;
             foreach (var child in current.Children)
                 if (child.Name == segment) { next = child; break; }
@@ -394,8 +484,7 @@ internal sealed class ContentCompiler
 
     private static bool HasComponent(ObjectPlan target, Type type)
     {
-        var components = target.Template is null ? target.Components : target.Template.Roots[0].Components;
-        foreach (var component in components)
+        foreach (var component in target.Components)
             if (type.IsAssignableFrom(component.Type)) return true;
         // Every object has its transform; components a component adds for itself are not known here.
         return false;

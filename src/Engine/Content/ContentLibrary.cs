@@ -26,6 +26,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, TemplateEntry> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> assets = new(StringComparer.Ordinal);
     private readonly HashSet<string> assetsLoading = new(StringComparer.Ordinal);
+    private readonly List<string> templatesReading = new();
     private BuildList? buildList;
 
     /// <summary>The content of <paramref name="engine"/>'s assets folder, with <paramref name="types"/> (the engine's own types when null).</summary>
@@ -95,8 +96,13 @@ public sealed class ContentLibrary
     internal FilePlan CompileTemplateForInstance(string name, string fromFile, int line, string? objectPath)
     {
         var entry = TemplateEntryOf(name, fromFile, line, objectPath, "template");
-        if (entry.Plan is null) throw new ContentException(fromFile, line, objectPath, "template", $"the template '{name}' contains an instance of itself.");
-        return entry.Plan;
+        if (entry.Plan is not null) return entry.Plan;
+        // Still being read: this instance is inside the template itself, or inside a template it uses or is based on.
+        int start = templatesReading.IndexOf(name);
+        if (start == templatesReading.Count - 1)
+            throw new ContentException(fromFile, line, objectPath, "template", $"the template '{name}' contains an instance of itself.");
+        var cycle = string.Join(" → ", templatesReading.Skip(start).Append(name));
+        throw new ContentException(fromFile, line, objectPath, "template", $"the template '{name}' contains an instance of itself through other templates ({cycle}).");
     }
 
     internal Template TemplateForReference(string name, string fromFile, int line, string? objectPath, string? field) =>
@@ -113,6 +119,7 @@ public sealed class ContentLibrary
         // Entered before compiling so that a template may refer to itself by name (a spawner of its own kind).
         var entry = new TemplateEntry(this, name);
         templates[name] = entry;
+        templatesReading.Add(name);
         try
         {
             var root = Read(full, file);
@@ -122,6 +129,10 @@ public sealed class ContentLibrary
         {
             templates.Remove(name);
             throw;
+        }
+        finally
+        {
+            templatesReading.RemoveAt(templatesReading.Count - 1);
         }
         return entry;
     }

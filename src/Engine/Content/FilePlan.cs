@@ -8,6 +8,6 @@ internal sealed class FilePlan(string file)
 
     public List<ObjectPlan> Roots { get; } = new();
 
-    /// <summary>Every object of the file (template instances count as one), by <see cref="ObjectPlan.Index"/>.</summary>
+    /// <summary>Every object of the file, the copies of template instances included, by <see cref="ObjectPlan.Index"/>.</summary>
     public List<ObjectPlan> Objects { get; } = new();
 }

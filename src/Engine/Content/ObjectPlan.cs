@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Content;
 
-/// <summary>One object of a file: its own settings, its components, its children, or the template it is a copy of.</summary>
+/// <summary>One object of a file: its own settings, its components and its children (a template instance is its copy, laid out here).</summary>
 internal sealed class ObjectPlan(int index, string name, string path, int line, ObjectPlan? parent)
 {
     public int Index { get; } = index;
@@ -20,12 +20,13 @@ internal sealed class ObjectPlan(int index, string name, string path, int line, 
     public string? Tag { get; set; }
     public int? Layer { get; set; }
 
-    /// <summary>True when the file gave a name; a template instance keeps its template's name otherwise.</summary>
-    public bool HasName { get; set; }
-
-    /// <summary>The template this object is an instance of, or null for an object of the file itself.</summary>
-    public FilePlan? Template { get; set; }
-
     public List<ObjectPlan> Children { get; } = new();
     public List<ComponentPlan> Components { get; } = new();
+
+    /// <summary>A copy of this object's own settings (not its children or components), placed at <paramref name="index"/> under <paramref name="parent"/>.</summary>
+    public ObjectPlan CopySettings(int index, string name, ObjectPlan? parent) =>
+        new(index, name, parent is null ? name : $"{parent.Path}/{name}", Line, parent)
+        {
+            Active = Active, Position = Position, Rotation = Rotation, Scale = Scale, Tag = Tag, Layer = Layer,
+        };
 }

@@ -12,13 +12,12 @@ internal static class PlanBuilder
         var built = new SceneObject[plan.Objects.Count];
         var components = new Component[plan.Objects.Count][];
         var roots = new List<SceneObject>(plan.Roots.Count);
-        foreach (var root in plan.Roots) roots.Add(Create(library, root, null, scene, built, components));
+        foreach (var root in plan.Roots) roots.Add(Create(root, null, scene, built, components));
 
         var context = new BuildContext(library, built);
         foreach (var item in plan.Objects)
         {
             var made = components[item.Index];
-            if (made is null) continue;
             for (int c = 0; c < made.Length; c++)
             {
                 var fields = item.Components[c].Fields;
@@ -28,31 +27,19 @@ internal static class PlanBuilder
         return roots;
     }
 
-    private static SceneObject Create(ContentLibrary library, ObjectPlan item, SceneObject? parent, Scene scene, SceneObject[] built, Component[][] components)
+    private static SceneObject Create(ObjectPlan item, SceneObject? parent, Scene scene, SceneObject[] built, Component[][] components)
     {
-        SceneObject made;
-        if (item.Template is { } template)
+        var made = scene.CreateObject(item.Name, parent, item.Active);
+        Place(made, item);
+        var own = new Component[item.Components.Count];
+        for (int i = 0; i < own.Length; i++)
         {
-            made = Build(library, template, scene)[0];
-            if (parent is not null) made.SetParent(parent, keepWorldPlacement: false);
-            if (item.HasName) made.Name = item.Name;
-            if (!item.Active) made.SetActive(false);
-            Place(made, item);
+            own[i] = made.AddComponent(item.Components[i].Type);
+            if (!item.Components[i].Enabled) own[i].Enabled = false;
         }
-        else
-        {
-            made = scene.CreateObject(item.Name, parent, item.Active);
-            Place(made, item);
-            var own = new Component[item.Components.Count];
-            for (int i = 0; i < own.Length; i++)
-            {
-                own[i] = made.AddComponent(item.Components[i].Type);
-                if (!item.Components[i].Enabled) own[i].Enabled = false;
-            }
-            components[item.Index] = own;
-            foreach (var child in item.Children) Create(library, child, made, scene, built, components);
-        }
+        components[item.Index] = own;
         built[item.Index] = made;
+        foreach (var child in item.Children) Create(child, made, scene, built, components);
         return made;
     }
 

@@ -12,29 +12,50 @@ internal abstract class ValuePlan
 {
     public abstract object? Make(BuildContext context);
 
+    /// <summary>
+    /// The same value for a copy of its file's objects placed in another file: every object index
+    /// <c>i</c> becomes <c>map[i]</c>, so a template copied into a scene still points into its own copy.
+    /// </summary>
+    public abstract ValuePlan Remap(int[] map);
+
     public static ValuePlan Constant(object? value) => new ConstantPlan(value);
+
+    private static ValuePlan[] RemapAll(ValuePlan[] plans, int[] map)
+    {
+        var copies = new ValuePlan[plans.Length];
+        for (int i = 0; i < plans.Length; i++) copies[i] = plans[i].Remap(map);
+        return copies;
+    }
 
     private sealed class ConstantPlan(object? value) : ValuePlan
     {
         public override object? Make(BuildContext context) => value;
+
+        public override ValuePlan Remap(int[] map) => this;
     }
 
     /// <summary>The object of plan index <paramref name="index"/> in this build.</summary>
     public sealed class ObjectReference(int index) : ValuePlan
     {
         public override object? Make(BuildContext context) => context.Built[index];
+
+        public override ValuePlan Remap(int[] map) => new ObjectReference(map[index]);
     }
 
     /// <summary>The first component of <paramref name="type"/> on the object of plan index <paramref name="index"/>.</summary>
     public sealed class ComponentReference(int index, Type type) : ValuePlan
     {
         public override object? Make(BuildContext context) => context.Built[index].GetComponent(type);
+
+        public override ValuePlan Remap(int[] map) => new ComponentReference(map[index], type);
     }
 
     /// <summary>The transform of the object of plan index <paramref name="index"/>.</summary>
     public sealed class TransformReference(int index) : ValuePlan
     {
         public override object? Make(BuildContext context) => context.Built[index].Transform;
+
+        public override ValuePlan Remap(int[] map) => new TransformReference(map[index]);
     }
 
     public sealed class ArrayOf(Type elementType, ValuePlan[] items) : ValuePlan
@@ -45,6 +66,8 @@ internal abstract class ValuePlan
             for (int i = 0; i < items.Length; i++) array.SetValue(items[i].Make(context), i);
             return array;
         }
+
+        public override ValuePlan Remap(int[] map) => new ArrayOf(elementType, RemapAll(items, map));
     }
 
     public sealed class ListOf(Type listType, ValuePlan[] items) : ValuePlan
@@ -55,6 +78,8 @@ internal abstract class ValuePlan
             for (int i = 0; i < items.Length; i++) list.Add(items[i].Make(context));
             return list;
         }
+
+        public override ValuePlan Remap(int[] map) => new ListOf(listType, RemapAll(items, map));
     }
 
     /// <summary>A record or plain class: made through its constructor, then its remaining members set.</summary>
@@ -73,6 +98,13 @@ internal abstract class ValuePlan
             foreach (var (member, value) in members) member.Set(instance, value.Make(context));
             return instance;
         }
+
+        public override ValuePlan Remap(int[] map)
+        {
+            var copies = new (ContentMember, ValuePlan)[members.Length];
+            for (int i = 0; i < members.Length; i++) copies[i] = (members[i].Member, members[i].Value.Remap(map));
+            return new Composite(type, constructor, RemapAll(arguments, map), copies);
+        }
     }
 
     /// <summary>An action list with its configured bindings.</summary>
@@ -89,6 +121,14 @@ internal abstract class ValuePlan
                     : new ActionBinding(resolved, method, argument.Make(context), hasArgument: true));
             }
             return list;
+        }
+
+        public override ValuePlan Remap(int[] map)
+        {
+            var copies = new (ValuePlan, string, ValuePlan?)[bindings.Length];
+            for (int i = 0; i < bindings.Length; i++)
+                copies[i] = (bindings[i].Target.Remap(map), bindings[i].Method, bindings[i].Argument?.Remap(map));
+            return new Actions(listType, copies);
         }
     }
 }
