@@ -13,6 +13,7 @@ public static class GameContent
         // Data shared by several components, kept in files of their own.
         types.RegisterAsset<Kestrel.Animations.DurationData>();
         types.RegisterAsset<Kestrel.Gameplay.HealthData>();
+        types.RegisterAsset<Kestrel.CurrencyType>();
         types.RegisterAsset<Texture>(static (library, fullPath) =>
             Texture.FromPng(File.ReadAllBytes(fullPath), Path.GetRelativePath(library.AssetsFolder, fullPath).Replace('\\', '/')));
     }

@@ -11,6 +11,7 @@ public sealed partial class Scene
     private readonly List<Light> lights = new();
     private readonly List<LineRenderer> lines = new();
     private readonly List<VirtualCamera> virtualCameras = new();
+    private readonly List<SplinePath> splines = new();
     private Material? defaultMaterial;
 
     /// <summary>The plain white material of renderers that have none.</summary>
@@ -21,6 +22,9 @@ public sealed partial class Scene
 
     /// <summary>The enabled line renderers, in the order they were enabled.</summary>
     public IReadOnlyList<LineRenderer> Lines => lines;
+
+    /// <summary>The enabled spline paths, in the order they were enabled.</summary>
+    public IReadOnlyList<SplinePath> Splines => splines;
 
     /// <summary>The camera that draws the scene: the first one enabled that is still enabled, or null.</summary>
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
@@ -90,6 +94,10 @@ public sealed partial class Scene
     internal void AddLine(LineRenderer line) => Register(lines, line);
 
     internal void RemoveLine(LineRenderer line) => UnregisterKeepingOrder(lines, line);
+
+    internal void AddSpline(SplinePath spline) => Register(splines, spline);
+
+    internal void RemoveSpline(SplinePath spline) => UnregisterKeepingOrder(splines, spline);
 
     private static void Register<T>(List<T> list, T item) where T : ISceneRegistered
     {
