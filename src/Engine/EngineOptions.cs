@@ -9,6 +9,9 @@ public sealed record EngineOptions
     /// <summary>The folder of the save store and preferences; the user's data folder when unset.</summary>
     public string? SaveFolder { get; init; }
 
+    /// <summary>The save store and the preferences live in memory only: nothing is read from or written to <see cref="SaveFolder"/>.</summary>
+    public bool StoresInMemory { get; init; }
+
     /// <summary>The seed of the global random generator; a time-based seed when unset.</summary>
     public int? Seed { get; init; }
 }

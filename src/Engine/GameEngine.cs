@@ -33,6 +33,7 @@ public sealed partial class GameEngine : IDisposable
     private Func<Scene>? pendingScene;
     private ContentLibrary? content;
     private bool switchingScene;
+    private bool quitAsked;
     private readonly Dictionary<Type, object> states = new();
 
     public GameEngine(EngineOptions? options = null)
@@ -92,11 +93,12 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>True once <see cref="Quit"/> was asked; the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>The save store, opened on first use in <see cref="EngineOptions.SaveFolder"/>.</summary>
-    public SaveStore SaveStore => saveStore ??= new SaveStore(SaveFolder, Log);
+    /// <summary>The save store, opened on first use in <see cref="EngineOptions.SaveFolder"/> (in memory with <see cref="EngineOptions.StoresInMemory"/>).</summary>
+    /// <remarks>Its changes are written at the end of the frame, on a scene change and on quit (<see cref="FlushStores"/>).</remarks>
+    public SaveStore SaveStore => saveStore ??= Options.StoresInMemory ? new SaveStore(Log) : new SaveStore(SaveFolder, Log);
 
-    /// <summary>The preference store, opened on first use beside the save store.</summary>
-    public Preferences Preferences => preferences ??= new Preferences(SaveFolder, Log);
+    /// <summary>The preference store, opened on first use beside the save store; written when the save store is.</summary>
+    public Preferences Preferences => preferences ??= Options.StoresInMemory ? new Preferences() : new Preferences(SaveFolder, Log);
 
     private string SaveFolder => Options.SaveFolder ?? StorageLocation.DefaultFolder();
 
@@ -141,8 +143,30 @@ public sealed partial class GameEngine : IDisposable
         DelayedCalls.CancelAll();
     }
 
-    /// <summary>Asks the host to close after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to close after this frame, and writes the stores' changes at once.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        FlushStores(retryFailed: true);
+    }
+
+    /// <summary>
+    /// Asks, from any thread (a signal handler), for the game to quit at the end of the frame under way
+    /// or the next one, where <see cref="Quit"/> then writes the stores on the engine's own thread.
+    /// </summary>
+    public void RequestQuit() => Volatile.Write(ref quitAsked, true);
+
+    /// <summary>
+    /// Writes the save store's and the preferences' changes, if any, each in one atomic write; with
+    /// <paramref name="retryFailed"/> also a store whose last write failed.
+    /// </summary>
+    /// <returns>True when both hold nothing that is not stored.</returns>
+    public bool FlushStores(bool retryFailed = true)
+    {
+        bool saved = saveStore?.Flush(retryFailed) ?? true;
+        bool preferred = preferences?.Flush(retryFailed) ?? true;
+        return saved && preferred;
+    }
 
     private void SwitchScene()
     {
@@ -160,6 +184,8 @@ public sealed partial class GameEngine : IDisposable
             var previous = Scene;
             previous.HandSurvivorsTo(next);
             previous.Unload();
+            // What the old scene saved, to its last destroyed step, is on disk before the next one runs.
+            FlushStores(retryFailed: true);
             Physics.Clear();
             Scene = next;
             next.MarkLoaded();
@@ -211,6 +237,7 @@ public sealed partial class GameEngine : IDisposable
         Scene.Unload();
         StopAllTweensAndDelayedCalls();
         Routines.StopAll();
+        FlushStores(retryFailed: true);
         current = previous == this ? null : previous;
     }
 }

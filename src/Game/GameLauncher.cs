@@ -202,7 +202,8 @@ public static class GameLauncher
         private void OnSignal(PosixSignalContext context)
         {
             context.Cancel = true;
-            engine.Quit();
+            // The signal comes on a thread of its own: the engine quits, and writes its stores, on its thread.
+            engine.RequestQuit();
         }
     }
 }

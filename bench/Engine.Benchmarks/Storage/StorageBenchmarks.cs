@@ -7,8 +7,9 @@ namespace Engine.Benchmarks.Storage;
 
 /// <summary>
 /// The save store as the game uses it: reads answered from memory with no allocation (a data
-/// container reads the store on every access, labels may read it every frame), and a save of a
-/// store the size of the game's progress, which writes, flushes and renames one file.
+/// container reads the store on every access, labels may read it every frame), a save of a store
+/// the size of the game's progress, which writes, flushes and renames one file, and a frame in which
+/// a thousand data-container writes (a burst of coin picks) cost that one write and nothing more.
 /// </summary>
 [MemoryDiagnoser]
 public class StorageBenchmarks
@@ -56,5 +57,17 @@ public class StorageBenchmarks
 
     /// <summary>One changed value saved durably.</summary>
     [Benchmark]
-    public void Save() => store.SaveInt("PassedLevels", ++counter);
+    public void Save()
+    {
+        store.SaveInt("PassedLevels", ++counter);
+        store.Flush();
+    }
+
+    /// <summary>A frame with a thousand data-container writes: one write of the file at the frame's end.</summary>
+    [Benchmark]
+    public void ThousandContainerWritesInAFrame()
+    {
+        for (int i = 0; i < 1000; i++) money.Value = ++counter;
+        engine.RunFrame(1f / 60f);
+    }
 }

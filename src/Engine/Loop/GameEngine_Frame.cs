@@ -26,9 +26,12 @@ public sealed partial class GameEngine
     /// <item>camera brains: each enabled camera's <see cref="Cameras.CameraBrain"/> moves the virtual
     /// cameras, picks the live one and places the camera, blending on a change; after everything that
     /// moves the things filmed, so a follow camera never lags a frame behind them;</item>
-    /// <item>the host draws (after this method returns);</item>
-    /// <item>a requested scene change happens (at the end of this method, so the host draws the new
-    /// scene from the next frame on).</item>
+    /// <item>a requested scene change happens: the old scene is unloaded, the stores write at once, the
+    /// new scene comes in, its start steps run and its camera brains place its camera, so the host
+    /// never draws a scene before its start steps ran;</item>
+    /// <item>the stores write what changed in this frame: one atomic write each at most, however many
+    /// values were saved;</item>
+    /// <item>the host draws (after this method returns).</item>
     /// </list>
     /// Within each tick phase (physics, frame, late) components tick by their type's
     /// <see cref="TickOrderAttribute"/> (lower first, 0 by default), then in the order they were enabled.
@@ -87,8 +90,28 @@ public sealed partial class GameEngine
             Time.EndFrame();
         }
 
-        // 11. a requested scene change (the host draws, step 10, once this returns)
-        if (pendingScene is not null) SwitchScene();
+        // 10. a requested scene change, and the first start steps of the scene it brings in
+        if (pendingScene is not null)
+        {
+            current = this;
+            InFrame = true;
+            try
+            {
+                SwitchScene();
+                Scene.RunStarts();
+                // No time passes for the new scene in this frame: its cameras are only placed.
+                Scene.StepCameraBrains(0f, Time.FrameCount);
+            }
+            finally
+            {
+                InFrame = false;
+            }
+        }
+
+        // 11. the stores (the host draws, step 12, once this returns); a quit asked from another thread
+        // writes them here, on the engine's thread
+        if (Volatile.Read(ref quitAsked)) Quit();
+        else FlushStores(retryFailed: false);
     }
 
     private void RunTicks(TickList ticks, LifecycleStep step)

@@ -4,9 +4,11 @@ namespace Engine.Storage;
 
 /// <summary>Typed 32-bit integers and floats by key, kept on disk in <c>save.json</c>.</summary>
 /// <remarks>
-/// The file is read once when the store opens; reads answer from memory and each save or delete
-/// rewrites the file atomically (see <see cref="StoreFile"/>). A value keeps the type it was saved
-/// as: reading an integer as a float, or the reverse, throws rather than converting. Main thread only.
+/// The file is read once when the store opens; reads answer from memory, and saves and deletes only
+/// mark the store changed: <see cref="Flush"/> rewrites the file atomically (see <see cref="StoreFile"/>),
+/// which the engine does once at the end of a frame and at once on a scene change and on quit. A store
+/// made without a folder lives in memory only. A value keeps the type it was saved as: reading an
+/// integer as a float, or the reverse, throws rather than converting. Main thread only.
 /// </remarks>
 public sealed class SaveStore
 {
@@ -16,10 +18,9 @@ public sealed class SaveStore
     /// <summary>The format tag at the top of the file.</summary>
     public const string FormatTag = "bullrun-save";
 
-    private readonly StoreFile file;
+    private readonly StoreFile? file;
     private readonly Dictionary<string, StoredValue> values;
     private readonly Log log;
-    private bool unsaved;
 
     /// <summary>Opens the store in <paramref name="folder"/>, creating the folder when it is missing.</summary>
     public SaveStore(string folder, Log log)
@@ -32,10 +33,25 @@ public sealed class SaveStore
         values = file.Load();
     }
 
-    public string Folder { get; }
+    /// <summary>An empty store in memory only: nothing is read from or written to disk.</summary>
+    public SaveStore(Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
+        values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+    }
 
-    /// <summary>The file the values are kept in.</summary>
-    public string FilePath => file.FilePath;
+    /// <summary>The folder of the file; null for a store in memory only.</summary>
+    public string? Folder { get; }
+
+    /// <summary>The file the values are kept in; null for a store in memory only.</summary>
+    public string? FilePath => file?.FilePath;
+
+    /// <summary>True while a change is not on disk yet.</summary>
+    public bool HasUnsavedChanges => file is { Unsaved: true };
+
+    /// <summary>How many times the file was written since the store opened.</summary>
+    internal int WriteCount => file?.WriteCount ?? 0;
 
     /// <summary>True when a value of either type is stored under <paramref name="key"/>.</summary>
     public bool Exists(string key)
@@ -85,18 +101,25 @@ public sealed class SaveStore
         return true;
     }
 
-    /// <summary>Stores an integer under <paramref name="key"/>, replacing whatever was there, and writes the file.</summary>
+    /// <summary>Stores an integer under <paramref name="key"/>, replacing whatever was there; the file is written by the next <see cref="Flush"/>.</summary>
     public void SaveInt(string key, int value) => Set(key, StoredValue.FromInt(value));
 
-    /// <summary>Stores a float under <paramref name="key"/>, replacing whatever was there, and writes the file.</summary>
+    /// <summary>Stores a float under <paramref name="key"/>, replacing whatever was there; the file is written by the next <see cref="Flush"/>.</summary>
     public void SaveFloat(string key, float value) => Set(key, StoredValue.FromFloat(value));
 
-    /// <summary>Removes <paramref name="key"/>; writes the file only when it was there.</summary>
+    /// <summary>Removes <paramref name="key"/>; the file is written by the next <see cref="Flush"/> when it was there.</summary>
     public void Delete(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.Remove(key) || unsaved) Write();
+        if (values.Remove(key)) file?.MarkChanged();
     }
+
+    /// <summary>
+    /// Writes the file if a value changed since the last write; with <paramref name="retryFailed"/>
+    /// also when the last write failed. A failure is logged, never thrown.
+    /// </summary>
+    /// <returns>True when every value is stored (always, for a store in memory only).</returns>
+    public bool Flush(bool retryFailed = true) => file is null || file.Flush(values, retryFailed);
 
     private bool TryGetKind(string key, StoredKind kind, out StoredValue stored)
     {
@@ -112,13 +135,11 @@ public sealed class SaveStore
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        // The same value again changes nothing on disk, unless an earlier write failed.
-        if (!unsaved && values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        // The same value again changes nothing on disk.
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
-        Write();
+        file?.MarkChanged();
     }
-
-    private void Write() => unsaved = !file.Save(values);
 
     internal static InvalidCastException Mismatch(string key, StoredKind stored, StoredKind asked) =>
         new($"Stored value '{key}' was saved as {StoredValue.KindName(stored)} and can't be read as {StoredValue.KindName(asked)}.");

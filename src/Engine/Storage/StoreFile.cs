@@ -7,8 +7,10 @@ using Engine.Files;
 namespace Engine.Storage;
 
 /// <summary>
-/// The file behind a typed key-value store: read once when the store opens, written whole on each
-/// change by writing a temporary file beside it, flushing it to disk and renaming it over the old one.
+/// The file behind a typed key-value store: read once when the store opens, written whole by writing
+/// a temporary file beside it, flushing it to disk, renaming it over the old one and syncing the folder.
+/// The store marks its changes (<see cref="MarkChanged"/>) and writes them in one go (<see cref="Flush"/>),
+/// so many changes in a frame cost one write.
 /// </summary>
 /// <remarks>
 /// The file is JSON: <c>{"format": tag, "version": 1, "values": {"key": {"int": 5}, "other": {"float": 0.5}}}</c>.
@@ -17,8 +19,9 @@ namespace Engine.Storage;
 /// nothing is ever written over it: the store then keeps its changes in memory only. A file whose
 /// only fault is some values that can't be used (of an unknown type, out of range) keeps the rest:
 /// those values are reported once and left out, and a copy of the file as it was is kept aside.
-/// A killed process leaves either the old file or the new one, never a mix; only a crash of the
-/// whole machine between the rename and the next directory flush can lose the last save.
+/// A killed process leaves either the old file or the new one, never a mix; the folder is synced
+/// after the rename where the system allows it (not on Windows), so the new name survives a crash
+/// of the whole machine too.
 /// </remarks>
 internal sealed class StoreFile
 {
@@ -44,6 +47,7 @@ internal sealed class StoreFile
     private readonly Log log;
     private bool writesBlocked;
     private bool writeFailureReported;
+    private bool changed;
 
     public StoreFile(string folder, string fileName, string formatTag, bool floatsAllowed, Log log)
     {
@@ -107,9 +111,36 @@ internal sealed class StoreFile
         catch (IOException) { return false; }
     }
 
+    /// <summary>True while a change is not on disk: marked since the last write, or kept back by a failed one.</summary>
+    public bool Unsaved => changed || Failed;
+
+    /// <summary>True when the last write failed, so what the store holds is not on disk.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>How many times the file was written since the store opened.</summary>
+    public int WriteCount { get; private set; }
+
+    /// <summary>Notes that the values changed; the next <see cref="Flush"/> writes them.</summary>
+    public void MarkChanged() => changed = true;
+
+    /// <summary>
+    /// Writes <paramref name="values"/> if they changed since the last write; with <paramref name="retryFailed"/>
+    /// also when the last write failed. A failure is logged, never thrown.
+    /// </summary>
+    /// <returns>True when what the store holds is on disk.</returns>
+    public bool Flush(Dictionary<string, StoredValue> values, bool retryFailed)
+    {
+        // A failed write is not tried again every frame (a full disk would be hit sixty times a
+        // second), only with the next change or when the game asks at once (scene change, quit).
+        if (!changed && !(retryFailed && Failed)) return !Failed;
+        changed = false;
+        Failed = !Save(values);
+        return !Failed;
+    }
+
     /// <summary>Replaces the file with <paramref name="values"/>; a failure is logged, never thrown.</summary>
     /// <returns>True when the values are on disk.</returns>
-    public bool Save(Dictionary<string, StoredValue> values)
+    private bool Save(Dictionary<string, StoredValue> values)
     {
         if (writesBlocked) return false;
         try
@@ -122,6 +153,8 @@ internal sealed class StoreFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
+            FolderSync.Sync(Folder);
+            WriteCount++;
             writeFailureReported = false;
             return true;
         }

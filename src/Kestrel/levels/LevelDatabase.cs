@@ -17,6 +17,8 @@ public sealed class LevelDatabase : GameStateMachineUser, ILazy
     private const string SavedTooLowError = "You try to save recent level less than 1. I will save 1";
     private const string SavedTooHighError = "You try to save recent level higher that levels count. I will save last";
     private const string NoLevelError = "Level db is exists but the level is not! Add a level.";
+    private const string RecentNotSavedError = "Recent level: {0} could not be saved.";
+    private const string CompletionNotSavedError = "Level: {0} completion could not be saved.";
 
     private readonly LevelCompletionContainer _levelCompletionContainer = new();
 
@@ -55,7 +57,9 @@ public sealed class LevelDatabase : GameStateMachineUser, ILazy
         var level = Level.FindIn(Scene) ?? throw new InvalidOperationException(NoLevelError);
         int number = level.LevelNumber;
         _levelCompletionContainer.Set(number, true);
-        DLog.PrintBlue(string.Format("Level: {0} completion saved.", number));
+        // Written at once rather than at the frame's end: the line says the value is stored.
+        if (Engine.SaveStore.Flush()) DLog.PrintBlue(string.Format("Level: {0} completion saved.", number));
+        else Engine.Log.Error(string.Format(CompletionNotSavedError, number));
     }
 
     private void SaveRecentLevel()
@@ -64,6 +68,7 @@ public sealed class LevelDatabase : GameStateMachineUser, ILazy
         if (level is null) return;
         int number = level.LevelNumber;
         RecentLevel = number;
-        DLog.PrintBlue(string.Format("Recent level: {0} saved.", number));
+        if (Engine.Preferences.Flush()) DLog.PrintBlue(string.Format("Recent level: {0} saved.", number));
+        else Engine.Log.Error(string.Format(RecentNotSavedError, number));
     }
 }

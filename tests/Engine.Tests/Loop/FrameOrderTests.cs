@@ -33,8 +33,8 @@ public class FrameOrderTests
 
         Assert.Equal(
             "a:created a:enabled a:started a:frame delayed a:late | " +
-            "a:physics a:frame routine delayed a:late Empty a:disabled a:destroyed next:created next:enabled | " +
-            "next:started next:frame next:late |",
+            "a:physics a:frame routine delayed a:late Empty a:disabled a:destroyed next:created next:enabled next:started | " +
+            "next:frame next:late |",
             world.Trace);
         Assert.Same(next, engine.Scene);
 
@@ -68,7 +68,7 @@ public class FrameOrderTests
         Assert.Equal(
             "old:created old:enabled older:created older:enabled " +
             "older:disabled older:destroyed old:disabled old:destroyed second:created second:enabled " +
-            "second:started second:frame second:late second:disabled second:destroyed third:created third:enabled |",
+            "second:started second:frame second:late second:disabled second:destroyed third:created third:enabled third:started |",
             world.Trace);
     }
 

@@ -26,7 +26,9 @@ public sealed class SaveStoreTests : IDisposable
     [MemberData(nameof(Floats))]
     public void FloatsComeBackBitForBitInANewStore(float value)
     {
-        new SaveStore(folder.Path, log).SaveFloat("f", value);
+        var store = new SaveStore(folder.Path, log);
+        store.SaveFloat("f", value);
+        store.Flush();
 
         float read = new SaveStore(folder.Path, log).LoadFloat("f");
 
@@ -44,6 +46,7 @@ public sealed class SaveStoreTests : IDisposable
         first.SaveInt("gone", 3);
         first.Delete("gone");
         first.SaveInt("max", int.MaxValue); // unchanged save
+        first.Flush();
 
         var second = new SaveStore(folder.Path, log);
 
@@ -85,13 +88,16 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal("Stored value 'money' was saved as float and can't be read as int.", asInt.Message);
         // Saving the other type replaces the value, and the new type sticks across instances.
         store.SaveFloat("count", 4f);
+        store.Flush();
         Assert.Equal(4f, new SaveStore(folder.Path, log).LoadFloat("count"));
     }
 
     [Fact]
     public void ALeftoverTemporaryFileIsIgnoredAndRemoved()
     {
-        new SaveStore(folder.Path, log).SaveInt("a", 1);
+        var first = new SaveStore(folder.Path, log);
+        first.SaveInt("a", 1);
+        first.Flush();
         File.WriteAllText(SavePath + ".tmp", "{\"format\": \"bullrun-save\", \"ver");
 
         var store = new SaveStore(folder.Path, log);
@@ -145,6 +151,7 @@ public sealed class SaveStoreTests : IDisposable
         var store = new SaveStore(folder.Path, log);
         store.SaveInt("a", 9);
         store.SaveFloat("c", 1f);
+        store.Flush();
         var reopened = new SaveStore(folder.Path, log);
 
         Assert.False(store.Exists("b"));
@@ -186,6 +193,7 @@ public sealed class SaveStoreTests : IDisposable
         string copy = Assert.Single(Directory.GetFiles(folder.Path, SaveStore.FileName + ".damaged-*"));
         Assert.Equal(content, File.ReadAllText(copy));
         store.SaveInt("c", 1);
+        store.Flush();
         Assert.Equal(0.5f, new SaveStore(folder.Path, log).LoadFloat("b"));
         Assert.Single(capture.Entries);
     }
@@ -279,8 +287,18 @@ public sealed class SaveStoreTests : IDisposable
         if (preferences) content = Bytes(Encoding.UTF8.GetString(content).Replace("bullrun-save", "bullrun-preferences"));
         File.WriteAllBytes(folder.File(fileName), content);
 
-        if (preferences) new Preferences(folder.Path, log).SetInt("RecentLevel", 3);
-        else new SaveStore(folder.Path, log).SaveInt("RecentLevel", 3);
+        if (preferences)
+        {
+            var written = new Preferences(folder.Path, log);
+            written.SetInt("RecentLevel", 3);
+            written.Flush();
+        }
+        else
+        {
+            var written = new SaveStore(folder.Path, log);
+            written.SaveInt("RecentLevel", 3);
+            written.Flush();
+        }
 
         int read = preferences ? new Preferences(folder.Path, log).GetInt("RecentLevel") : new SaveStore(folder.Path, log).LoadInt("RecentLevel");
         Assert.Equal(3, read);
@@ -311,7 +329,9 @@ public sealed class SaveStoreTests : IDisposable
 
         var store = new SaveStore(blocked, log);
         store.SaveInt("a", 1);
+        store.Flush();
         store.SaveInt("a", 2);
+        store.Flush();
 
         Assert.Equal(2, store.LoadInt("a"));
         Assert.Equal(1, capture.Count(LogLevel.Error));
@@ -324,6 +344,7 @@ public sealed class SaveStoreTests : IDisposable
         var store = new SaveStore(folder.Path, log);
         store.SaveInt("PassedLevels", 2);
         store.SaveFloat("MoneyContainer", 12.25f);
+        store.Flush();
 
         using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(SavePath));
         var root = document.RootElement;
@@ -341,6 +362,7 @@ public sealed class SaveStoreTests : IDisposable
         first.SetInt("RecentLevel", 4);
         first.SetInt("Other", 1);
         first.DeleteKey("Other");
+        first.Flush();
         var second = new Preferences(folder.Path, log);
 
         Assert.Equal(4, second.GetInt("RecentLevel"));
@@ -362,6 +384,7 @@ public sealed class SaveStoreTests : IDisposable
         using var engine = new GameEngine(new EngineOptions { SaveFolder = folder.Path, Seed = 1 });
         engine.SaveStore.SaveInt("a", 1);
         engine.Preferences.SetInt("b", 2);
+        engine.RunFrame(1f / 60f);
 
         Assert.True(File.Exists(SavePath));
         Assert.True(File.Exists(folder.File(Preferences.FileName)));

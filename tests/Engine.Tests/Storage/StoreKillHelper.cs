@@ -1,5 +1,4 @@
 using Engine.Diagnostics;
-using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
@@ -22,20 +21,25 @@ public static class StoreKillHelper
     }
 
     /// <summary>
-    /// Saves a pair of keys over and over: "a" = i, then "b" = i / 2, so a complete file always holds
-    /// b * 2 equal to a or to a - 1. Fillers make each file large enough for a kill to land mid-write.
+    /// Runs frames of an engine that saves a pair of keys many times a frame: "a" = i, then "b" = i / 2,
+    /// so a complete file always holds b * 2 equal to a, both written at the same frame's end.
+    /// Fillers make each file large enough for a kill to land mid-write.
     /// </summary>
     private static void SaveUntilKilled(string folder)
     {
-        var log = new Log();
-        log.AddSink(new TerminalLogSink());
-        var store = new SaveStore(folder, log);
+        using var engine = new GameEngine(new EngineOptions { SaveFolder = folder, Seed = 1 });
+        engine.Log.AddSink(new TerminalLogSink());
+        var store = engine.SaveStore;
         for (int k = 0; k < FillerCount; k++) store.SaveInt(FillerPrefix + k, k);
-        int first = store.LoadInt("a") + 1;
+        int first = store.LoadInt("a") / 10 + 1;
         for (int i = first; ; i++)
         {
-            store.SaveInt("a", i);
-            store.SaveFloat("b", i * 0.5f);
+            for (int write = 0; write < 10; write++)
+            {
+                store.SaveInt("a", i * 10 + write);
+                store.SaveFloat("b", (i * 10 + write) * 0.5f);
+            }
+            engine.RunFrame(1f / 60f);
             if (i == first)
             {
                 // Once only: nobody reads the pipe after this line, and a full pipe would stall the loop.

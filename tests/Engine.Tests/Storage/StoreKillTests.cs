@@ -12,16 +12,16 @@ public sealed class StoreKillTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void AProcessKilledWhileSavingLeavesACompleteConsistentFile()
+    public void AProcessKilledAtManyMomentsWhileSavingEveryFrameLeavesTheLastCompleteSnapshot()
     {
         var random = new Random(7);
         int previous = 0;
-        for (int round = 0; round < 5; round++)
+        for (int round = 0; round < 12; round++)
         {
             using (var child = StartHelper())
             {
                 string? line = ReadLineWithin(child, TimeSpan.FromSeconds(30));
-                if (line == StoreKillHelper.Started) Thread.Sleep(random.Next(20, 150));
+                if (line == StoreKillHelper.Started) Thread.Sleep(random.Next(1, 120));
                 bool exitedEarly = child.HasExited;
                 child.Kill(entireProcessTree: true);
                 child.WaitForExit();
@@ -37,7 +37,9 @@ public sealed class StoreKillTests : IDisposable
             Assert.Empty(capture.Entries);
             int a = store.LoadInt("a");
             float b = store.LoadFloat("b");
-            Assert.True(b * 2f == a || b * 2f == a - 1, $"a = {a}, b = {b} is a mix of two saves");
+            // Both keys change in every frame and the file is written at the frame's end: a snapshot
+            // holds the two values of one frame, the last write of that frame.
+            Assert.True(b * 2f == a && a % 10 == 9, $"a = {a}, b = {b} is not the end of one frame");
             Assert.True(a > previous, $"round {round}: no save landed ({a} after {previous})");
             for (int k = 0; k < StoreKillHelper.FillerCount; k++)
                 Assert.Equal(k, store.LoadInt(StoreKillHelper.FillerPrefix + k));

@@ -16,6 +16,7 @@ public class HeadlessWorldTests
             Assert.Equal(Path.Combine(folder, "save"), first.SaveFolder);
             Assert.True(Directory.Exists(Path.Combine(first.AssetsFolder, "Resources")));
             first.Engine.SaveStore.SaveInt("coins", 3);
+            first.Step(); // the frame's end writes the store
 
             using (var second = new HeadlessWorld(seed: 1, WorldFolders.Both, folder))
                 Assert.Equal(3, second.Engine.SaveStore.LoadInt("coins"));

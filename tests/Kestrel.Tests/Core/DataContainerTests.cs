@@ -132,6 +132,7 @@ public class DataContainerTests
         {
             folder = first.Folder;
             new DataContainer<float>("MoneyContainer", 0f).Value = 42.5f;
+            first.Step(); // the frame's end writes the store
             using var second = new StorageWorld(folder: folder);
             Assert.Equal(42.5f, new DataContainer<float>("MoneyContainer", 0f).Value);
         }

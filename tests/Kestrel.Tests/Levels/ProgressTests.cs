@@ -9,9 +9,18 @@ namespace Kestrel.Tests.Levels;
 /// <summary>The stored progress: every key and value, read back from the files a next start would read.</summary>
 public class ProgressTests
 {
-    private static Preferences PreferencesOnDisk(LevelWorld world) => new(world.SaveFolder, new Log());
+    // What the end of the frame would write, read back as a next start reads it.
+    private static Preferences PreferencesOnDisk(LevelWorld world)
+    {
+        world.Engine.FlushStores(retryFailed: false);
+        return new(world.SaveFolder, new Log());
+    }
 
-    private static SaveStore SaveOnDisk(LevelWorld world) => new(world.SaveFolder, new Log());
+    private static SaveStore SaveOnDisk(LevelWorld world)
+    {
+        world.Engine.FlushStores(retryFailed: false);
+        return new(world.SaveFolder, new Log());
+    }
 
     [Fact]
     public void AFreshInstallStartsAtLevelOne()
@@ -71,6 +80,23 @@ public class ProgressTests
         Assert.False(save.Exists("CompletedLevel_1"));
         Assert.True(new LevelCompletionContainer().Get(3));
         Assert.False(new LevelCompletionContainer().Get(2));
+    }
+
+    [Fact]
+    public void ProgressThatCannotBeStoredIsReportedAsAFailureNotAsSaved()
+    {
+        using var world = new LevelWorld(levels: 3);
+        // A file where the save folder should be: no store can be written.
+        File.WriteAllText(world.SaveFolder, "in the way");
+
+        world.Open("Level_2");
+        var machine = world.Find<GameStateMachine>();
+        machine.Push(new RunningState());
+        machine.Push(new WinState());
+
+        Assert.DoesNotContain(world.Infos(), line => line.Contains("saved."));
+        Assert.Contains("Recent level: 2 could not be saved.", world.Errors());
+        Assert.Contains("Level: 2 completion could not be saved.", world.Errors());
     }
 
     [Fact]

@@ -110,6 +110,7 @@ public class DMathTests
         using var first = new StorageWorld(seed: null);
         first.Host.Step();
         DMath.Init();
+        first.Engine.FlushStores();
 
         Assert.Equal(1, first.Engine.SaveStore.LoadInt("_seed"));
         Assert.Equal(new GameRandom(0).NextInt(), first.Engine.Random.NextInt());
