@@ -14,6 +14,7 @@ public static class GameContent
         types.RegisterAsset<Kestrel.Animations.DurationData>();
         types.RegisterAsset<Kestrel.Gameplay.HealthData>();
         types.RegisterAsset<Kestrel.CurrencyType>();
+        types.RegisterAsset<Kestrel.Cameras.ShakeProfile>();
         types.RegisterAsset<Texture>(static (library, fullPath) =>
             Texture.FromPng(File.ReadAllBytes(fullPath), Path.GetRelativePath(library.AssetsFolder, fullPath).Replace('\\', '/')));
     }
