@@ -12,6 +12,12 @@ public sealed record EngineOptions
     /// <summary>The save store and the preferences live in memory only: nothing is read from or written to <see cref="SaveFolder"/>.</summary>
     public bool StoresInMemory { get; init; }
 
+    /// <summary>The largest content file read, in bytes; a larger file is a content error rather than minutes of loading.</summary>
+    public long MaxContentFileBytes { get; init; } = DefaultMaxContentFileBytes;
+
+    /// <summary>The default of <see cref="MaxContentFileBytes"/>: 8 MiB, many times the largest scene the game ships.</summary>
+    public const long DefaultMaxContentFileBytes = 8 << 20;
+
     /// <summary>The seed of the global random generator; a time-based seed when unset.</summary>
     public int? Seed { get; init; }
 }

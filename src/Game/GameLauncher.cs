@@ -50,6 +50,7 @@ public static class GameLauncher
         try
         {
             GameContent.Register(engine.Content.Types);
+            SceneLoader.CheckBuild();
             int levels = SceneLoader.CountOfLevelsInGame;
             if (arguments.Level is int asked && asked > levels)
             {
@@ -70,6 +71,13 @@ public static class GameLauncher
         {
             // The game does not start half-loaded: one line that names the file, then out.
             engine.Log.Error(exception.Message);
+            engine.Log.Debug(exception.ToString());
+            return ExitCodes.Failure;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // A fault of the game itself: the player still gets one line and the exit code, the developer the stack with --log debug.
+            engine.Log.Exception(exception);
             return ExitCodes.Failure;
         }
     }

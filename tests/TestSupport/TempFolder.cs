@@ -25,14 +25,25 @@ public sealed class TempFolder : IDisposable
     }
 
     /// <summary>Makes a named pipe at <paramref name="relative"/> (Unix only) and returns its full path; opening it to read blocks until a writer comes.</summary>
-    public string MakePipe(string relative)
+    public string MakePipe(string relative) => MakePipeAt(File(relative));
+
+    /// <summary>Makes a named pipe at the full path <paramref name="file"/> (Unix only), creating its folders, and returns the path.</summary>
+    public static string MakePipeAt(string file)
     {
-        var file = File(relative);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
         using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file]);
         mkfifo.WaitForExit();
         if (mkfifo.ExitCode != 0) throw new InvalidOperationException($"mkfifo {file} failed.");
         return file;
+    }
+
+    /// <summary>Binds a Unix socket at the full path <paramref name="file"/>; the socket file stays until the folder goes, the socket until disposed.</summary>
+    public static IDisposable MakeSocketAt(string file)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(file));
+        return socket;
     }
 
     public void Dispose()

@@ -238,7 +238,10 @@ internal sealed class ContentCompiler
                     string field = $"{component.Type.Name}.{key}";
                     if (!members.TryGetValue(key, out var member))
                         throw Error(line, item, field, $"unknown field '{key}' of {component.Type.Name}.");
-                    component.Fields.Add((member, Convert(value, member.Type, new Where(item, field, item))));
+                    var at = new Where(item, field, item);
+                    var converted = Convert(value, member.Type, at);
+                    CheckRange(member, value, component.Type, component.Node, at);
+                    component.Fields.Add((member, converted));
                 }
             }
         }
@@ -369,6 +372,7 @@ internal sealed class ContentCompiler
             }
             if (!members.TryGetValue(key, out var member)) throw Error(line, at, $"unknown field '{key}' of {type.Name}.");
             assignments.Add((member, Convert(value, member.Type, at)));
+            CheckRange(member, value, type, node, at);
         }
         for (int i = 0; i < parameters.Length; i++)
         {
@@ -440,6 +444,44 @@ internal sealed class ContentCompiler
         return null;
     }
 
+    // ---- ranges ----
+
+    /// <summary>Refuses a number a field can't mean (see <see cref="ContentRangeAttribute"/>); <paramref name="holder"/> is the file's object of <paramref name="holderType"/>.</summary>
+    private void CheckRange(ContentMember member, ContentNode node, Type holderType, ContentNode holder, Where where)
+    {
+        if (member.Range is not { } range) return;
+        var axes = Axes(Constant(node, member.Type, where));
+        foreach (double axis in axes)
+            if (!range.Holds(axis))
+                throw Error(node.Line, where, $"{member.Name} must be {range.Describe()}, found {Shown(axes)}.");
+        if (range.Above is not { } other || axes.Length != 1) return;
+
+        var otherMember = ContentMembers.Of(holderType)[other];
+        var otherNode = holder.Get(other);
+        // A value the file leaves unset is the type's own default.
+        double bound = otherNode is not null
+            ? Axes(Constant(otherNode, otherMember.Type, where))[0]
+            : Axes(otherMember.Get(Activator.CreateInstance(holderType)!))[0];
+        if (axes[0] <= bound)
+            throw Error(node.Line, where, $"{member.Name} must be above {other} ({Shown([bound])}), found {Shown(axes)}.");
+    }
+
+    private static double[] Axes(object? value) => value switch
+    {
+        Vector2 v => [v.X, v.Y],
+        Vector3 v => [v.X, v.Y, v.Z],
+        Vector4 v => [v.X, v.Y, v.Z, v.W],
+        null => [],
+        _ => [System.Convert.ToDouble(value, CultureInfo.InvariantCulture)],
+    };
+
+    private static string Shown(double[] axes)
+    {
+        var texts = new string[axes.Length];
+        for (int i = 0; i < axes.Length; i++) texts[i] = ((float)axes[i]).ToString(CultureInfo.InvariantCulture);
+        return axes.Length == 1 ? texts[0] : $"[{string.Join(", ", texts)}]";
+    }
+
     // ---- references ----
 
     /// <summary>
@@ -459,10 +501,7 @@ internal sealed class ContentCompiler
         }
         else
         {
-            current = null;
-            foreach (var root in plan.Roots)
-                if (root.Name == segments[0]) { current = root; break; }
-            if (current is null) throw Dangling(node, where);
+            current = Named(plan.Roots, segments[0], node, where, "at the top of this file") ?? throw Dangling(node, where);
             start = 1;
         }
         for (int i = start; i < segments.Length; i++)
@@ -474,12 +513,23 @@ internal sealed class ContentCompiler
                 current = current.Parent ?? throw Dangling(node, where);
                 continue;
             }
-            ObjectPlan? next = null;
-            foreach (var child in current.Children)
-                if (child.Name == segment) { next = child; break; }
-            current = next ?? throw Dangling(node, where);
+            current = Named(current.Children, segment, node, where, $"under '{current.Path}'") ?? throw Dangling(node, where);
         }
         return current;
+    }
+
+    /// <summary>The one object of <paramref name="objects"/> named <paramref name="name"/>; two of that name leave the path meaning either, which is an error.</summary>
+    private ObjectPlan? Named(List<ObjectPlan> objects, string name, ContentNode node, Where where, string place)
+    {
+        ObjectPlan? found = null;
+        foreach (var candidate in objects)
+        {
+            if (candidate.Name != name) continue;
+            if (found is not null)
+                throw Error(node.Line, where, $"'{node.Text}' could mean either of two objects named '{name}' {place} (lines {found.Line} and {candidate.Line}); give them names of their own.");
+            found = candidate;
+        }
+        return found;
     }
 
     private static bool HasComponent(ObjectPlan target, Type type)

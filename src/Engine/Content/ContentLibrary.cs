@@ -1,3 +1,4 @@
+using Engine.Files;
 using Engine.Scenes;
 
 namespace Engine.Content;
@@ -9,7 +10,9 @@ namespace Engine.Content;
 /// </summary>
 /// <remarks>
 /// Names never leave the assets folder: a scene, template or asset name with "..", a rooted path, a
-/// backslash or a link that points outside is refused. See docs/content-format.md for the file format.
+/// backslash or a link that points outside is refused. Only regular files up to
+/// <see cref="EngineOptions.MaxContentFileBytes"/> are read: a named pipe, a device or a socket is refused
+/// before it is opened. See docs/content-format.md for the file format.
 /// </remarks>
 public sealed class ContentLibrary
 {
@@ -196,6 +199,8 @@ public sealed class ContentLibrary
         var full = Inside(path, fromFile, line, objectPath, field, $"the asset path '{path}'");
         if (!File.Exists(full))
             throw new ContentException(fromFile, line, objectPath, field, $"there is no asset '{path}'.");
+        if (loader is not null && !FileReader.IsReadable(full, Engine.Options.MaxContentFileBytes, out string unreadable))
+            throw Unreadable(path, unreadable);
         if (!assetsLoading.Add(key))
             throw new ContentException(fromFile, line, objectPath, field, $"the asset '{path}' refers back to itself.");
         try
@@ -246,15 +251,36 @@ public sealed class ContentLibrary
         return new BuildList(names);
     }
 
-    private static ContentNode Read(string fullPath, string file)
+    private ContentNode Read(string fullPath, string file)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(fullPath); }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, 0, null, null, $"the file can't be read: {exception.Message}", exception);
-        }
+        if (!FileReader.TryRead(fullPath, Engine.Options.MaxContentFileBytes, out byte[] bytes, out string problem))
+            throw Unreadable(file, problem);
         return ContentParser.Parse(bytes, file);
+    }
+
+    private static ContentException Unreadable(string file, string problem) =>
+        new(file, 0, null, null, $"the file can't be read because {problem}.");
+
+    /// <summary>
+    /// An error about the value of <paramref name="field"/> in the asset file <paramref name="path"/>, at the
+    /// field's line, for code that finds a value wrong only when it uses it (a scene name that is not built).
+    /// </summary>
+    /// <remarks>Without the file, or with the field left at its default, the error names the file and field without a line.</remarks>
+    public ContentException AssetFieldError(string path, string field, string reason)
+    {
+        int line = 0;
+        try
+        {
+            if (AssetPath.TryResolve(AssetsFolder, path, out var full) && File.Exists(full)
+                && Read(full, path) is { Kind: ContentNodeKind.Object } root)
+                foreach (var (key, _, keyLine) in root.Properties)
+                    if (key == field) line = keyLine;
+        }
+        catch (ContentException)
+        {
+            // The file was read once already; if it can't be now, the error still names it.
+        }
+        return new ContentException(path, line, null, field, reason);
     }
 
     /// <summary>The full path of <paramref name="relative"/> inside the assets folder; refuses anything that would leave it.</summary>

@@ -11,6 +11,7 @@ internal sealed class ContentMember
     public ContentMember(FieldInfo field)
     {
         this.field = field;
+        Range = field.GetCustomAttribute<ContentRangeAttribute>();
         Name = field.Name;
         Type = field.FieldType;
         DeclaringType = field.DeclaringType!;
@@ -19,12 +20,16 @@ internal sealed class ContentMember
     public ContentMember(PropertyInfo property)
     {
         this.property = property;
+        Range = property.GetCustomAttribute<ContentRangeAttribute>();
         Name = property.Name;
         Type = property.PropertyType;
         DeclaringType = property.DeclaringType!;
     }
 
     public string Name { get; }
+
+    /// <summary>The values the member can mean, when it says.</summary>
+    public ContentRangeAttribute? Range { get; }
 
     public Type Type { get; }
 

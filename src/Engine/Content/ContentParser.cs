@@ -1,10 +1,13 @@
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Engine.Content;
 
 /// <summary>
 /// Reads a content file into <see cref="ContentNode"/>s that remember their lines. Comments and
-/// trailing commas are allowed; a property given twice in one object is refused.
+/// trailing commas are allowed; a property given twice in one object is refused. The text must be
+/// UTF-8 (a byte order mark is skipped); the first byte that is not is reported with its line.
 /// </summary>
 internal static class ContentParser
 {
@@ -22,6 +25,13 @@ internal static class ContentParser
         ReadOnlySpan<byte> text = bytes;
         if (text.StartsWith("\uFEFF"u8)) text = text[3..];
         var lineStarts = LineStarts(text);
+        if (!Utf8.IsValid(text))
+        {
+            int bad = FirstInvalidUtf8(text);
+            int line = LineOf(lineStarts, bad);
+            throw new ContentException(file, line, null, null,
+                $"the file is not UTF-8 text (byte 0x{text[bad]:X2} at column {bad - lineStarts[line - 1] + 1} starts no UTF-8 character).");
+        }
         var stack = new List<(ContentNode Node, string? Property, int PropertyLine)>();
         ContentNode? root = null;
         var reader = new Utf8JsonReader(text, Options);
@@ -57,7 +67,7 @@ internal static class ContentParser
                         Attach(stack, new ContentNode(ContentNodeKind.String, line) { Text = reader.GetString()! }, ref root);
                         break;
                     case JsonTokenType.Number:
-                        Attach(stack, new ContentNode(ContentNodeKind.Number, line) { Text = System.Text.Encoding.UTF8.GetString(reader.ValueSpan) }, ref root);
+                        Attach(stack, new ContentNode(ContentNodeKind.Number, line) { Text = Encoding.UTF8.GetString(reader.ValueSpan) }, ref root);
                         break;
                     case JsonTokenType.True:
                         Attach(stack, new ContentNode(ContentNodeKind.True, line), ref root);
@@ -76,6 +86,13 @@ internal static class ContentParser
             int line = (int)(exception.LineNumber ?? 0) + 1;
             string? field = stack.Count > 0 ? stack[^1].Property : null;
             throw new ContentException(file, line, ObjectPathOf(stack), field, $"the file is not valid JSON ({ReaderWords(exception.Message)}).", exception);
+        }
+        catch (InvalidOperationException exception)
+        {
+            // The reader refuses to make a string of an escape that is no character (a lone \uD800).
+            int line = LineOf(lineStarts, reader.TokenStartIndex);
+            string? field = stack.Count > 0 ? stack[^1].Property : null;
+            throw new ContentException(file, line, ObjectPathOf(stack), field, $"a text holds an escape that is not a character ({ReaderWords(exception.Message)}).", exception);
         }
         return root ?? throw new ContentException(file, 1, null, null, "the file is empty.");
     }
@@ -111,6 +128,18 @@ internal static class ContentParser
             if (end >= 0) message = message[..end];
         }
         return message.Trim().TrimEnd('.');
+    }
+
+    /// <summary>The offset of the first byte that does not belong to a well-formed UTF-8 character.</summary>
+    private static int FirstInvalidUtf8(ReadOnlySpan<byte> text)
+    {
+        int offset = 0;
+        while (offset < text.Length)
+        {
+            if (Rune.DecodeFromUtf8(text[offset..], out _, out int consumed) != System.Buffers.OperationStatus.Done) return offset;
+            offset += consumed;
+        }
+        return offset;
     }
 
     private static int[] LineStarts(ReadOnlySpan<byte> bytes)

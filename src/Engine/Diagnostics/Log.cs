@@ -22,9 +22,13 @@ public sealed class Log
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Logs an exception that a step of the game raised, as an error with its type and message.</summary>
-    public void Exception(Exception exception) =>
-        Write(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+    /// <summary>Logs an exception that a step of the game raised: an error line with its type and message, and the whole exception at debug level.</summary>
+    public void Exception(Exception exception)
+    {
+        // The player reads one line; the stack is there for a developer with the log at debug.
+        Write(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}");
+        Write(LogLevel.Debug, exception.ToString());
+    }
 
     public void Write(LogLevel level, string message)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
+using Engine.Content;
 
 namespace Engine.Physics;
 
@@ -15,6 +16,7 @@ namespace Engine.Physics;
 public sealed class Body : Component
 {
     /// <summary>Mass in kilograms; values at or below zero count as a tiny mass.</summary>
+    [ContentRange(0, MinExcluded = true)]
     public float mass = 1f;
 
     public bool useGravity = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 
 namespace Engine.Physics;
 
@@ -6,6 +7,7 @@ namespace Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Full edge lengths in the object's local space.</summary>
+    [ContentRange(0)]
     public Vector3 size = Vector3.One;
 
     internal override ShapeKind Kind => ShapeKind.Box;

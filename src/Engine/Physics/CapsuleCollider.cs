@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 
 namespace Engine.Physics;
 
@@ -8,9 +9,11 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    [ContentRange(0)]
     public float radius = 0.5f;
 
     /// <summary>Full length from end to end, ends included.</summary>
+    [ContentRange(0)]
     public float height = 2f;
 
     /// <summary>The local axis the capsule lies along: 0 = x, 1 = y, 2 = z.</summary>

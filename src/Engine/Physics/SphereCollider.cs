@@ -1,10 +1,12 @@
 using System.Numerics;
+using Engine.Content;
 
 namespace Engine.Physics;
 
 /// <summary>A ball of <see cref="radius"/> about the collider's centre; the largest scale axis sizes it.</summary>
 public sealed class SphereCollider : Collider
 {
+    [ContentRange(0)]
     public float radius = 0.5f;
 
     internal override ShapeKind Kind => ShapeKind.Round;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Cameras;
 using Engine.Physics;
 using Engine.Scenes;
+using Engine.Content;
 
 namespace Engine.Rendering;
 
@@ -18,12 +19,15 @@ namespace Engine.Rendering;
 public sealed class Camera : Component, ISceneRegistered
 {
     /// <summary>Vertical field of view in degrees.</summary>
+    [ContentRange(0, 180, MinExcluded = true, MaxExcluded = true)]
     public float fieldOfView = 60f;
 
     /// <summary>Nearest distance drawn.</summary>
+    [ContentRange(0, MinExcluded = true)]
     public float nearClip = 0.3f;
 
     /// <summary>Farthest distance drawn.</summary>
+    [ContentRange(Above = nameof(nearClip))]
     public float farClip = 500f;
 
     /// <summary>The colour behind everything: the sky.</summary>

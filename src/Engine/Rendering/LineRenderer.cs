@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
+using Engine.Content;
 
 namespace Engine.Rendering;
 
@@ -13,6 +14,7 @@ public sealed class LineRenderer : Component, ISceneRegistered
     public Color color = Color.White;
 
     /// <summary>Width of the band in world units.</summary>
+    [ContentRange(0)]
     public float width = 0.1f;
 
     public bool useWorldSpace = true;

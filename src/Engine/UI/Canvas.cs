@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
+using Engine.Content;
 
 namespace Engine.UI;
 
@@ -12,9 +13,11 @@ namespace Engine.UI;
 public sealed class Canvas : Component
 {
     /// <summary>The screen size the UI was designed for, in canvas units.</summary>
+    [ContentRange(0, MinExcluded = true)]
     public Vector2 referenceResolution = new(1080f, 1920f);
 
     /// <summary>0 scales by the screen width, 1 by the height, values between blend the two.</summary>
+    [ContentRange(0, 1)]
     public float matchWidthOrHeight = 0.5f;
 
     /// <summary>Canvases with a higher order draw later (on top) and take pointer events first.</summary>

@@ -1,3 +1,5 @@
+using Engine.Content;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class TextLabel : Graphic
     public string text = "";
 
     /// <summary>Height of a line in canvas units (on a canvas) or font units (in the world).</summary>
+    [ContentRange(0)]
     public float fontSize = 36f;
 
     /// <summary>Where the text sits in its rectangle (on a canvas) or around its position (in the world).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Utilities;
+using Engine.Content;
 
 namespace Kestrel.Core;
 
@@ -16,6 +17,7 @@ public sealed class CoreSettings : SingletonData<CoreSettings>
     public bool scenesLooped = true;
 
     /// <summary>Inclusive range of level numbers (x low, y high) picked from after the last level.</summary>
+    [ContentRange(1)]
     public Vector2 loopRangeLevel = new(1, 3);
 
     /// <summary>Whether FindLazy creates a missing scene service.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Scenes;
 using Kestrel.Core;
 using Kestrel.Utilities;
+using Engine.Content;
 
 namespace Kestrel.Gameplay;
 
@@ -17,6 +18,7 @@ public sealed class Level : Component
     private const string TooHighText = "Level number if this level is more than levels count! I will return number of last level";
 
     /// <summary>The level's number, from 1; -1 until set or taken from the scene's name.</summary>
+    [ContentRange(1)]
     public int levelNumber = -1;
 
     /// <summary>The number, kept between 1 and the count of levels (a bad one is printed in red and corrected).</summary>

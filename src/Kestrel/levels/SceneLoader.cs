@@ -60,6 +60,39 @@ public sealed class SceneLoader : Component, ILazy
 
     internal static CoreSettings Settings => CoreSettings.Instance ?? DefaultSettings;
 
+    /// <summary>
+    /// Checks, before the first scene loads, that the build list holds the menu scene and every level
+    /// from 1 to its count under the settings' names; the game's start-up calls it.
+    /// </summary>
+    /// <exception cref="ContentException">
+    /// The build list or the settings are wrong: the error names Build.json, or the field of
+    /// CoreSettings.json whose name is not built.
+    /// </exception>
+    public static void CheckBuild()
+    {
+        var content = GameEngine.Current.Content;
+        var build = content.BuildList;
+        var settingsFile = CoreSettings.Instance is null ? null : ContentLibrary.ResourcePathOf<CoreSettings>();
+        string menu = MainMenuSceneName;
+        if (build.Count < 2)
+            throw new ContentException(ContentLibrary.BuildFile, 0, null, "scenes",
+                $"the build list holds {build.Count} scene{(build.Count == 1 ? "" : "s")}; it needs the menu scene ('{menu}') and at least one level ('{LevelSceneName(1)}').");
+        if (!build.Contains(menu))
+            throw settingsFile is not null
+                ? content.AssetFieldError(settingsFile, nameof(CoreSettings.mainMenuSceneName), $"the menu scene '{menu}' is not in the build list ({ContentLibrary.BuildFile}).")
+                : new ContentException(ContentLibrary.BuildFile, 0, null, "scenes", $"the build list has no menu scene '{menu}'.");
+        int levels = CountOfLevelsInGame;
+        for (int level = 1; level <= levels; level++)
+        {
+            string name = LevelSceneName(level);
+            if (build.Contains(name)) continue;
+            // No first level at all under the settings' prefix points at the prefix; a gap points at the list.
+            throw level == 1 && settingsFile is not null
+                ? content.AssetFieldError(settingsFile, nameof(CoreSettings.levelScenePrefix), $"the build list holds no scene '{name}' for level 1 (levels are named by this prefix and their number).")
+                : new ContentException(ContentLibrary.BuildFile, 0, null, "scenes", $"the build list holds {levels} levels besides the menu, but no scene '{name}'.");
+        }
+    }
+
     protected override void OnCreated() => _gameStateMachine = this.FindLazy<GameStateMachine>();
 
     protected override void OnFrameTick()

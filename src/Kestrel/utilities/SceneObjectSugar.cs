@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Scenes;
 using Kestrel.Core;
 
@@ -25,19 +26,16 @@ public static class SceneObjectSugar
 
         var found = Buffer<T>.Take();
         T? first;
-        int count;
         try
         {
             scene.FindAll(found);
-            count = found.Count;
-            first = count > 0 ? found[0] : null;
+            first = found.Count > 0 ? found[0] : null;
+            if (found.Count > 1) scene.Engine.Log.Error(DuplicatesMessage(scene, found));
         }
         finally
         {
             Buffer<T>.Return(found);
         }
-
-        if (count > 1) scene.Engine.Log.Error(DuplicatesError);
         if (first is not null) return first;
 
         // Without the asset, the default of a new asset applies: creation on demand is on.
@@ -47,6 +45,16 @@ public static class SceneObjectSugar
         var holder = scene.CreateObject(typeof(T).Name + CreatedSuffix);
         return (T)holder.AddComponent(typeof(T));
     }
+
+    /// <summary>The duplicates error with the scene, its file and the path of every duplicate, so they can be found.</summary>
+    private static string DuplicatesMessage<T>(Scene scene, List<T> found) where T : Component
+    {
+        var paths = new string[found.Count];
+        for (int i = 0; i < paths.Length; i++) paths[i] = $"'{PathOf(found[i].SceneObject)}'";
+        return $"{DuplicatesError} {typeof(T).Name} is on {string.Join(", ", paths)} in the scene '{scene.Name}' ({ContentLibrary.ScenesFolder}/{scene.Name}.json).";
+    }
+
+    private static string PathOf(SceneObject item) => item.Parent is null ? item.Name : $"{PathOf(item.Parent)}/{item.Name}";
 
     // One search list per service type and thread, so lookups made every frame allocate nothing.
     private static class Buffer<T>

@@ -8,13 +8,14 @@ public sealed class Unregistered : Component;
 
 public class ContentErrorTests
 {
-    // The faulty part goes on line 5, into object "C"; "A/B" exists and has no Probe.
+    // The faulty part goes on line 5, into object "C"; "A/B" exists and has no Probe; a second "C" follows.
     private static string SceneWith(string objectKeys, string component) => $$"""
         {
           "objects": [
             { "name": "A", "components": [ { "type": "Probe" } ],
               "children": [ { "name": "B" } ] },
-            { "name": "C", {{objectKeys}} "components": [ {{component}} ] }
+            { "name": "C", {{objectKeys}} "components": [ {{component}} ] },
+            { "name": "C" }
           ]
         }
         """;
@@ -47,6 +48,18 @@ public class ContentErrorTests
         { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "component": "Probe", "method": "Explode" } ] }""", "C", "Probe.onPoke[0]", "Probe has no method 'Explode' without arguments." },
         { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "method": "SetActive", "argument": "yes" } ] }""", "C", "Probe.onPoke[0]", "SceneObject has no method 'SetActive' taking one argument that fits the text \"yes\"." },
         { "\"postion\": [0, 0, 0],", """{ "type": "Probe" }""", "C", null, "unknown object key 'postion'." },
+        // values no scene can mean
+        { "", """{ "type": "Camera", "fieldOfView": 0 }""", "C", "Camera.fieldOfView", "fieldOfView must be above 0 and below 180, found 0." },
+        { "", """{ "type": "Camera", "fieldOfView": -30 }""", "C", "Camera.fieldOfView", "fieldOfView must be above 0 and below 180, found -30." },
+        { "", """{ "type": "Camera", "nearClip": 0 }""", "C", "Camera.nearClip", "nearClip must be above 0, found 0." },
+        { "", """{ "type": "Camera", "farClip": 0.1 }""", "C", "Camera.farClip", "farClip must be above nearClip (0.3), found 0.1." },
+        { "", """{ "type": "Camera", "nearClip": 10, "farClip": 5 }""", "C", "Camera.farClip", "farClip must be above nearClip (10), found 5." },
+        { "", """{ "type": "Canvas", "referenceResolution": [0, 1920] }""", "C", "Canvas.referenceResolution", "referenceResolution must be above 0, found [0, 1920]." },
+        { "", """{ "type": "TextLabel", "fontSize": -1 }""", "C", "TextLabel.fontSize", "fontSize must be at least 0, found -1." },
+        { "", """{ "type": "Body", "mass": 0 }""", "C", "Body.mass", "mass must be above 0, found 0." },
+        { "", """{ "type": "BoxCollider", "size": [1, -1, 1] }""", "C", "BoxCollider.size", "size must be at least 0, found [1, -1, 1]." },
+        // a path that two objects of one name could mean
+        { "", """{ "type": "Probe", "target": "C" }""", "C", "Probe.target", "'C' could mean either of two objects named 'C' at the top of this file (lines 5 and 6); give them names of their own." },
         { "\"template\": \"../Coin\",", """{ "type": "Probe" }""", "C", "template", "the template name '../Coin' leaves the Assets folder." },
     };
 

@@ -45,13 +45,14 @@ public class SceneObjectSugarTests
     {
         using var world = new HeadlessWorld();
         var first = world.Add<Service>("first");
-        world.Add<Service>("second");
+        world.Add<Service>("second").SceneObject.SetParent(world.Scene.CreateObject("holder"));
         var caller = world.Add<Caller>("caller");
 
         Assert.Same(first, caller.FindLazy<Service>());
         Assert.Same(first, caller.FindLazy<Service>());
 
-        Assert.Equal(new[] { DuplicatesError, DuplicatesError }, world.Errors());
+        string expected = $"{DuplicatesError} Service is on 'first', 'holder/second' in the scene '{world.Scene.Name}' (Scenes/{world.Scene.Name}.json).";
+        Assert.Equal(new[] { expected, expected }, world.Errors());
     }
 
     [Fact]

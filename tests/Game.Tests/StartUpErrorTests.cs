@@ -1,0 +1,85 @@
+using System.Text;
+using BullRun;
+using Engine.Diagnostics;
+using Engine.Testing;
+
+namespace Game.Tests;
+
+/// <summary>Whatever a content file holds, the game starts or stops with one clear error and exit code 1.</summary>
+public class StartUpErrorTests
+{
+    public static TheoryData<string, string, string, string> SpoiledFiles => new()
+    {
+        // file, text to find, its replacement, the error
+        { "Build.json", "[\"MainMenu\", \"Level_1\"]", "[]", "Build.json, field 'scenes': the build list holds 0 scenes; it needs the menu scene ('MainMenu') and at least one level ('Level_1')." },
+        { "Build.json", "[\"MainMenu\", \"Level_1\"]", "[\"MainMenu\"]", "Build.json, field 'scenes': the build list holds 1 scene; it needs" },
+        { "Build.json", "[\"MainMenu\", \"Level_1\"]", "[\"Level_1\", \"Level_1\"]", "Build.json, line 1, field 'scenes': the scene 'Level_1' is listed twice." },
+        { "Resources/CoreSettings.json", "\"MainMenu\"", "\"Menu\"", "Resources/CoreSettings.json, line 2, field 'mainMenuSceneName': the menu scene 'Menu' is not in the build list (Build.json)." },
+        { "Resources/CoreSettings.json", "\"Level_\"", "\"Stage_\"", "Resources/CoreSettings.json, line 3, field 'levelScenePrefix': the build list holds no scene 'Stage_1' for level 1" },
+        { "Resources/CoreSettings.json", "\"MainMenu\"", "\"Main\u00FF\"", "Resources/CoreSettings.json, line 2: the file is not UTF-8 text (byte 0xFF" },
+        { "Resources/CoreSettings.json", "[1, 3]", "[0, 3]", "Resources/CoreSettings.json, line 5, field 'loopRangeLevel': loopRangeLevel must be at least 1, found [0, 3]." },
+        { "Scenes/MainMenu.json", "\"name\"", "\"na\u00FFme\"", "Scenes/MainMenu.json, line " },
+        { "Scenes/Level_1.json", "\"levelNumber\": 1", "\"levelNumber\": 0", "Scenes/Level_1.json, line 3, object 'Level', field 'Level.levelNumber': levelNumber must be at least 1, found 0." },
+        { "Materials/Ground.json", "{", "\u00FF{", "Materials/Ground.json, line 1: the file is not UTF-8 text (byte 0xFF" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpoiledFiles))]
+    public void ASpoiledFileIsOneErrorNamingItAndExitCodeOne(string file, string find, string replace, string error)
+    {
+        using var run = new GameRun();
+        Spoil(run.Asset(file), find, replace);
+
+        int code = run.Start(level: file.Contains("Level_1", StringComparison.Ordinal) && !file.StartsWith("Build", StringComparison.Ordinal) ? 1 : null);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        var errors = run.Errors();
+        Assert.Single(errors);
+        Assert.StartsWith(error, errors[0]);
+        Assert.DoesNotContain("   at ", run.LogText());
+    }
+
+    [Fact]
+    public void ALevelMissingFromTheMiddleOfTheBuildIsNamed()
+    {
+        using var run = new GameRun();
+        File.Copy(run.Asset("Scenes/Level_1.json"), run.Asset("Scenes/Bonus.json"));
+        Spoil(run.Asset("Build.json"), "\"Level_1\"", "\"Level_1\", \"Bonus\"");
+
+        Assert.Equal(ExitCodes.Failure, run.Start());
+        Assert.Equal(["Build.json, field 'scenes': the build list holds 2 levels besides the menu, but no scene 'Level_2'."], run.Errors());
+    }
+
+    [Fact]
+    public void ASceneThatIsANamedPipeIsAnErrorNotAHang()
+    {
+        using var run = new GameRun();
+        File.Delete(run.Asset("Scenes/MainMenu.json"));
+        TempFolder.MakePipeAt(run.Asset("Scenes/MainMenu.json"));
+
+        Assert.Equal(ExitCodes.Failure, run.Start());
+        Assert.Equal(["Scenes/MainMenu.json: the file can't be read because it is a named pipe, not a regular file."], run.Errors());
+    }
+
+    [Fact]
+    public void TheStackOfAnErrorIsLoggedOnlyAtDebugLevel()
+    {
+        using var run = new GameRun();
+        Spoil(run.Asset("Scenes/MainMenu.json"), "{", "{{");
+
+        Assert.Equal(ExitCodes.Failure, run.Start(log: LogLevel.Debug));
+        Assert.Single(run.Errors());
+        Assert.Contains("   at ", run.LogText());
+    }
+
+    /// <summary>Replaces the first <paramref name="find"/> in the file; characters up to U+00FF in <paramref name="replace"/> are written as single raw bytes, so U+00FF is the byte 0xFF.</summary>
+    internal static void Spoil(string path, string find, string replace)
+    {
+        string text = File.ReadAllText(path);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"'{find}' is not in {path}");
+        byte[] before = Encoding.UTF8.GetBytes(text[..at]);
+        byte[] after = Encoding.UTF8.GetBytes(text[(at + find.Length)..]);
+        File.WriteAllBytes(path, [.. before, .. Encoding.Latin1.GetBytes(replace), .. after]);
+    }
+}
