@@ -246,7 +246,12 @@ internal sealed class ContentCompiler
             }
         }
         foreach (var (component, member, value, owner) in pendingOverrides)
-            component.Override(member, Convert(value, member.Type, new Where(owner, $"{component.Type.Name}.{member.Name}", owner)));
+        {
+            var at = new Where(owner, $"{component.Type.Name}.{member.Name}", owner);
+            var converted = Convert(value, member.Type, at);
+            CheckRange(member, value, component.Type, component.Node, at);
+            component.Override(member, converted);
+        }
     }
 
     // ---- values ----
@@ -447,7 +452,7 @@ internal sealed class ContentCompiler
     // ---- ranges ----
 
     /// <summary>Refuses a number a field can't mean (see <see cref="ContentRangeAttribute"/>); <paramref name="holder"/> is the file's object of <paramref name="holderType"/>.</summary>
-    private void CheckRange(ContentMember member, ContentNode node, Type holderType, ContentNode holder, Where where)
+    private void CheckRange(ContentMember member, ContentNode node, Type holderType, ContentNode? holder, Where where)
     {
         if (member.Range is not { } range) return;
         var axes = Axes(Constant(node, member.Type, where));
@@ -457,7 +462,7 @@ internal sealed class ContentCompiler
         if (range.Above is not { } other || axes.Length != 1) return;
 
         var otherMember = ContentMembers.Of(holderType)[other];
-        var otherNode = holder.Get(other);
+        var otherNode = holder?.Get(other);
         // A value the file leaves unset is the type's own default.
         double bound = otherNode is not null
             ? Axes(Constant(otherNode, otherMember.Type, where))[0]

@@ -128,7 +128,8 @@ public sealed class SaveStore
         if (stored.Kind == kind) return true;
         // Left in the file until the next save rewrites it; the code that reads it takes its default.
         values.Remove(key);
-        log.Error($"{Mismatch(key, stored.Kind, kind).Message} It was dropped from '{FilePath}' and reads as unset.");
+        string from = FilePath is null ? "" : $" from '{FilePath}'";
+        log.Error($"{Mismatch(key, stored.Kind, kind).Message} It was dropped{from} and reads as unset.");
         return false;
     }
 

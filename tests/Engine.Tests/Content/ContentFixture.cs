@@ -49,6 +49,7 @@ public sealed class Probe : Component
     private float _secret = 0f;
     private float hidden = 0f;
     [NotStored] public int runtimeOnly;
+    [ContentRange(0)] public float radius;
     public SceneObject? target;
     public Probe? other;
     public Template? spawn;

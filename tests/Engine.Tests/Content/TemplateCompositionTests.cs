@@ -153,6 +153,7 @@ public class TemplateCompositionTests
         { """{ "template": "Gem", "name": "G", "overrides": { "Shine/Probe.target": "A/Nope" } }""", "G/Shine", "Probe.target", "no object at 'A/Nope' in this file." },
         { """{ "template": "Gem", "name": "G", "overrides": { "Shine/Probe.other": "A" } }""", "G/Shine", "Probe.other", "the object 'A' has no Probe." },
         { """{ "template": "Gem", "name": "G", "overrides": { "Edge/layer": 40 } }""", "G/Edge", "layer", "a layer is 0 to 31, found 40." },
+        { """{ "template": "Gem", "name": "G", "overrides": { "Probe.radius": -1 } }""", "G", "Probe.radius", "radius must be at least 0, found -1." },
         { """{ "template": "Gem", "name": "G", "overrides": { "Shine/name": "Glint" } }""", "G", "Shine/name", "an override path ends in Component.field or one of active, position, rotation, scale, tag, layer, not 'name'." },
         { """{ "template": "Gem", "name": "G", "overrides": { "position": [1, 2, 3] } }""", "G", "position", "set 'position' of the instance's root on the instance itself." },
         { """{ "template": "Gem", "name": "G", "overrides": [ "Probe.count" ] }""", "G", "overrides", "expected an object of paths and values" },
