@@ -184,6 +184,9 @@ public sealed partial class GameEngine : IDisposable
             var previous = Scene;
             previous.HandSurvivorsTo(next);
             previous.Unload();
+            // What belonged to the old scene goes with it; a kept object's tweens and calls go on.
+            Tweens.KillAllBut(next);
+            DelayedCalls.CancelAllBut(next);
             // What the old scene saved, to its last destroyed step, is on disk before the next one runs.
             FlushStores(retryFailed: true);
             Physics.Clear();

@@ -12,7 +12,8 @@ namespace Engine.Scenes;
 /// batch may not be created yet. Routines may be started from here on.</item>
 /// <item><see cref="OnEnabled"/>: each time it becomes enabled while its object is active.</item>
 /// <item><see cref="OnStarted"/>: once, in the first start step after it was first enabled (the next
-/// frame's, when enabled between frames or after this frame's start step), before its first tick.
+/// frame's, when enabled between frames or after this frame's start step; at once, for a scene switched in at
+/// a frame's end, so it is never drawn before), before its first tick.
 /// Every component created before it has been created.</item>
 /// <item><see cref="OnPhysicsTick"/>: every fixed step of scaled time, while enabled; the first one
 /// comes in the frame after its start step, since physics runs before the start step.</item>

@@ -127,6 +127,18 @@ public sealed class SceneObject
         SurvivesSceneLoads = true;
     }
 
+    /// <summary>The object <paramref name="target"/> is part of: an object itself, a component's or a transform's object; null for anything else.</summary>
+    internal static SceneObject? OwnerOf(object? target) => target switch
+    {
+        SceneObject sceneObject => sceneObject,
+        Component component => component.SceneObject,
+        Transform transform => transform.SceneObject,
+        _ => null,
+    };
+
+    /// <summary>True while this object exists and belongs to <paramref name="scene"/>.</summary>
+    internal bool IsAliveIn(Scene scene) => !IsDestroyed && ReferenceEquals(Scene, scene);
+
     /// <summary>Moves this subtree's bookkeeping (ticks, waiting start steps) from its scene to <paramref name="next"/>.</summary>
     internal void MoveToScene(Scene next)
     {

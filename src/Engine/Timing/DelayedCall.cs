@@ -3,15 +3,19 @@ namespace Engine.Timing;
 /// <summary>A call waiting to happen after some seconds of game time or real time; the handle to cancel it.</summary>
 public sealed class DelayedCall
 {
-    internal DelayedCall(Action action, double dueAt, bool realTime)
+    internal DelayedCall(Action action, double dueAt, bool realTime, Scenes.SceneObject? owner)
     {
         Action = action;
+        Owner = owner;
         DueAtExact = dueAt;
         RealTime = realTime;
         IsPending = true;
     }
 
     internal Action Action { get; }
+
+    /// <summary>The object the call belongs to; a scene change keeps only calls of objects it keeps.</summary>
+    internal Scenes.SceneObject? Owner { get; }
 
     /// <summary>The clock reading (game or real time) at which the call falls due.</summary>
     internal float DueAt => (float)DueAtExact;

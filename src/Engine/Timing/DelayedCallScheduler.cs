@@ -29,13 +29,17 @@ public sealed class DelayedCallScheduler
     }
 
     /// <summary>Calls <paramref name="action"/> once <paramref name="seconds"/> have passed (real seconds when <paramref name="realTime"/>).</summary>
-    /// <remarks>A delay of zero or less runs in the next delayed-call step, which may be this frame's.</remarks>
-    public DelayedCall Schedule(float seconds, Action action, bool realTime = false)
+    /// <remarks>
+    /// A delay of zero or less runs in the next delayed-call step, which may be this frame's. The call
+    /// belongs to <paramref name="owner"/>, else to the object of the component or object whose method
+    /// <paramref name="action"/> is; a scene change discards it unless that object is kept across scene loads.
+    /// </remarks>
+    public DelayedCall Schedule(float seconds, Action action, bool realTime = false, Scenes.SceneObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(action);
         double now = realTime ? time.RealTimeAsDouble : time.TimeAsDouble;
         double delay = seconds > 0f ? seconds : 0.0; // also turns NaN into "now"
-        var call = new DelayedCall(action, now + delay, realTime);
+        var call = new DelayedCall(action, now + delay, realTime, owner ?? Scenes.SceneObject.OwnerOf(action.Target));
         calls.Add(call);
         return call;
     }
@@ -64,6 +68,17 @@ public sealed class DelayedCallScheduler
             stepping = false;
             calls.RemoveAll(static c => !c.IsPending);
         }
+    }
+
+    /// <summary>Discards every waiting call but those of objects alive in <paramref name="kept"/>: a scene change's clean-up.</summary>
+    internal void CancelAllBut(Scenes.Scene kept)
+    {
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.Owner is null || !call.Owner.IsAliveIn(kept)) call.IsPending = false;
+        }
+        if (!stepping) calls.RemoveAll(static c => !c.IsPending);
     }
 
     /// <summary>Discards every waiting call; none of them runs, also not one due later in a step under way.</summary>

@@ -132,8 +132,20 @@ internal sealed partial class TweenInstance
         {
             Transform transform => !transform.SceneObject.IsDestroyed,
             Component component => !component.IsDestroyed,
+            SceneObject sceneObject => !sceneObject.IsDestroyed,
             _ => true,
         };
+    }
+
+    /// <summary>
+    /// The object the tween belongs to: the one it is linked to, else the one it drives, else the one
+    /// whose method its setter is; for a sequence, the first of its tweens' owners. Null when none.
+    /// </summary>
+    internal SceneObject? Owner()
+    {
+        var owner = Link ?? SceneObject.OwnerOf(Target) ?? SceneObject.OwnerOf(Setter?.Target);
+        for (int i = 0; owner is null && i < Children.Count; i++) owner = Children[i].Owner();
+        return owner;
     }
 
     // ---- top-level advance ----

@@ -90,6 +90,18 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Kills every tween but those owned by or aimed at objects alive in <paramref name="kept"/>: a scene change's clean-up.</summary>
+    internal void KillAllBut(Scene kept)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.IsKilled || t.IsInSequence) continue;
+            if (t.Owner() is not { } owner || !owner.IsAliveIn(kept)) t.Kill();
+        }
+        if (!advancing && CallbackDepth == 0) Compact();
+    }
+
     /// <summary>Stops and discards every tween; none of their callbacks run.</summary>
     public void KillAll()
     {

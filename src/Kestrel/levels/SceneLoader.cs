@@ -10,7 +10,7 @@ namespace Kestrel.Core;
 /// <summary>
 /// The scene service through which the game leaves a scene: to the menu, to a level by number, or
 /// to the same scene again (also with the R key). Leaving pushes <see cref="PostgameState"/>, waits for a
-/// <see cref="SceneTransition"/> when the scene has one, and clears every tween and delayed call before the switch.
+/// <see cref="SceneTransition"/> when the scene has one; the switch clears the old scene's tweens and delayed calls.
 /// </summary>
 /// <remarks>
 /// Level scenes are named <see cref="CoreSettings.levelScenePrefix"/> followed by the number; the
@@ -158,8 +158,8 @@ public sealed class SceneLoader : Component, ILazy
 
         if (string.Equals(_nextSceneName, CurrentSceneName, StringComparison.Ordinal)) RaiseSceneReloading();
 
-        Engine.StopAllTweensAndDelayedCalls();
-        // Built now and switched in at the end of the frame; a scene that can't be read throws here
+        // The switch discards the old scene's tweens and delayed calls (those of objects kept across
+        // scene loads go on). Built now and switched in at the end of the frame; a scene that can't be read throws here
         // and the current scene stays.
         Engine.Content.LoadScene(_nextSceneName);
     }

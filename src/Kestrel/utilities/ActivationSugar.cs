@@ -25,7 +25,7 @@ public static class ActivationSugar
     public static void On(this SceneObject? target, float after, bool canBeNull = true)
     {
         if (!IsObjectValid(target, canBeNull)) return;
-        target!.Scene.Engine.DelayedCalls.Schedule(after, () => On(target, canBeNull), realTime: true);
+        target!.Scene.Engine.DelayedCalls.Schedule(after, () => On(target, canBeNull), realTime: true, owner: target);
     }
 
     /// <summary>Deactivates the target.</summary>
@@ -39,7 +39,7 @@ public static class ActivationSugar
     public static void Off(this SceneObject? target, float after, bool canBeNull = true)
     {
         if (!IsObjectValid(target, canBeNull)) return;
-        target!.Scene.Engine.DelayedCalls.Schedule(after, () => Off(target, canBeNull), realTime: true);
+        target!.Scene.Engine.DelayedCalls.Schedule(after, () => Off(target, canBeNull), realTime: true, owner: target);
     }
 
     /// <summary>Deactivates and at once activates the target, so its disabled and enabled steps run.</summary>
@@ -55,10 +55,10 @@ public static class ActivationSugar
     {
         if (!IsObjectValid(target, canBeNull)) return;
         target!.SetActive(false);
-        target!.Scene.Engine.DelayedCalls.Schedule(delay, () =>
+        target.Scene.Engine.DelayedCalls.Schedule(delay, () =>
         {
             if (!target.IsDestroyed) target.SetActive(true);
-        }, realTime: true);
+        }, realTime: true, owner: target);
     }
 
     /// <summary>Flips the target's own active flag.</summary>

@@ -13,6 +13,9 @@ public sealed class Recorder : Component
 
     public Action<Recorder>? WhenCreated, WhenEnabled, WhenStarted, WhenPhysics, WhenFrame, WhenLate, WhenDisabled, WhenDestroyed;
 
+    /// <summary>Writes "name:note": a method of the component itself, for calls whose owner comes from their target.</summary>
+    public void Note() => World.Calls.Add($"{Label ?? Name}:note");
+
     private void Record(string step, Action<Recorder>? then)
     {
         World.Calls.Add($"{Label ?? Name}:{step}");
