@@ -46,7 +46,7 @@ internal sealed class UIDrawer
         {
             var canvas = canvases[c];
             items.Clear();
-            canvas.CollectDrawables(items);
+            canvas.CollectShownDrawables(items);
             if (canvas.mode == CanvasMode.World)
             {
                 if (camera is not null) DrawWorldCanvas(canvas, camera);

@@ -4,7 +4,8 @@ using Engine.Scenes;
 namespace Engine.Physics;
 
 /// <summary>What a component learns when two solid colliders begin to touch.</summary>
-public sealed class Collision
+/// <remarks>A value, so reporting a contact allocates nothing; the default one has no collider.</remarks>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 contactPoint, Vector3 relativeVelocity)
     {

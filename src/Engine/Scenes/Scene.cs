@@ -17,6 +17,7 @@ public sealed partial class Scene
     private List<SceneObject> deferredRefreshes = new();
     private readonly Stack<List<SceneObject>> spareRefreshLists = new();
     private int activationDeferrals;
+    private readonly Dictionary<Type, Component> keptLookups = new();
 
     internal TickList FrameTicks { get; } = new(TickKind.Frame);
     internal TickList PhysicsTicks { get; } = new(TickKind.Physics);
@@ -146,6 +147,27 @@ public sealed partial class Scene
         var results = new List<T>();
         FindAll(results);
         return results;
+    }
+
+    /// <summary>
+    /// The component kept for lookups of <typeparamref name="T"/> by <see cref="KeepLookup{T}"/>, while it is
+    /// not destroyed and its object is active; otherwise null (and it is forgotten).
+    /// </summary>
+    /// <remarks>For services looked up often: one dictionary read instead of a walk of the hierarchy.</remarks>
+    public T? KeptLookup<T>() where T : Component
+    {
+        if (!keptLookups.TryGetValue(typeof(T), out var kept)) return null;
+        if (!kept.IsDestroyed && kept.SceneObject.ActiveInHierarchy) return (T)kept;
+        keptLookups.Remove(typeof(T));
+        return null;
+    }
+
+    /// <summary>Keeps <paramref name="component"/> (of this scene) as the answer to <see cref="KeptLookup{T}"/> until it is destroyed or deactivated.</summary>
+    public void KeepLookup<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.Scene != this) throw new ArgumentException($"{component} belongs to another scene.", nameof(component));
+        keptLookups[typeof(T)] = component;
     }
 
     /// <summary>The first root object with this name, or a descendant by a '/' separated path of names.</summary>

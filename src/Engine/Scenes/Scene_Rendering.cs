@@ -26,6 +26,9 @@ public sealed partial class Scene
     /// <summary>The enabled spline paths, in the order they were enabled.</summary>
     public IReadOnlyList<SplinePath> Splines => splines;
 
+    /// <summary>The enabled cameras, in the order they were enabled (the first is <see cref="MainCamera"/>).</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
     /// <summary>The camera that draws the scene: the first one enabled that is still enabled, or null.</summary>
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
 

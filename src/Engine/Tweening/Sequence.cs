@@ -87,6 +87,7 @@ public readonly struct Sequence : IEquatable<Sequence>
         if (child == sequence || child.IsInSequence || child.IsStarted)
             throw new InvalidOperationException("Only a fresh tween that is in no sequence can be added to a sequence.");
         child.Parent = sequence;
+        child.Runner.NoteLeaving();
         child.IsPlaying = false;
         child.SequenceStart = MathF.Max(0f, at);
         if (!join) sequence.LastAppendStart = child.SequenceStart;

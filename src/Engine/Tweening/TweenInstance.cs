@@ -43,7 +43,18 @@ internal sealed partial class TweenInstance
     internal bool IsPlaying;
     internal bool IsStarted;
     internal bool IsComplete;
-    internal bool IsKilled;
+    private bool isKilled;
+
+    /// <summary>Ended for good; the runner drops it (to the pool) at the end of its next step.</summary>
+    internal bool IsKilled
+    {
+        get => isKilled;
+        set
+        {
+            if (value && !isKilled) Runner.NoteLeaving();
+            isKilled = value;
+        }
+    }
     internal TweenInstance? Parent;
     internal float SequenceStart;
     internal float LastAppendStart;

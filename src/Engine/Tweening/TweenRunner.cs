@@ -14,13 +14,17 @@ namespace Engine.Tweening;
 /// Tweens are advanced in the order they were built, so of two tweens on one value the later one
 /// wins. A tween built while the step runs (in a callback) first advances in the next frame. Killed
 /// tweens go back to the pool only at the end of a step (or at once from <see cref="KillAll"/> outside
-/// one), never while callbacks run.
+/// one), never while callbacks run. A step in which no tween ended leaves the list as it is, and
+/// tweens are indexed by target, so a steady frame and a kill by target cost nothing per other tween.
 /// </remarks>
 public sealed class TweenRunner
 {
     private readonly List<TweenInstance> active = new();
     private readonly Stack<TweenInstance> pool = new();
+    private readonly Dictionary<object, List<TweenInstance>> byTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<TweenInstance>> spareTargetLists = new();
     private bool advancing;
+    private bool anyLeaving;
 
     internal TweenRunner(GameEngine engine) => Engine = engine;
 
@@ -67,11 +71,13 @@ public sealed class TweenRunner
     /// <summary>Kills every alive tween that drives <paramref name="target"/> (a transform, graphic or material); returns how many.</summary>
     public int Kill(object target)
     {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!byTarget.TryGetValue(target, out var tweens)) return 0;
         int killed = 0;
-        for (int i = 0; i < active.Count; i++)
+        for (int i = 0; i < tweens.Count; i++)
         {
-            var t = active[i];
-            if (!t.IsKilled && !t.IsInSequence && ReferenceEquals(t.Target, target))
+            var t = tweens[i];
+            if (!t.IsKilled && !t.IsInSequence)
             {
                 t.Kill();
                 killed++;
@@ -136,8 +142,11 @@ public sealed class TweenRunner
         {
             advancing = false;
         }
-        Compact();
+        if (anyLeaving) Compact();
     }
+
+    /// <summary>A tween was killed or taken into a sequence: the next step's end compacts the list.</summary>
+    internal void NoteLeaving() => anyLeaving = true;
 
     internal TweenInstance Rent(TweenKind kind, object? target, float duration)
     {
@@ -146,6 +155,15 @@ public sealed class TweenRunner
         t.Target = target;
         t.Duration = MathF.Max(0f, duration);
         active.Add(t);
+        if (target is not null)
+        {
+            if (!byTarget.TryGetValue(target, out var tweens))
+            {
+                tweens = spareTargetLists.Count > 0 ? spareTargetLists.Pop() : new List<TweenInstance>();
+                byTarget.Add(target, tweens);
+            }
+            tweens.Add(t);
+        }
         return t;
     }
 
@@ -165,11 +183,21 @@ public sealed class TweenRunner
             active[write++] = t;
         }
         active.RemoveRange(write, active.Count - write);
+        anyLeaving = false;
     }
 
     private void Recycle(TweenInstance t)
     {
         for (int i = 0; i < t.Children.Count; i++) Recycle(t.Children[i]);
+        if (t.Target is not null && byTarget.TryGetValue(t.Target, out var tweens))
+        {
+            tweens.Remove(t);
+            if (tweens.Count == 0)
+            {
+                byTarget.Remove(t.Target);
+                spareTargetLists.Push(tweens);
+            }
+        }
         t.Version++;
         t.Reset(TweenKind.Float);
         t.IsKilled = true;

@@ -65,6 +65,36 @@ public sealed class Canvas : Component
         UILayout.Collect(this, items);
     }
 
+    // The layout the window drew last, kept for the next frame's pointer events: nothing changes
+    // between the draw and that frame's input step, so the UI is laid out once a frame, not twice.
+    private readonly List<UIDrawItem> shown = new();
+    private int shownFrame = -1;
+    private Vector2 shownScreen;
+
+    /// <summary>As <see cref="CollectDrawables"/>, for the window's draw between frames: the layout is also kept for the next frame's pointer events.</summary>
+    internal void CollectShownDrawables(List<UIDrawItem> items)
+    {
+        int start = items.Count;
+        CollectDrawables(items);
+        shown.Clear();
+        for (int i = start; i < items.Count; i++) shown.Add(items[i]);
+        shownFrame = Engine.Time.InFrame ? -1 : Engine.Time.FrameCount;
+        shownScreen = Engine.Input.ScreenSize;
+    }
+
+    /// <summary>
+    /// The items pointer events are tested against in this frame: the layout drawn just before it, when
+    /// the window drew one on the same screen size; otherwise a fresh layout in <paramref name="scratch"/>.
+    /// </summary>
+    internal List<UIDrawItem> PointerDrawables(List<UIDrawItem> scratch)
+    {
+        var time = Engine.Time;
+        if (time.InFrame && shownFrame == time.FrameCount && shownScreen == Engine.Input.ScreenSize && IsActiveAndEnabled) return shown;
+        scratch.Clear();
+        CollectDrawables(scratch);
+        return scratch;
+    }
+
     /// <summary>Fills <paramref name="canvases"/> with the engine's active root canvases in draw order.</summary>
     public static void CollectCanvases(GameEngine engine, List<Canvas> canvases) => engine.PointerEvents.Registry.CollectCanvases(canvases);
 

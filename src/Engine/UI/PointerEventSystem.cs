@@ -38,7 +38,8 @@ public sealed class PointerEventSystem
     internal void Dispatch(InputState input)
     {
         var position = input.PointerPosition;
-        var element = FindElement(position, out _);
+        // Events hit what the player saw: the layout the window drew before this frame, when it drew one.
+        var element = FindElement(position, out _, drawnLayout: true);
 
         if (element != hovered)
         {
@@ -88,7 +89,7 @@ public sealed class PointerEventSystem
         return graphic;
     }
 
-    private SceneObject? FindElement(Vector2 position, out Graphic? hit)
+    private SceneObject? FindElement(Vector2 position, out Graphic? hit, bool drawnLayout = false)
     {
         hit = null;
         Registry.CollectCanvases(canvases);
@@ -96,12 +97,11 @@ public sealed class PointerEventSystem
         {
             var canvas = canvases[c];
             if (canvas.mode != CanvasMode.Screen) continue;
-            items.Clear();
-            canvas.CollectDrawables(items);
-            for (int i = items.Count - 1; i >= 0; i--)
+            var laidOut = drawnLayout ? canvas.PointerDrawables(items) : Fresh(canvas);
+            for (int i = laidOut.Count - 1; i >= 0; i--)
             {
-                var item = items[i];
-                if (item.Graphic.raycastTarget && item.Rect.Contains(position)) { hit = item.Graphic; break; }
+                var item = laidOut[i];
+                if (item.Graphic.raycastTarget && item.Graphic.IsActiveAndEnabled && item.Rect.Contains(position)) { hit = item.Graphic; break; }
             }
         }
         items.Clear();
@@ -109,6 +109,13 @@ public sealed class PointerEventSystem
         for (var target = hit.SceneObject; target is not null; target = target.Parent)
             if (HasHandler(target)) return target;
         return null;
+    }
+
+    private List<UIDrawItem> Fresh(Canvas canvas)
+    {
+        items.Clear();
+        canvas.CollectDrawables(items);
+        return items;
     }
 
     private static bool HasHandler(SceneObject item)

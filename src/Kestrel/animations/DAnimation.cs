@@ -82,7 +82,6 @@ public abstract class DAnimation : Component
 
     private readonly Action raiseCompleted;
     private readonly Action chainStarter;
-    private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> renderers = new();
     private int lastChainFrame = -1;
 
@@ -323,8 +322,8 @@ public abstract class DAnimation : Component
         renderers.Clear();
         SceneObject.GetComponents(renderers);
         if (renderers.Count == 0) return false;
-        cameras.Clear();
-        Scene.FindAll(cameras);
+        // The scene keeps its enabled cameras: no search of the hierarchy per tick.
+        var cameras = Scene.Cameras;
         bool visible = false;
         for (int c = 0; c < cameras.Count && !visible; c++)
         {
@@ -332,7 +331,6 @@ public abstract class DAnimation : Component
             for (int r = 0; r < renderers.Count && !visible; r++)
                 if (renderers[r].IsActiveAndEnabled && cameras[c].IsVisible(renderers[r])) visible = true;
         }
-        cameras.Clear();
         renderers.Clear();
         return visible;
     }

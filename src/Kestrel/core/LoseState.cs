@@ -3,7 +3,10 @@ namespace Kestrel.Core;
 /// <summary>The player lost the level.</summary>
 public sealed class LoseState : GameState
 {
-    protected override GameState[] PossibleNextStates => new GameState[] { new PostgameState() };
+    // Built once: the check runs on every push and must not build states each time.
+    private static readonly GameState[] Next = { new PostgameState() };
+
+    protected override GameState[] PossibleNextStates => Next;
 
     public override bool IsGameActiveDuringState => false;
 

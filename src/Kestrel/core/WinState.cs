@@ -3,7 +3,10 @@ namespace Kestrel.Core;
 /// <summary>The player won the level.</summary>
 public sealed class WinState : GameState
 {
-    protected override GameState[] PossibleNextStates => new GameState[] { new PostgameState(), new ChestState() };
+    // Built once: the check runs on every push and must not build states each time.
+    private static readonly GameState[] Next = { new PostgameState(), new ChestState() };
+
+    protected override GameState[] PossibleNextStates => Next;
 
     public override bool IsGameActiveDuringState => false;
 

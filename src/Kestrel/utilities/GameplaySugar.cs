@@ -12,8 +12,8 @@ public static class GameplaySugar
         other is not null && !other.IsDestroyed && other.SceneObject.GetComponent<T>() is not null;
 
     /// <summary>True when the other party of the collision carries a <typeparamref name="T"/> on its own object.</summary>
-    public static bool Is<T>(this Collision? other) where T : class =>
-        other is not null && other.SceneObject.Is<T>();
+    public static bool Is<T>(this Collision other) where T : class =>
+        other.Collider is not null && other.SceneObject.Is<T>();
 
     /// <summary>True when the object itself carries a <typeparamref name="T"/>.</summary>
     public static bool Is<T>(this SceneObject? other) where T : class =>

@@ -12,17 +12,21 @@ public static class SceneObjectSugar
 
     /// <summary>
     /// The scene's <typeparamref name="T"/> on an active object, or a new one on a new root object
-    /// when the scene has none and creation on demand is on; null otherwise. Nothing is cached.
+    /// when the scene has none and creation on demand is on; null otherwise.
     /// </summary>
     /// <remarks>
-    /// A created service has run its creation step before this returns, unless the call comes from
-    /// inside a deferred activation (a template being put together): then it is created with the rest.
-    /// Duplicates are logged as an error on every call; the first one in hierarchy order serves.
+    /// The service found or created is kept by the scene until it is destroyed or its object is
+    /// deactivated, so lookups made every frame do not search. A created service has run its creation
+    /// step before this returns, unless the call comes from inside a deferred activation (a template
+    /// being put together): then it is created with the rest. Duplicates are never kept: every lookup
+    /// searches and logs an error while they exist; the first one in hierarchy order serves.
     /// </remarks>
     public static T? FindLazy<T>(this Component target) where T : Component, ILazy
     {
         ArgumentNullException.ThrowIfNull(target);
         var scene = target.Scene;
+        var kept = scene.KeptLookup<T>();
+        if (kept is not null) return kept;
 
         var found = Buffer<T>.Take();
         T? first;
@@ -31,6 +35,7 @@ public static class SceneObjectSugar
             scene.FindAll(found);
             first = found.Count > 0 ? found[0] : null;
             if (found.Count > 1) scene.Engine.Log.Error(DuplicatesMessage(scene, found));
+            else if (first is not null) scene.KeepLookup(first);
         }
         finally
         {
@@ -43,7 +48,9 @@ public static class SceneObjectSugar
         if (!create) return null;
 
         var holder = scene.CreateObject(typeof(T).Name + CreatedSuffix);
-        return (T)holder.AddComponent(typeof(T));
+        var created = (T)holder.AddComponent(typeof(T));
+        if (!created.IsDestroyed) scene.KeepLookup(created);
+        return created;
     }
 
     /// <summary>The duplicates error with the scene, its file and the path of every duplicate, so they can be found.</summary>

@@ -59,8 +59,8 @@ public class ContactTests
         world.Host.Advance(3f);
 
         Assert.Equal(new[] { "ground>ball:collision", "ball>ground:collision" }, world.Contacts);
-        var seenByGround = ground.GetComponent<ContactRecorder>()!.LastCollision!;
-        var seenByBall = ball.GetComponent<ContactRecorder>()!.LastCollision!;
+        var seenByGround = ground.GetComponent<ContactRecorder>()!.LastCollision;
+        var seenByBall = ball.GetComponent<ContactRecorder>()!.LastCollision;
         Assert.Equal(0f, seenByGround.ContactPoint.Y, 1);
         Assert.True(seenByGround.RelativeVelocity.Y < -5f, $"ball falls onto the ground: {seenByGround.RelativeVelocity}");
         Assert.True(seenByBall.RelativeVelocity.Y > 5f, $"the ground rises towards the ball: {seenByBall.RelativeVelocity}");

@@ -61,7 +61,7 @@ internal sealed class PhysicsFixture : HeadlessWorld
 internal sealed class ContactRecorder : Component
 {
     public List<string> Log = null!;
-    public Collision? LastCollision;
+    public Collision LastCollision;
     public Action<ContactRecorder, SceneObject>? OnContact;
 
     protected internal override void OnTriggerEntered(Collider other)

@@ -216,6 +216,31 @@ public class TweenPlaybackTests
     }
 
     [Fact]
+    public void KillByTargetEndsThatTargetsOwnTweensOnlyAcrossPoolReuse()
+    {
+        using var f = new TweenFixture();
+        var other = f.Engine.Scene.CreateObject("other").Transform;
+        var ended = f.Transform.TweenLocalPosition(Vector3.UnitX, 0.1f);
+        f.Advance(0.2f); // its pooled state now serves the other target's tween
+        var others = other.TweenLocalPosition(Vector3.UnitX, 1f);
+        var move = f.Transform.TweenLocalPosition(Vector3.UnitY, 1f);
+        var scale = f.Transform.TweenScale(2f, 1f);
+        var inSequence = f.Transform.TweenLocalRotation(new Vector3(0f, 90f, 0f), 1f);
+        var sequence = f.Engine.Tweens.Sequence().Append(inSequence);
+
+        Assert.Equal(2, f.Engine.Tweens.Kill(f.Transform));
+        Assert.False(move.IsAlive);
+        Assert.False(scale.IsAlive);
+        Assert.True(others.IsAlive);
+        Assert.True(sequence.IsAlive); // a tween inside a sequence goes with its sequence
+        Assert.Equal(0, f.Engine.Tweens.Kill(f.Transform));
+        f.Advance(0.5f);
+        Assert.Equal(0, f.Engine.Tweens.Kill(f.Engine.Scene.CreateObject("untweened").Transform));
+        Assert.Equal(1, f.Engine.Tweens.Kill(other));
+        Assert.False(ended.IsAlive);
+    }
+
+    [Fact]
     public void ANewTweenOnATargetDoesNotStopTheEarlierOne()
     {
         using var f = new TweenFixture();

@@ -129,4 +129,28 @@ public class PointerEventTests
         ui.Engine.Input.MovePointer(new(50, 50));
         Assert.False(ui.Engine.PointerEvents.IsPointerOverElement());
     }
+
+    [Theory]
+    // The window drew the box at 0..100 just before this frame: the press hits what was drawn.
+    [InlineData("drawn just before", true)]
+    [InlineData("never drawn", false)]
+    [InlineData("drawn a frame earlier", false)]
+    [InlineData("drawn, then the screen resized", false)]
+    public void PointerEventsHitTheLayoutDrawnJustBeforeTheFrameAndNoOlderOne(string when, bool hitsDrawnPlace)
+    {
+        using var ui = new CanvasWorld();
+        var calls = new List<string>();
+        var box = ui.AddBox("box", ui.Canvas.SceneObject, 0, 0, 100, 100);
+        Handle(box, calls);
+        ui.Move(50, 50);
+        calls.Clear();
+
+        if (when != "never drawn") ui.Canvas.CollectShownDrawables(new List<UIDrawItem>());
+        if (when == "drawn a frame earlier") ui.Step();
+        if (when == "drawn, then the screen resized") ui.Engine.Input.ScreenSize = new System.Numerics.Vector2(540, 961);
+        box.GetComponent<RectTransform>()!.anchoredPosition = new System.Numerics.Vector2(300, 300);
+        ui.Press(50, 50);
+
+        Assert.Equal(hitsDrawnPlace ? "box:press" : "box:exit", string.Join(" ", calls));
+    }
 }

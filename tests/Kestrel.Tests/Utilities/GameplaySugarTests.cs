@@ -28,6 +28,7 @@ public class GameplaySugarTests
         Assert.False(childCollider.Is<Marker>());
         Assert.True(new Collision(ownCollider, Vector3.Zero, Vector3.Zero).Is<Marker>());
         Assert.False(new Collision(childCollider, Vector3.Zero, Vector3.Zero).Is<Marker>());
+        Assert.False(default(Collision).Is<Marker>());
         Assert.True(marked.Is<Collider>());
         Assert.False(((SceneObject?)null).Is<Marker>());
     }

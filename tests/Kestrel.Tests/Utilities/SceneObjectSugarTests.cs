@@ -69,6 +69,46 @@ public class SceneObjectSugarTests
         Assert.Equal("Service [created at runtime]", found.SceneObject.Name);
     }
 
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("deactivated")]
+    [InlineData("parent deactivated")]
+    public void AServiceFoundOnceIsNotServedAfterItIsGone(string how)
+    {
+        using var world = new HeadlessWorld();
+        var holder = world.Create("holder");
+        var service = world.Add<Service>("service", holder);
+        var caller = world.Add<Caller>("caller");
+        Assert.Same(service, caller.FindLazy<Service>());
+
+        switch (how)
+        {
+            case "destroyed": service.SceneObject.Destroy(); world.Step(); break;
+            case "deactivated": service.SceneObject.SetActive(false); break;
+            default: holder.SetActive(false); break;
+        }
+        var after = caller.FindLazy<Service>();
+
+        Assert.NotSame(service, after);
+        Assert.Equal("Service [created at runtime]", after!.SceneObject.Name);
+        Assert.Same(after, caller.FindLazy<Service>());
+    }
+
+    [Fact]
+    public void EachSceneFindsItsOwnService()
+    {
+        using var world = new HeadlessWorld();
+        var first = world.Add<Caller>("caller").FindLazy<Service>();
+        var next = world.Engine.CreateScene("Next");
+        var caller = next.CreateObject("caller").AddComponent<Caller>();
+        world.Engine.LoadScene(next);
+
+        var second = caller.FindLazy<Service>();
+
+        Assert.NotSame(first, second);
+        Assert.Same(next, second!.Scene);
+    }
+
     private sealed class EarlyUser : GameStateMachineUser
     {
         public GameStateMachine Machine => StateMachine;
