@@ -35,6 +35,9 @@ public sealed record GameArguments
     /// <summary>Debug aids: rays cast by game code are recorded and drawn, and F3 drops bodies on a level's track.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Write a JSON-lines trace of the game here (see docs/trace-format.md).</summary>
+    public string? TracePath { get; init; }
+
     /// <summary>The content folder; beside the executable unless a test points elsewhere.</summary>
     public string? AssetsFolder { get; init; }
 }

@@ -23,11 +23,12 @@ public static class GameCommandLine
         var seed = ValueOption("--seed", "N", "Seed the random generator with N, for a repeatable game.", WholeNumber(minimum: int.MinValue));
         var log = ValueOption("--log", "LEVEL", $"Show log lines from LEVEL up: {LogLevelNames} (default info).", ParseLogLevel);
         var fps = new Option<bool>("--fps") { Description = "Show the frame time on screen and log its median and 99th percentile at exit." };
+        var trace = ValueOption("--trace", "FILE", "Write what the game did to FILE: one JSON object per line, every tenth of a second of game time and at each change of state.", ParseFile);
         var debug = new Option<bool>("--debug") { Description = "Draw the rays game code casts, and let F3 drop a few hundred bodies on a level's track." };
 
         var root = new RootCommand("Bull Run: a market-themed racing game.")
         {
-            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, debug,
+            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, debug, trace,
         };
 
         int exitCode = ExitCodes.Success;
@@ -45,6 +46,7 @@ public static class GameCommandLine
                 LogLevel = ValueIfGiven(parsed, log) ?? LogLevel.Info,
                 ShowFrameTime = parsed.GetValue(fps),
                 Debug = parsed.GetValue(debug),
+                TracePath = parsed.GetValue(trace),
             };
             if (arguments.Headless && arguments.ScreenshotPath is not null)
             {
@@ -126,6 +128,17 @@ public static class GameCommandLine
         if (token.Length == 0 || token.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
         {
             result.AddError($"{OptionName(result)} expects a folder path, not '{token}'.");
+            return null;
+        }
+        return token;
+    }
+
+    private static string? ParseFile(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        if (token.Length == 0 || token.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || token.EndsWith('/') || Directory.Exists(token))
+        {
+            result.AddError($"{OptionName(result)} expects a file path, not '{token}'.");
             return null;
         }
         return token;

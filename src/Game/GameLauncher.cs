@@ -7,6 +7,7 @@ using Engine.Desktop;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Storage;
+using BullRun.Trace;
 using Kestrel.Core;
 using Kestrel.Utilities;
 
@@ -64,6 +65,10 @@ public static class GameLauncher
             string first = arguments.Level is int level ? SceneLoader.LevelSceneName(level) : SceneLoader.MainMenuSceneName;
             engine.Content.LoadScene(first);
             engine.Log.Info($"Bull Run: {first}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
+
+            // Closed before the engine, so its last line is the last frame's.
+            using var trace = arguments.TracePath is null ? null : OpenTrace(arguments.TracePath, engine);
+            if (arguments.TracePath is not null && trace is null) return ExitCodes.Failure;
 
             return arguments.Headless ? RunHeadless(engine, arguments) : RunWindow(engine, arguments);
         }
@@ -158,6 +163,19 @@ public static class GameLauncher
         {
             log.Error($"The screenshot {path} can't be written: {exception.Message}");
             return false;
+        }
+    }
+
+    private static TraceWriter? OpenTrace(string path, GameEngine engine)
+    {
+        try
+        {
+            return GameTrace.Open(path, engine);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"The trace {Path.GetFullPath(path)} can't be written: {exception.Message}");
+            return null;
         }
     }
 

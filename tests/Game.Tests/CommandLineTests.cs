@@ -37,6 +37,7 @@ public class CommandLineTests
     [InlineData("--screenshot shot.bmp", "the path must end in .png, not 'shot.bmp'.")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs the window")]
     [InlineData("--speed 3", "Unrecognized command or argument '--speed'")]
+    [InlineData("--trace /", "--trace expects a file path, not '/'.")]
     public void ABadOptionOrValueIsAClearMessageAndExitCodeTwo(string args, string message)
     {
         var (code, output, error) = Run(args.Split(' '));
@@ -60,7 +61,7 @@ public class CommandLineTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(ExitCodes.Success, code);
-        foreach (var option in new[] { "--level", "--headless", "--seconds", "--frames", "--screenshot", "--save-dir", "--seed", "--log", "--fps" })
+        foreach (var option in new[] { "--level", "--headless", "--seconds", "--frames", "--screenshot", "--save-dir", "--seed", "--log", "--fps", "--debug", "--trace" })
             Assert.Contains(option, output);
     }
 

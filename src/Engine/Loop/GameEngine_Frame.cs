@@ -8,6 +8,13 @@ public sealed partial class GameEngine
     public bool InFrame { get; private set; }
 
     /// <summary>
+    /// Raised once a frame has run, with its time and frame count final and before a requested scene
+    /// change: tools that record what the game did (the trace) read the frame here. Handlers must not
+    /// change the game.
+    /// </summary>
+    public event Action<GameEngine>? FrameEnded;
+
+    /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/> real seconds. The host calls it once per
     /// frame after filling <see cref="Input"/>. The one frame order of the game:
     /// <list type="number">
@@ -25,7 +32,8 @@ public sealed partial class GameEngine
     /// <item>deferred destroys;</item>
     /// <item>camera brains: each enabled camera's <see cref="Cameras.CameraBrain"/> moves the virtual
     /// cameras, picks the live one and places the camera, blending on a change; after everything that
-    /// moves the things filmed, so a follow camera never lags a frame behind them;</item>
+    /// moves the things filmed, so a follow camera never lags a frame behind them; then, with the
+    /// frame counted, <see cref="FrameEnded"/> for the tools that record it (the trace);</item>
     /// <item>a requested scene change happens: the old scene is unloaded, the stores write at once, the
     /// new scene comes in, its start steps run and its camera brains place its camera, so the host
     /// never draws a scene before its start steps ran;</item>
@@ -89,6 +97,7 @@ public sealed partial class GameEngine
             InFrame = false;
             Time.EndFrame();
         }
+        FrameEnded?.Invoke(this);
 
         // 10. a requested scene change, and the first start steps of the scene it brings in
         if (pendingScene is not null)

@@ -1,0 +1,35 @@
+using Engine;
+using Engine.Diagnostics;
+
+namespace BullRun.Trace;
+
+/// <summary>
+/// The <c>--trace FILE</c> of the game: a <see cref="TraceWriter"/> with the game's sources of fields,
+/// registered here in the order their fields appear on a line. A new kind of field is a new source
+/// added to <see cref="Sources"/>; docs/trace-format.md lists them.
+/// </summary>
+public static class GameTrace
+{
+    /// <summary>The game's trace sources, in field order.</summary>
+    public static IEnumerable<ITraceSource> Sources()
+    {
+        yield return new ClockTraceSource();   // t, frame
+        yield return new StateTraceSource();   // state
+        yield return new MarketTraceSource();  // best, graph_<NAME>
+    }
+
+    /// <summary>Opens <paramref name="path"/> (replacing an old file) and traces <paramref name="engine"/> into it.</summary>
+    /// <exception cref="IOException">The file can't be made.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file can't be made.</exception>
+    public static TraceWriter Open(string path, GameEngine engine)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // UTF-8 without a byte order mark, and "\n" line ends whatever the system: the same bytes everywhere.
+        var file = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16);
+        var trace = new TraceWriter(file);
+        foreach (var source in Sources()) trace.Add(source);
+        trace.Attach(engine);
+        return trace;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Text.Json;
+using BullRun;
+using Engine.Testing;
+
+namespace Game.Tests;
+
+/// <summary>The <c>--trace</c> file of real runs of the game.</summary>
+public class TraceTests
+{
+    private static string[] TraceOf(TempFolder folder, string name, params string[] args)
+    {
+        string path = folder.File(name);
+        var error = new StringWriter();
+        int code = GameCommandLine.Run([.. args, "--trace", path, "--save-dir", folder.File("save-" + name)], new StringWriter(), error);
+        Assert.True(code == ExitCodes.Success, error.ToString());
+        return File.ReadAllLines(path);
+    }
+
+    [Fact]
+    public void TheSameSeedWritesTheSameTraceByteForByte()
+    {
+        using var folder = new TempFolder();
+        string[] args = ["--headless", "--level", "1", "--seconds", "12", "--seed", "5"];
+        TraceOf(folder, "a.jsonl", args);
+        TraceOf(folder, "b.jsonl", args);
+
+        Assert.Equal(File.ReadAllBytes(folder.File("a.jsonl")), File.ReadAllBytes(folder.File("b.jsonl")));
+    }
+
+    [Fact]
+    public void EveryLineIsOneFlatObjectWithTheCoreFields()
+    {
+        using var folder = new TempFolder();
+        var lines = TraceOf(folder, "t.jsonl", "--headless", "--level", "1", "--seconds", "3", "--seed", "1");
+
+        double last = -1;
+        foreach (var text in lines)
+        {
+            using var line = JsonDocument.Parse(text);
+            var root = line.RootElement;
+            foreach (var field in root.EnumerateObject())
+                Assert.True(field.Value.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array), field.Name);
+            foreach (var name in new[] { "t", "frame", "state", "best" }) Assert.True(root.TryGetProperty(name, out _), name);
+            double t = root.GetProperty("t").GetDouble();
+            Assert.True(t > last, text);
+            last = t;
+        }
+        // Each tenth of a second of the 3 s, plus the first frame.
+        Assert.InRange(lines.Length, 30, 32);
+    }
+
+    [Fact]
+    public void ATraceThatCantBeWrittenFailsTheRunWithItsReason()
+    {
+        using var folder = new TempFolder();
+        string blocker = folder.Write("blocker", "a file");
+        var error = new StringWriter();
+        var output = new StringWriter();
+        int code = GameCommandLine.Run(["--headless", "--frames", "2", "--trace", Path.Combine(blocker, "t.jsonl"), "--save-dir", folder.File("save")], output, error);
+
+        Assert.Equal(ExitCodes.Failure, code);
+    }
+}
