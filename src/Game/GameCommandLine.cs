@@ -25,15 +25,21 @@ public static class GameCommandLine
         var fps = new Option<bool>("--fps") { Description = "Show the frame time on screen and log its median and 99th percentile at exit." };
         var trace = ValueOption("--trace", "FILE", "Write what the game did to FILE: one JSON object per line, every tenth of a second of game time and at each change of state.", ParseFile);
         var debug = new Option<bool>("--debug") { Description = "Draw the rays game code casts, and let F3 drop a few hundred bodies on a level's track." };
+        var exportAudio = ValueOption("--export-audio", "DIR", "Write every sound of the game as a WAV file (16-bit PCM, 44.1 kHz) into DIR, then exit.", ParseFolder);
 
         var root = new RootCommand("Bull Run: a market-themed racing game.")
         {
-            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, debug, trace,
+            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, debug, trace, exportAudio,
         };
 
         int exitCode = ExitCodes.Success;
         root.SetAction(parsed =>
         {
+            if (parsed.GetValue(exportAudio) is string audioFolder)
+            {
+                exitCode = Sounds.AudioExport.Run(audioFolder, output, error);
+                return;
+            }
             var arguments = new GameArguments
             {
                 Level = ValueIfGiven(parsed, level),

@@ -1,3 +1,5 @@
+using BullRun.Sounds;
+using Engine.Audio;
 using Engine.Content;
 using Engine.Rendering;
 
@@ -6,6 +8,13 @@ namespace BullRun;
 /// <summary>Tells the content loader which types the game's files may name.</summary>
 public static class GameContent
 {
+    /// <summary>Registers the game's types with <paramref name="content"/> and offers it the synthesised sounds.</summary>
+    public static void Register(ContentLibrary content)
+    {
+        Register(content.Types);
+        GameSounds.AddTo(content);
+    }
+
     /// <summary>Registers the framework's components and the asset types the game's files refer to by path.</summary>
     public static void Register(ContentTypes types)
     {
@@ -15,6 +24,10 @@ public static class GameContent
         types.RegisterAsset<Kestrel.Gameplay.HealthData>();
         types.RegisterAsset<Kestrel.CurrencyType>();
         types.RegisterAsset<Kestrel.Cameras.ShakeProfile>();
+        types.RegisterAsset<Kestrel.Audio.AudioData>();
+        // Clips are made in code and offered under Synth/ (see GameSounds); there are no sound files to read.
+        types.RegisterAsset<AudioClip>(static (library, fullPath) =>
+            throw new ContentException(Path.GetRelativePath(library.AssetsFolder, fullPath), 0, null, null, "sounds are made by the game, not read from files; name one under Synth/."));
         types.RegisterAsset<Texture>(static (library, fullPath) =>
             Texture.FromPng(File.ReadAllBytes(fullPath), Path.GetRelativePath(library.AssetsFolder, fullPath).Replace('\\', '/')));
     }

@@ -6,6 +6,7 @@ using Engine.Content;
 using Engine.Desktop;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Storage;
 using BullRun.Trace;
 using Kestrel.Core;
@@ -22,6 +23,9 @@ public static class GameLauncher
 {
     /// <summary>Name of the log file kept in the save folder.</summary>
     public const string LogFileName = "bullrun.log";
+
+    /// <summary>The preference that keeps the mute key's choice: 1 muted, 0 heard.</summary>
+    public const string MutedPreference = "SoundMuted";
 
     // A log file past this size is kept as the previous one and a new one begun.
     private const long LogFileLimit = 1 << 20;
@@ -50,7 +54,8 @@ public static class GameLauncher
 
         try
         {
-            GameContent.Register(engine.Content.Types);
+            GameContent.Register(engine.Content);
+            engine.Audio.UseMuteKey(Key.M, MutedPreference);
             SceneLoader.CheckBuild();
             int levels = SceneLoader.CountOfLevelsInGame;
             if (arguments.Level is int asked && asked > levels)

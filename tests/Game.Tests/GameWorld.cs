@@ -11,7 +11,7 @@ internal sealed class GameWorld : HeadlessWorld
 {
     public GameWorld() : base(new EngineOptions { AssetsFolder = AssetsFolder, Seed = 7 }, WorldFolders.Save)
     {
-        GameContent.Register(Engine.Content.Types);
+        GameContent.Register(Engine.Content);
     }
 
     /// <summary>The game's assets folder, as the build copies it beside the executable and the tests; every world reads it.</summary>

@@ -171,6 +171,21 @@ public sealed class ContentLibrary
         return (T)AssetForReference(path, assetType, loader, path, 0, null, null);
     }
 
+    /// <summary>
+    /// Offers <paramref name="asset"/>, made by code (a sound synthesised at start-up), to content under
+    /// <paramref name="path"/>, as if it had been read from a file there. Its type must be a registered asset type.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Another asset is known under that path already.</exception>
+    public void AddAsset(string path, object asset)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(asset);
+        string key = path.Replace('\\', '/');
+        if (assets.TryGetValue(key, out var known) && known != asset)
+            throw new InvalidOperationException($"The asset path '{path}' is taken by another asset.");
+        assets[key] = asset;
+    }
+
     /// <summary>The settings asset of <typeparamref name="T"/>: Resources/&lt;type name&gt;.json.</summary>
     public T LoadResource<T>() where T : class => LoadAsset<T>(ResourcePathOf<T>());
 
