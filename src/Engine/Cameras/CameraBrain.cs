@@ -29,6 +29,7 @@ public sealed class CameraBrain
     private Ease blendEase;
     private bool blending;
     private bool hasShownVirtualCamera;
+    private CameraState shown;
 
     internal CameraBrain(Camera camera) => Camera = camera;
 
@@ -94,7 +95,8 @@ public sealed class CameraBrain
 
         // A blend cut short by a new change goes on from what was on screen, not from either end.
         blendFrom = blending ? null : previous;
-        blendFromState = CurrentView();
+        // With no virtual camera live meanwhile, anything may have moved the camera: start from it.
+        blendFromState = previous is null ? CurrentView() : shown;
         blendElapsed = 0f;
         blendDuration = next.blendInTime;
         blendEase = next.blendInEase;
@@ -127,6 +129,7 @@ public sealed class CameraBrain
 
     private void Show(in CameraState view)
     {
+        shown = view;
         Camera.Transform.SetPositionAndRotation(view.Position, view.Rotation);
         Camera.fieldOfView = view.FieldOfView;
     }

@@ -43,9 +43,10 @@ public sealed class CameraNoise : Component
             SmoothNoise.Sample(phase, 3) * rotationAmplitude.X,
             SmoothNoise.Sample(phase, 4) * rotationAmplitude.Y,
             SmoothNoise.Sample(phase, 5) * rotationAmplitude.Z) * amplitudeGain;
-        return new CameraState(
-            state.Position + Vector3.Transform(shift, state.Rotation),
-            Quaternion.Normalize(state.Rotation * EulerMath.FromEuler(turn)),
-            state.FieldOfView);
+        return state with
+        {
+            Position = state.Position + Vector3.Transform(shift, state.Rotation),
+            Rotation = Quaternion.Normalize(state.Rotation * EulerMath.FromEuler(turn)),
+        };
     }
 }

@@ -76,12 +76,21 @@ public sealed class VirtualCamera : Component, ISceneRegistered
         var position = transform.Position;
         var rotation = transform.Rotation;
 
+        Vector3? lookPoint = null;
         var followed = Present(follow);
         if (followed is not null)
         {
             var wanted = followed.Position + followOffset;
             var framing = Framing;
-            if (framing is not null && framing.Enabled) wanted -= Vector3.Transform(Vector3.UnitZ, rotation) * framing.cameraDistance;
+            if (framing is not null && framing.Enabled)
+            {
+                lookPoint = wanted; // what a framed camera centres
+                wanted -= Vector3.Transform(Vector3.UnitZ, rotation) * framing.cameraDistance;
+            }
+            else
+            {
+                lookPoint = followed.Position;
+            }
             position = new Vector3(
                 Approach(position.X, wanted.X, followDamping.X, dt),
                 Approach(position.Y, wanted.Y, followDamping.Y, dt),
@@ -91,6 +100,7 @@ public sealed class VirtualCamera : Component, ISceneRegistered
         var looked = Present(lookAt);
         if (looked is not null)
         {
+            lookPoint = looked.Position;
             var direction = looked.Position - position;
             if (direction.LengthSquared() > 1e-12f)
             {
@@ -101,7 +111,7 @@ public sealed class VirtualCamera : Component, ISceneRegistered
 
         if (followed is not null || looked is not null) transform.SetPositionAndRotation(position, rotation);
 
-        state = new CameraState(position, rotation, fieldOfView);
+        state = new CameraState(position, rotation, fieldOfView, lookPoint);
         var noise = Noise;
         if (noise is not null && noise.Enabled)
         {

@@ -131,6 +131,30 @@ public class VirtualCameraTests : IDisposable
     }
 
     [Fact]
+    public void ABlendBetweenCamerasThatKeepTheSameTargetInViewKeepsItInViewThroughout()
+    {
+        var target = engine.Scene.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 1f, 0f);
+        var behind = Virtual("Behind", 10, new Vector3(0f, 3f, -10f));
+        behind.lookAt = target.Transform;
+        behind.lookAtDamping = 0f;
+        var side = Virtual("Side", 5, new Vector3(12f, 2f, 6f));
+        side.lookAt = target.Transform;
+        side.lookAtDamping = 0f;
+        host.Step();
+
+        side.priority = 20;
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step();
+            target.Transform.Position += new Vector3(0f, 0f, 0.05f);
+            var toTarget = Vector3.Normalize(target.Transform.Position - camera.Transform.Position);
+            Assert.True(Vector3.Dot(toTarget, camera.Transform.Forward) > 0.995f, $"frame {i}: forward {camera.Transform.Forward}, to target {toTarget}");
+        }
+        Assert.False(camera.Brain.IsBlending);
+    }
+
+    [Fact]
     public void FollowDampingConvergesPerAxisAndDoesNotDependOnTheFrameRate()
     {
         var target = engine.Scene.CreateObject("Target");
