@@ -64,9 +64,28 @@ public class ContentTests
 
         var renderers = new List<MeshRenderer>();
         copy.GetComponentsInChildren(renderers);
-        Assert.NotEmpty(renderers);
+        // The level's services, camera, sun and interface draw no meshes; everything else is seen.
+        if (!NotDrawnTemplates.Contains(name)) Assert.NotEmpty(renderers);
         Assert.All(renderers, r => Assert.NotNull(r.material));
         Assert.Empty(world.Problems());
+    }
+
+    private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "MainCamera", "Sun", "LevelCanvas", "CurrencyButton" };
+
+    [Theory]
+    [InlineData("Girl", "ShirtGirl", new[] { "Hair", "Ponytail" })]
+    [InlineData("Man", "ShirtMan", new[] { "Hat Brim", "Hat Crown" })]
+    public void BothRunnersAreTheSharedRunnerInTheirOwnShirtWithTheirOwnHead(string name, string shirt, string[] ownParts)
+    {
+        using var world = new GameWorld();
+        var runner = world.Scene.Instantiate(world.Engine.Content.LoadTemplate("Runner"));
+        var copy = world.Scene.Instantiate(world.Engine.Content.LoadTemplate(name));
+
+        Assert.Equal(name, copy.Name);
+        Assert.Equal(runner.Children.Select(c => c.Name).Concat(ownParts), copy.Children.Select(c => c.Name));
+        foreach (var part in new[] { "Body", "Left Arm", "Right Arm" })
+            Assert.Equal(shirt, copy.Find(part)!.GetComponent<MeshRenderer>()!.material!.Name);
+        Assert.Equal("Trousers", copy.Find("Left Leg")!.GetComponent<MeshRenderer>()!.material!.Name);
     }
 
     [Theory]

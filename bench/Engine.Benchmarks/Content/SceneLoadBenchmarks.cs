@@ -24,13 +24,19 @@ public sealed class BenchProbe : Component
 /// <summary>
 /// Loading a level-sized scene: 200 coin template copies (3 objects each), 40 track pieces, and a canvas
 /// of 30 UI elements with buttons and labels. The first load reads and checks the files; a reload
-/// (the R key, the next attempt) builds from the kept plan.
+/// (the R key, the next attempt) builds from the kept plan. "Level" writes the track and canvas out in
+/// full; "ComposedLevel" is the same scene built as the game's levels are: coins based on another
+/// template with overrides, track pieces and the canvas from templates, every copy changed by path.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneLoadBenchmarks
 {
     private string folder = null!;
     private GameEngine engine = null!;
+
+    /// <summary>The scene loaded.</summary>
+    [Params("Level", "ComposedLevel")]
+    public string SceneName { get; set; } = "Level";
 
     [GlobalSetup]
     public void Setup()
@@ -46,7 +52,41 @@ public class SceneLoadBenchmarks
                             { "name": "Edge", "scale": [1, 0.1, 1] } ] }
             """);
         File.WriteAllText(Path.Combine(assets, "Scenes", "Level.json"), LevelText());
+        WriteComposedLevel(assets);
         engine = NewEngine();
+    }
+
+    private static void WriteComposedLevel(string assets)
+    {
+        File.WriteAllText(Path.Combine(assets, "Templates", "Pickup.json"), """
+            { "name": "Pickup", "position": [0, 0.5, 0], "components": [
+                { "type": "BenchProbe", "speed": 60, "target": "Pickup/Shine", "onHit": [ { "target": "Pickup", "component": "BenchProbe", "method": "Hit" } ] } ],
+              "children": [ { "name": "Shine", "components": [ { "type": "BenchProbe", "weights": [1, 2, 3] } ] } ] }
+            """);
+        File.WriteAllText(Path.Combine(assets, "Templates", "GoldCoin.json"), """
+            { "template": "Pickup", "name": "Coin", "overrides": { "BenchProbe.speed": 90, "Shine/BenchProbe.tint": "#FFD700" },
+              "children": [ { "name": "Edge", "scale": [1, 0.1, 1] } ] }
+            """);
+        File.WriteAllText(Path.Combine(assets, "Templates", "Piece.json"), """
+            { "name": "Track", "components": [ { "type": "BenchProbe", "offset": [1, 2, 3] } ] }
+            """);
+        File.WriteAllText(Path.Combine(assets, "Templates", "HudButton.json"), """
+            { "name": "Button", "components": [ { "type": "RectTransform", "size": [200, 60] }, { "type": "UIImage", "color": "#3366FF", "cornerRadii": [8, 8, 8, 8] },
+                { "type": "DButton", "Clicked": [ { "target": "./Label", "method": "SetActive", "argument": false } ] } ],
+              "children": [ { "name": "Label", "components": [ { "type": "TextLabel", "text": "Button" } ] } ] }
+            """);
+        var hud = new StringBuilder("{ \"name\": \"Canvas\", \"components\": [ { \"type\": \"Canvas\" } ], \"children\": [\n");
+        for (int i = 0; i < 30; i++)
+            hud.Append($"  {{ \"template\": \"HudButton\", \"name\": \"Button {i}\", \"overrides\": {{ \"RectTransform.anchoredPosition\": [0, {i * 40}], \"Label/TextLabel.text\": \"Button {i}\" }} }}{(i < 29 ? "," : "")}\n");
+        File.WriteAllText(Path.Combine(assets, "Templates", "Hud.json"), hud.Append("] }\n").ToString());
+
+        var level = new StringBuilder("{ \"objects\": [\n");
+        for (int i = 0; i < 40; i++)
+            level.Append($"  {{ \"template\": \"Piece\", \"name\": \"Track {i}\", \"position\": [0, 0, {i * 10}], \"overrides\": {{ \"BenchProbe.count\": {i} }} }},\n");
+        for (int i = 0; i < 200; i++)
+            level.Append($"  {{ \"template\": \"GoldCoin\", \"name\": \"Coin {i}\", \"position\": [{i % 2}, 0.5, {i * 2}], \"overrides\": {{ \"BenchProbe.count\": {i} }} }},\n");
+        level.Append("  { \"template\": \"Hud\", \"overrides\": { \"Button 0/Label/TextLabel.text\": \"Start\" } }\n] }\n");
+        File.WriteAllText(Path.Combine(assets, "Scenes", "ComposedLevel.json"), level.ToString());
     }
 
     private GameEngine NewEngine()
@@ -54,7 +94,7 @@ public class SceneLoadBenchmarks
         var made = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(folder, "Assets"), Seed = 1 });
         made.Content.Types.Register(typeof(BenchProbe));
         made.Content.Types.RegisterComponents(typeof(Kestrel.UI.DButton).Assembly);
-        made.Content.LoadScene("Level");
+        made.Content.LoadScene(SceneName);
         return made;
     }
 
@@ -88,12 +128,12 @@ public class SceneLoadBenchmarks
     public Scene FirstLoad()
     {
         var library = new ContentLibrary(engine, engine.Content.Types);
-        var scene = library.BuildScene("Level");
+        var scene = library.BuildScene(SceneName);
         engine.LoadScene(scene);
         return scene;
     }
 
     /// <summary>Builds and switches to the level again from the kept plan.</summary>
     [Benchmark]
-    public Scene Reload() => engine.Content.LoadScene("Level");
+    public Scene Reload() => engine.Content.LoadScene(SceneName);
 }
