@@ -19,7 +19,7 @@ public class StartUpErrorTests
         { "Resources/CoreSettings.json", "\"MainMenu\"", "\"Main\u00FF\"", "Resources/CoreSettings.json, line 2: the file is not UTF-8 text (byte 0xFF" },
         { "Resources/CoreSettings.json", "[1, 3]", "[0, 3]", "Resources/CoreSettings.json, line 5, field 'loopRangeLevel': loopRangeLevel must be at least 1, found [0, 3]." },
         { "Scenes/MainMenu.json", "\"name\"", "\"na\u00FFme\"", "Scenes/MainMenu.json, line " },
-        { "Scenes/Level_1.json", "\"levelNumber\": 1", "\"levelNumber\": 0", "Scenes/Level_1.json, line 3, object 'Level', field 'Level.levelNumber': levelNumber must be at least 1, found 0." },
+        { "Scenes/Level_1.json", "\"levelNumber\": 1", "\"levelNumber\": 0", "Scenes/Level_1.json, line 5, object 'Level', field 'Level.levelNumber': levelNumber must be at least 1, found 0." },
         { "Materials/Ground.json", "{", "\u00FF{", "Materials/Ground.json, line 1: the file is not UTF-8 text (byte 0xFF" },
     };
 

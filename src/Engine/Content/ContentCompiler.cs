@@ -106,7 +106,7 @@ internal sealed class ContentCompiler
 
         var map = new int[template.Objects.Count];
         int first = plan.Objects.Count;
-        var root = CopyTree(template.Roots[0], name ?? template.Roots[0].Name, parent, map);
+        var root = CopyTree(template.Roots[0], name ?? template.Roots[0].Name, parent, node.Line, map);
         foreach (var source in template.Objects)
         {
             var copy = plan.Objects[map[source.Index]];
@@ -125,12 +125,13 @@ internal sealed class ContentCompiler
         return root;
     }
 
-    private ObjectPlan CopyTree(ObjectPlan source, string name, ObjectPlan? parent, int[] map)
+    /// <summary>Lays out a copy of <paramref name="source"/>'s tree in this file; its objects stand at the instance's <paramref name="line"/>.</summary>
+    private ObjectPlan CopyTree(ObjectPlan source, string name, ObjectPlan? parent, int line, int[] map)
     {
-        var copy = source.CopySettings(plan.Objects.Count, name, parent);
+        var copy = source.CopySettings(plan.Objects.Count, name, parent, line);
         plan.Objects.Add(copy);
         map[source.Index] = copy.Index;
-        foreach (var child in source.Children) copy.Children.Add(CopyTree(child, child.Name, copy, map));
+        foreach (var child in source.Children) copy.Children.Add(CopyTree(child, child.Name, copy, line, map));
         return copy;
     }
 
@@ -177,7 +178,7 @@ internal sealed class ContentCompiler
             var target = root;
             for (int i = 0; i < segments.Length - 1; i++)
             {
-                target = CopiedChild(target, segments[i], first, end)
+                target = CopiedChild(target, segments[i], first, end, line, root, key)
                     ?? throw Error(line, root, key, $"the template '{templateName}' has no object '{string.Join('/', segments, 0, i + 1)}'.");
             }
             string last = segments[^1];
@@ -202,12 +203,21 @@ internal sealed class ContentCompiler
         }
     }
 
-    /// <summary>The first child named <paramref name="name"/> that belongs to the template's copy (objects <paramref name="first"/> to <paramref name="end"/>).</summary>
-    private static ObjectPlan? CopiedChild(ObjectPlan parent, string name, int first, int end)
+    /// <summary>
+    /// The child named <paramref name="name"/> that belongs to the template's copy (objects <paramref name="first"/>
+    /// to <paramref name="end"/>); two of that name leave the path meaning either, which is an error.
+    /// </summary>
+    private ObjectPlan? CopiedChild(ObjectPlan parent, string name, int first, int end, int line, ObjectPlan root, string key)
     {
+        ObjectPlan? found = null;
         foreach (var child in parent.Children)
-            if (child.Index >= first && child.Index < end && child.Name == name) return child;
-        return null;
+        {
+            if (child.Index < first || child.Index >= end || child.Name != name) continue;
+            if (found is not null)
+                throw Error(line, root, key, $"'{key}' could mean either of two objects named '{name}' under '{parent.Path}'; give them names of their own.");
+            found = child;
+        }
+        return found;
     }
 
     private ComponentPlan ReadComponent(ContentNode node, ObjectPlan owner)

@@ -24,8 +24,8 @@ internal sealed class ObjectPlan(int index, string name, string path, int line, 
     public List<ComponentPlan> Components { get; } = new();
 
     /// <summary>A copy of this object's own settings (not its children or components), placed at <paramref name="index"/> under <paramref name="parent"/>.</summary>
-    public ObjectPlan CopySettings(int index, string name, ObjectPlan? parent) =>
-        new(index, name, parent is null ? name : $"{parent.Path}/{name}", Line, parent)
+    public ObjectPlan CopySettings(int index, string name, ObjectPlan? parent, int line) =>
+        new(index, name, parent is null ? name : $"{parent.Path}/{name}", line, parent)
         {
             Active = Active, Position = Position, Rotation = Rotation, Scale = Scale, Tag = Tag, Layer = Layer,
         };

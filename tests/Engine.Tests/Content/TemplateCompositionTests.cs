@@ -59,6 +59,7 @@ public class TemplateCompositionTests
         fixture.WriteAsset("Templates/Gem.json", Gem);
         fixture.WriteAsset("Templates/RedGem.json", RedGem);
         fixture.WriteAsset("Scenes/Shop.json", Scene);
+        fixture.WriteAsset("Templates/Pair.json", """{ "name": "Pair", "children": [ { "name": "Twin" }, { "name": "Twin" } ] }""");
         return fixture;
     }
 
@@ -158,6 +159,8 @@ public class TemplateCompositionTests
         { """{ "template": "Gem", "name": "G", "overrides": { "position": [1, 2, 3] } }""", "G", "position", "set 'position' of the instance's root on the instance itself." },
         { """{ "template": "Gem", "name": "G", "overrides": [ "Probe.count" ] }""", "G", "overrides", "expected an object of paths and values" },
         { """{ "name": "G", "overrides": { "Probe.count": 1 } }""", "G", "overrides", "only a template instance takes overrides." },
+        { """{ "template": "Pair", "name": "G", "overrides": { "Twin/active": false } }""", "G", "Twin/active", "'Twin/active' could mean either of two objects named 'Twin' under 'G'; give them names of their own." },
+        { """{ "template": "Pair", "name": "G", "components": [ { "type": "Probe", "target": "./Twin" } ] }""", "G", "Probe.target", "'./Twin' could mean either of two objects named 'Twin' under 'G' (lines 5 and 5)" },
     };
 
     [Theory]
