@@ -6,6 +6,7 @@ using Engine.Scenes;
 namespace Kestrel;
 
 /// <summary>A billboard: every frame it turns its forward axis towards the first camera of the scene, world up kept up.</summary>
+[TickOrder(10)] // after what moves things at the default order, so it acts on this frame's moves
 public sealed class FaceToCamera : Component
 {
     [NotStored] private Camera? _camera;

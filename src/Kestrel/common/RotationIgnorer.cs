@@ -8,6 +8,7 @@ namespace Kestrel;
 /// Keeps following its parent's position with its local offset laid out in world axes, while
 /// ignoring the parent's rotation and scale: it detaches from the parent at its start.
 /// </summary>
+[TickOrder(10)] // after what moves things at the default order, so it acts on this frame's moves
 public sealed class RotationIgnorer : Component
 {
     [NotStored] private Transform? _target;

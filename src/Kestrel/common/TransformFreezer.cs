@@ -4,6 +4,7 @@ using Engine.Scenes;
 namespace Kestrel.Common;
 
 /// <summary>Pins the chosen axes of its object's world position, and optionally its rotation, to where they were at creation.</summary>
+[TickOrder(10)] // after what moves things at the default order, so it acts on this frame's moves
 public sealed class TransformFreezer : Component
 {
     /// <summary>Keep the world x.</summary>

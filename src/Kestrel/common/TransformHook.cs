@@ -14,6 +14,7 @@ namespace Kestrel.Common;
 /// Only a target that was set and is now destroyed counts as gone: a hook that never had a target
 /// waits for one instead of destroying itself.
 /// </remarks>
+[TickOrder(10)] // after what moves things at the default order, so it acts on this frame's moves
 public class TransformHook : Component
 {
     /// <summary>The object followed, set from the level; the start step hands it to <see cref="Target"/>.</summary>

@@ -178,6 +178,25 @@ public class TransformBehavioursTests
         if (!destroyed) Assert.Equal(new Vector3(5f, 2f, -2f), hook.Transform.Position);
     }
 
+    private sealed class Mover : Component
+    {
+        protected override void OnFrameTick() => Transform.Position += Vector3.UnitZ;
+    }
+
+    [Fact]
+    public void AHookEnabledBeforeItsMovingTargetStillSitsOnThisFramesMove()
+    {
+        using var world = new HeadlessWorld();
+        var hook = world.Add<TransformHook>("hook");
+        var target = world.Create("target");
+        hook.target = target.Transform;
+        hook.useInitialSwift = false;
+        target.AddComponent<Mover>();
+        world.Step(3);
+        Assert.Equal(target.Transform.Position, hook.Transform.Position);
+        Assert.Equal(3f, target.Transform.Position.Z);
+    }
+
     [Fact]
     public void AHookThatNeverHadATargetWaitsAndAMissingTargetChangesNothing()
     {
