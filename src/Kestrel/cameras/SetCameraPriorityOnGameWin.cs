@@ -1,17 +1,7 @@
 using Kestrel.Cameras;
-using Kestrel.Core;
 
 /// <summary>Sets the priority of the virtual camera on its object on a win.</summary>
-public sealed class SetCameraPriorityOnGameWin : GameStateMachineUser
+public sealed class SetCameraPriorityOnGameWin : CameraPrioritySetter
 {
-    /// <summary>The priority to set.</summary>
-    private int _priority = 0; // set by content
-
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        _ = VirtualCameraRequirement.Of(this);
-    }
-
-    protected override void OnGameWin() => VirtualCameraRequirement.Of(this).priority = _priority;
+    protected override void OnGameWin() => SetPriority();
 }

@@ -8,10 +8,10 @@ namespace Kestrel.Common;
 
 /// <summary>
 /// Turns its object about one of its own axes at a speed drawn once at creation (a fixed speed or a
-/// random one from a range, optionally of random sign), on the tick <see cref="_updateType"/> names;
+/// random one from a range, optionally of random sign), on the tick its <c>_updateType</c> names;
 /// through the object's physics body when <see cref="_useRigidbody"/> is set, so physics sees the turn.
 /// </summary>
-public sealed class Rotator : Component
+public sealed class Rotator : UpdateTypeComponent
 {
     /// <summary>Choose the speed from the range instead of the fixed speed.</summary>
     public bool isRandom;
@@ -30,9 +30,6 @@ public sealed class Rotator : Component
 
     /// <summary>The own axis it turns about.</summary>
     private Axis _axis = Axis.Z;
-
-    /// <summary>The tick that turns it.</summary>
-    private UpdateType _updateType = UpdateType.FrameTick;
 
     /// <summary>Turn the object's physics body instead of its transform.</summary>
     private bool _useRigidbody = false; // set by content
@@ -63,22 +60,7 @@ public sealed class Rotator : Component
         };
     }
 
-    protected override void OnFrameTick()
-    {
-        if (_updateType == UpdateType.FrameTick) Turn();
-    }
-
-    protected override void OnPhysicsTick()
-    {
-        if (_updateType == UpdateType.PhysicsTick) Turn();
-    }
-
-    protected override void OnLateTick()
-    {
-        if (_updateType == UpdateType.LateTick) Turn();
-    }
-
-    private void Turn()
+    protected override void OnUpdate()
     {
         var angles = _torqueVector * (CalculatedSpeed * speedFactor * Engine.Time.DeltaTime);
         if (_useRigidbody && _rigidbody is not null && !_rigidbody.IsDestroyed)

@@ -15,7 +15,7 @@ namespace Kestrel.Common;
 /// waits for one instead of destroying itself.
 /// </remarks>
 [TickOrder(10)] // after what moves things at the default order, so it acts on this frame's moves
-public class TransformHook : Component
+public class TransformHook : UpdateTypeComponent
 {
     /// <summary>The object followed, set from the level; the start step hands it to <see cref="Target"/>.</summary>
     public Transform? target;
@@ -42,9 +42,6 @@ public class TransformHook : Component
     /// <summary>Preview the follow in an editor.</summary>
     private bool _isEditor = false; // set by content
 
-    /// <summary>The tick that moves it.</summary>
-    private UpdateType _updateType = UpdateType.FrameTick;
-
     [NotStored] private Vector3 _initialSwift;
     [NotStored] private Vector3 _followVelocity;
 
@@ -69,22 +66,7 @@ public class TransformHook : Component
     /// <summary>Hands the stored target to <see cref="Target"/>; a subclass may follow another one after it.</summary>
     protected override void OnStarted() => Target = target;
 
-    protected override void OnFrameTick()
-    {
-        if (_updateType == UpdateType.FrameTick) Follow();
-    }
-
-    protected override void OnPhysicsTick()
-    {
-        if (_updateType == UpdateType.PhysicsTick) Follow();
-    }
-
-    protected override void OnLateTick()
-    {
-        if (_updateType == UpdateType.LateTick) Follow();
-    }
-
-    private void Follow()
+    protected override void OnUpdate()
     {
         if (target is null) return;
         if (target.SceneObject.IsDestroyed)
