@@ -64,13 +64,13 @@ public class ContentTests
 
         var renderers = new List<MeshRenderer>();
         copy.GetComponentsInChildren(renderers);
-        // The level's services, camera, sun and interface draw no meshes; everything else is seen.
+        // The level's services, music, camera, sun and interface draw no meshes; everything else is seen.
         if (!NotDrawnTemplates.Contains(name)) Assert.NotEmpty(renderers);
         Assert.All(renderers, r => Assert.NotNull(r.material));
         Assert.Empty(world.Problems());
     }
 
-    private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "MainCamera", "Sun", "LevelCanvas", "CurrencyButton" };
+    private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "Sun", "LevelCanvas", "CurrencyButton" };
 
     [Theory]
     [InlineData("Girl", "ShirtGirl", new[] { "Hair", "Ponytail" })]

@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
 using BullRun;
+using System.Numerics;
 using BullRun.Sounds;
+using Engine.Audio;
+using Engine.UI;
 using Engine.Testing;
 using Kestrel.Audio;
 
@@ -57,5 +60,40 @@ public class SoundTests
             var data = world.Engine.Content.LoadAsset<AudioData>($"Audio/{clip.Name}.json");
             Assert.Same(clip, Assert.Single(data.clips));
         }
+    }
+
+    /// <summary>Records the clips the engine starts.</summary>
+    private sealed class PlayLog : IAudioDevice
+    {
+        public readonly List<string> Played = new();
+        public bool IsAudible => true;
+        public void Play(int voice, AudioClip clip, bool loop, float volume) => Played.Add(clip.Name);
+        public void Stop(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+        public void SetListenerVolume(float volume) { }
+        public void Update() { }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void TheMenusMusicPlaysOnIntoTheLevelAndPlayClicks()
+    {
+        using var world = new GameWorld();
+        var log = new PlayLog();
+        world.Engine.Audio.Device = log;
+        world.Engine.Content.LoadScene("MainMenu");
+        world.Host.Step(30);
+        var music = world.Scene.FindFirst<CrossSceneAudio>()!;
+        Assert.Equal(new[] { GameSounds.Music }, log.Played);
+
+        var rect = world.Scene.FindObject("Canvas/Play Button")!.GetComponent<RectTransform>()!.GetScreenRect();
+        world.Click(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+        world.Host.Step(30);
+
+        Assert.Equal("Level_1", world.Scene.Name);
+        Assert.Same(music, Assert.Single(world.Scene.FindAll<CrossSceneAudio>()));
+        Assert.Equal(new[] { GameSounds.Music, GameSounds.ButtonClick }, log.Played);
+        Assert.InRange(music.audioSource!.Time, 1f, 1.1f);
+        Assert.Empty(world.Problems());
     }
 }
