@@ -10,10 +10,10 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int emission, unlit, tiling, lightDirection, lightColor, ambientColor, fogColor, fogParams, viewPosition;
 
-    public LitShader(bool glsl330, bool instanced, bool textured, bool colored)
+    public LitShader(bool glsl330, bool instanced, bool textured, bool colored, bool tinted = false)
     {
         Shader = Raylib.LoadShaderFromMemory(
-            LitShaderSource.Vertex(glsl330, instanced, textured, colored), LitShaderSource.Fragment(glsl330, textured, colored));
+            LitShaderSource.Vertex(glsl330, instanced, textured, colored, tinted), LitShaderSource.Fragment(glsl330, textured, colored || tinted));
         if (Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lit shader did not compile; see the log above.");
         IsInstanced = instanced;
         if (instanced)
@@ -68,6 +68,9 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, tiling, material.TextureTiling, ShaderUniformDataType.Vec2);
     }
+
+    /// <summary>Overrides the colour that <see cref="SetMaterial"/> set, for this draw.</summary>
+    public void SetColor(Engine.Color color) => Material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(color);
 
     public static Raylib_cs.Color ToRaylib(Engine.Color color) => new(
         (byte)MathF.Round(Math.Clamp(color.R, 0f, 1f) * 255f),

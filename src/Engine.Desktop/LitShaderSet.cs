@@ -6,11 +6,12 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The variants of the lit shader (one by one or instanced, plain or textured, with or without
-/// vertex colours), each compiled when first asked for and given the frame's light at once.
+/// vertex colours), each compiled when first asked for and given the frame's light at once; and the
+/// particles' one, instanced with a colour per instance.
 /// </summary>
 internal sealed class LitShaderSet : IDisposable
 {
-    private readonly LitShader?[] variants = new LitShader?[8];
+    private readonly LitShader?[] variants = new LitShader?[9];
     private Light? light;
     private Vector3 eye;
 
@@ -28,6 +29,20 @@ internal sealed class LitShaderSet : IDisposable
             shader = new LitShader(CanInstance, instanced, textured, colored);
             shader.SetFrame(light, eye);
             variants[index] = shader;
+        }
+        return shader;
+    }
+
+    /// <summary>Instanced, each instance coloured by the bottom row of its transform; null where instancing is not available.</summary>
+    public LitShader? GetTinted()
+    {
+        if (!CanInstance) return null;
+        var shader = variants[8];
+        if (shader is null)
+        {
+            shader = new LitShader(CanInstance, instanced: true, textured: false, colored: false, tinted: true);
+            shader.SetFrame(light, eye);
+            variants[8] = shader;
         }
         return shader;
     }

@@ -12,8 +12,15 @@ namespace Engine.Desktop;
 /// </remarks>
 internal static class LitShaderSource
 {
-    public static string Vertex(bool glsl330, bool instanced, bool textured, bool colored) =>
-        Header(glsl330, textured, colored) + (glsl330 && instanced ? "#define INSTANCED\n" : "") + (glsl330 ? Vertex330 : Vertex100);
+    /// <summary>
+    /// The vertex stage; <paramref name="tinted"/> (instanced only) reads each instance's colour from the
+    /// bottom row of its transform, which an affine transform leaves as (0, 0, 0, 1): particles use it.
+    /// </summary>
+    public static string Vertex(bool glsl330, bool instanced, bool textured, bool colored, bool tinted = false) =>
+        Header(glsl330, textured, colored || tinted)
+        + (glsl330 && instanced ? "#define INSTANCED\n" : "")
+        + (glsl330 && instanced && tinted ? "#define INSTANCE_TINT\n" : "")
+        + (glsl330 ? Vertex330 : Vertex100);
 
     public static string Fragment(bool glsl330, bool textured, bool colored) =>
         Header(glsl330, textured, colored) + (glsl330 ? Fragment330 : Fragment100);
@@ -35,7 +42,9 @@ internal static class LitShaderSource
         in mat4 instanceTransform;
         #endif
         #ifdef COLORED
+        #ifndef INSTANCE_TINT
         in vec4 vertexColor;
+        #endif
         out vec4 fragColor;
         #endif
         uniform mat4 mvp;
@@ -46,9 +55,14 @@ internal static class LitShaderSource
         void main()
         {
         #ifdef INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+        #ifdef INSTANCE_TINT
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+        #endif
+            vec4 world = model * vec4(vertexPosition, 1.0);
             // The cofactor matrix points normals the same way as the inverse transpose, at a fraction of the cost.
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(model);
             fragNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
             gl_Position = mvp * world;
         #else
@@ -60,7 +74,9 @@ internal static class LitShaderSource
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
         #endif
-        #ifdef COLORED
+        #ifdef INSTANCE_TINT
+            fragColor = tint;
+        #elif defined(COLORED)
             fragColor = vertexColor;
         #endif
         }

@@ -35,6 +35,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly DistanceComparer backToFront = new();
     // List.Sort with a comparer object wraps it in a new delegate on every call; this one is made once.
     private readonly Comparison<MeshRenderer> byDistance;
+    private Matrix4x4[] particleTransforms = new Matrix4x4[256];
     private Scene? lastScene;
 
     public SceneDrawer()
@@ -77,6 +78,7 @@ internal sealed class SceneDrawer : IDisposable
         DrawLines(scene.Lines, eye, light);
         DrawSplines(scene.Splines, eye, light);
         DrawTransparent(eye);
+        DrawParticles(scene.ParticleEmitters, new ViewFrustum(camera, light));
         if (debugRays is not null) DrawDebugRays(debugRays, DebugRayFrame.JustRun(scene.Engine.Time));
         End(viewport);
     }
@@ -287,6 +289,58 @@ internal sealed class SceneDrawer : IDisposable
         }
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>
+    /// Each emitter's particles in one instanced draw, after everything solid, without writing depth so
+    /// that see-through ones never hide each other. Each instance carries its colour in the bottom row
+    /// of its transform (see <see cref="LitShaderSource.Vertex"/>).
+    /// </summary>
+    private void DrawParticles(IReadOnlyList<ParticleEmitter> emitters, ViewFrustum frustum)
+    {
+        if (emitters.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        var tinted = shaders.GetTinted();
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            var particles = emitter.Particles;
+            if (particles.Length == 0 || !frustum.Contains(emitter.BoundsCenter, emitter.BoundsRadius)) continue;
+            var gpu = meshes.Get(emitter.Mesh);
+            var material = emitter.SharedMaterial;
+            if (tinted is not null)
+            {
+                if (particleTransforms.Length < particles.Length) particleTransforms = new Matrix4x4[Math.Max(particles.Length, particleTransforms.Length * 2)];
+                for (int i = 0; i < particles.Length; i++)
+                {
+                    var transform = Matrix4x4.Transpose(ParticleMatrix(particles[i], emitter.particleScale));
+                    var color = particles[i].Color;
+                    transform.M41 = Math.Clamp(color.R, 0f, 1f);
+                    transform.M42 = Math.Clamp(color.G, 0f, 1f);
+                    transform.M43 = Math.Clamp(color.B, 0f, 1f);
+                    transform.M44 = Math.Clamp(color.A, 0f, 1f);
+                    particleTransforms[i] = transform;
+                }
+                tinted.SetMaterial(material, textures.Get(null));
+                Raylib.DrawMeshInstanced(gpu, tinted.Material, particleTransforms, particles.Length);
+                DrawCalls++;
+                continue;
+            }
+            // Without instancing each particle is a draw of its own, its colour in the material's.
+            var one = shaders.Get(instanced: false, textured: false, colored: false);
+            for (int i = 0; i < particles.Length; i++)
+            {
+                var c = particles[i].Color;
+                one.SetMaterial(material, textures.Get(null));
+                one.SetColor(new Engine.Color(material.Color.R * c.R, material.Color.G * c.G, material.Color.B * c.B, material.Color.A * c.A));
+                Raylib.DrawMesh(gpu, one.Material, Matrix4x4.Transpose(ParticleMatrix(particles[i], emitter.particleScale)));
+                DrawCalls++;
+            }
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private static Matrix4x4 ParticleMatrix(in Particle particle, Vector3 proportions) =>
+        Matrix4x4.CreateScale(proportions * particle.Size) * Matrix4x4.CreateFromQuaternion(particle.Rotation) * Matrix4x4.CreateTranslation(particle.Position);
 
     private static void Begin(Camera camera, Viewport viewport)
     {

@@ -29,6 +29,8 @@ public sealed class ContentTypes
         RegisterComponents(typeof(Component).Assembly);
         // Renderers and settings assets name material files by path; shared by every field that names the same file.
         RegisterAsset<Material>();
+        // Animation players and game components name clip files by path (Animations/Walk.json).
+        RegisterAsset<Engine.Animation.AnimationClip>();
     }
 
     /// <summary>Registers every public, concrete component type of <paramref name="assembly"/> that has a constructor without arguments.</summary>

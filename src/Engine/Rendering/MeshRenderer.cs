@@ -11,7 +11,7 @@ namespace Engine.Rendering;
 /// or changed at run time), which then wins over the fields. Renderers register with their scene while enabled, so the
 /// window finds them without a search.
 /// </remarks>
-public sealed class MeshRenderer : Component, ISceneRegistered
+public class MeshRenderer : Component, ISceneRegistered
 {
     /// <summary>Which primitive to draw.</summary>
     public PrimitiveShape shape = PrimitiveShape.Cube;

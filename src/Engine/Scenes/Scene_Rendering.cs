@@ -12,6 +12,7 @@ public sealed partial class Scene
     private readonly List<LineRenderer> lines = new();
     private readonly List<VirtualCamera> virtualCameras = new();
     private readonly List<SplinePath> splines = new();
+    private readonly List<ParticleEmitter> particleEmitters = new();
     private Material? defaultMaterial;
 
     /// <summary>The plain white material of renderers that have none.</summary>
@@ -28,6 +29,9 @@ public sealed partial class Scene
 
     /// <summary>The enabled cameras, in the order they were enabled (the first is <see cref="MainCamera"/>).</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>The enabled particle emitters, in no set order.</summary>
+    public IReadOnlyList<ParticleEmitter> ParticleEmitters => particleEmitters;
 
     /// <summary>The camera that draws the scene: the first one enabled that is still enabled, or null.</summary>
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
@@ -58,19 +62,20 @@ public sealed partial class Scene
     internal void AddRenderer(MeshRenderer renderer) => Register(renderers, renderer);
 
     /// <summary>Renderers leave by a swap with the last one: order does not matter for opaque drawing, and removal stays O(1).</summary>
-    internal void RemoveRenderer(MeshRenderer renderer)
+    internal void RemoveRenderer(MeshRenderer renderer) => RemoveBySwap(renderers, renderer);
+
+    private static void RemoveBySwap<T>(List<T> list, T item) where T : ISceneRegistered
     {
-        ISceneRegistered leaving = renderer;
-        int index = leaving.RegistryIndex;
+        int index = item.RegistryIndex;
         if (index < 0) return;
-        leaving.RegistryIndex = -1;
-        int last = renderers.Count - 1;
+        item.RegistryIndex = -1;
+        int last = list.Count - 1;
         if (index != last)
         {
-            renderers[index] = renderers[last];
-            ((ISceneRegistered)renderers[index]).RegistryIndex = index;
+            list[index] = list[last];
+            list[index].RegistryIndex = index;
         }
-        renderers.RemoveAt(last);
+        list.RemoveAt(last);
     }
 
     internal void AddCamera(Camera camera) => Register(cameras, camera);
@@ -93,6 +98,10 @@ public sealed partial class Scene
     internal void AddLight(Light light) => Register(lights, light);
 
     internal void RemoveLight(Light light) => UnregisterKeepingOrder(lights, light);
+
+    internal void AddParticleEmitter(ParticleEmitter emitter) => Register(particleEmitters, emitter);
+
+    internal void RemoveParticleEmitter(ParticleEmitter emitter) => RemoveBySwap(particleEmitters, emitter);
 
     internal void AddLine(LineRenderer line) => Register(lines, line);
 
