@@ -137,6 +137,9 @@ public sealed class GameTime
         PhysicsStepCount++;
     }
 
+    /// <summary>The frame's scaled delta, also inside a physics step.</summary>
+    internal float FrameDeltaTime => frameDeltaTime;
+
     /// <summary>Advances game time by the frame's scaled delta; called after the physics steps.</summary>
     internal void AdvanceGameTime() => time += frameDeltaTime;
 

@@ -39,7 +39,7 @@ public readonly struct Tween : IEquatable<Tween>
     public float Duration => Live?.Duration ?? 0f;
 
     /// <summary>Seconds played since the start delay ended, over all cycles.</summary>
-    public float Elapsed => Live?.Elapsed ?? 0f;
+    public float Elapsed => (float)(Live?.Elapsed ?? 0.0);
 
     /// <summary>The identifier given with <see cref="SetId"/>.</summary>
     public string? Id => Live?.Id;

@@ -28,8 +28,12 @@ internal sealed partial class TweenInstance
     // ---- timing ----
     internal float Duration;
     internal float Delay;
-    internal float DelayLeft;
-    internal float Elapsed;
+    // Summed in doubles and ended with the clocks' own tolerance, so a tween of d seconds ends in the
+    // frame in which a timed wait of d seconds started with it ends, whatever the frame lengths.
+    internal double DelayLeft;
+    internal double Elapsed;
+    internal int AdvancedFrame = NotAdvanced;
+    internal const int NotAdvanced = int.MinValue;
     internal int CycleOffset;
     internal int LastCycle;
     internal int Loops;
@@ -99,7 +103,9 @@ internal sealed partial class TweenInstance
     {
         Kind = kind;
         Duration = 0f;
-        Delay = DelayLeft = Elapsed = 0f;
+        Delay = 0f;
+        DelayLeft = Elapsed = 0.0;
+        AdvancedFrame = NotAdvanced;
         CycleOffset = LastCycle = 0;
         Loops = 1;
         LoopKind = LoopKind.Restart;
@@ -170,9 +176,9 @@ internal sealed partial class TweenInstance
         if (DelayLeft > 0f)
         {
             DelayLeft -= delta;
-            if (DelayLeft > 0f) return;
-            delta = -DelayLeft;
-            DelayLeft = 0f;
+            if (DelayLeft > GameTime.Tolerance) return;
+            delta = DelayLeft < 0.0 ? (float)-DelayLeft : 0f;
+            DelayLeft = 0.0;
         }
 
         if (!IsStarted)
@@ -186,22 +192,22 @@ internal sealed partial class TweenInstance
         }
 
         Elapsed += delta;
-        if (Loops >= 0 && (Duration <= 0f || Elapsed >= FullDuration))
+        if (Loops >= 0 && (Duration <= 0f || GameTime.Reached(Elapsed, FullDuration)))
         {
             Elapsed = FullDuration;
-            Render(Elapsed, closingCycles: true);
+            Render(FullDuration, closingCycles: true);
             Finish();
             return;
         }
 
         // Endless loops keep the clock small; two cycles at a time keep back-and-forth parity.
-        if (Loops < 0 && Duration > 0f && Elapsed >= 2f * Duration)
+        if (Loops < 0 && Duration > 0f && Elapsed >= 2.0 * Duration)
         {
-            int pairs = (int)(Elapsed / (2f * Duration));
-            Elapsed -= pairs * 2f * Duration;
+            int pairs = (int)(Elapsed / (2.0 * Duration));
+            Elapsed -= pairs * 2.0 * Duration;
             CycleOffset += pairs * 2;
         }
-        Render(Elapsed, closingCycles: true);
+        Render((float)Elapsed, closingCycles: true);
     }
 
     /// <summary>Completes the tween: callbacks run once; an auto-killed tween ends, a kept one stays usable.</summary>
@@ -241,11 +247,22 @@ internal sealed partial class TweenInstance
         IsPlaying = true;
     }
 
-    internal void Pause() => IsPlaying = false;
+    /// <summary>
+    /// Pauses. A tween that ran through the last frame and is paused in this one before its tween step
+    /// (by a routine whose wait ends now) first takes this frame's time, as it would in the step: so a
+    /// tween and a wait of the same length, started together, end together whatever the frame lengths,
+    /// and the pause never strands the tween a frame short of its end.
+    /// </summary>
+    internal void Pause()
+    {
+        if (IsPlaying && !IsKilled && Parent is null && Runner.IsRunningIntoThisFrame(this)) Runner.CatchUp(this);
+        IsPlaying = false;
+    }
 
     internal void Restart()
     {
         if (IsKilled) return;
+        AdvancedFrame = NotAdvanced;
         Elapsed = 0f;
         CycleOffset = 0;
         DelayLeft = Delay;
@@ -262,9 +279,9 @@ internal sealed partial class TweenInstance
             Startup();
             if (IsKilled) return;
         }
-        DelayLeft = 0f;
+        DelayLeft = 0.0;
         Elapsed = FullDuration;
-        Render(Elapsed, closingCycles: true);
+        Render(FullDuration, closingCycles: true);
         Finish();
     }
 

@@ -25,6 +25,7 @@ public sealed class TweenRunner
     private readonly Stack<List<TweenInstance>> spareTargetLists = new();
     private bool advancing;
     private bool anyLeaving;
+    private int advancedFrame = -1;
 
     internal TweenRunner(GameEngine engine) => Engine = engine;
 
@@ -119,23 +120,17 @@ public sealed class TweenRunner
     internal void Advance(float scaledDelta, float realDelta)
     {
         advancing = true;
+        int frame = Engine.Time.FrameCount;
+        advancedFrame = frame;
         try
         {
             int count = active.Count;
             for (int i = 0; i < count; i++)
             {
                 var t = active[i];
-                if (t.IsKilled || t.IsInSequence) continue;
-                try
-                {
-                    t.Step(t.RealTime ? realDelta : scaledDelta);
-                }
-                catch (Exception exception)
-                {
-                    // A setter or target that fails ends its own tween, not the step.
-                    Engine.Log.Exception(exception);
-                    t.Kill();
-                }
+                // One caught up by a pause earlier in the frame has had this frame's time.
+                if (t.IsKilled || t.IsInSequence || t.AdvancedFrame == frame) continue;
+                StepGuarded(t, t.RealTime ? realDelta : scaledDelta);
             }
         }
         finally
@@ -147,6 +142,35 @@ public sealed class TweenRunner
 
     /// <summary>A tween was killed or taken into a sequence: the next step's end compacts the list.</summary>
     internal void NoteLeaving() => anyLeaving = true;
+
+    /// <summary>True inside a frame whose tween step has not run yet, for a tween that the last frame's step advanced.</summary>
+    internal bool IsRunningIntoThisFrame(TweenInstance t)
+    {
+        var time = Engine.Time;
+        return time.InFrame && advancedFrame != time.FrameCount && t.AdvancedFrame == time.FrameCount - 1;
+    }
+
+    /// <summary>Gives <paramref name="t"/> this frame's time ahead of the tween step, which then leaves it out.</summary>
+    internal void CatchUp(TweenInstance t)
+    {
+        var time = Engine.Time;
+        StepGuarded(t, t.RealTime ? time.UnscaledDeltaTime : time.FrameDeltaTime);
+    }
+
+    private void StepGuarded(TweenInstance t, float delta)
+    {
+        t.AdvancedFrame = Engine.Time.FrameCount;
+        try
+        {
+            t.Step(delta);
+        }
+        catch (Exception exception)
+        {
+            // A setter or target that fails ends its own tween, not the step.
+            Engine.Log.Exception(exception);
+            t.Kill();
+        }
+    }
 
     internal TweenInstance Rent(TweenKind kind, object? target, float duration)
     {

@@ -76,6 +76,7 @@ public abstract class DAnimation : Component
     [NotStored] private Routine? _loopRoutine;
     [NotStored] private int _loopCount;
     [NotStored] private int _plays;
+    [NotStored] private bool _currentPlayed;
 
     /// <summary>Set by a kind that loops incrementally (each cycle going on from the last).</summary>
     protected bool isIncremental;
@@ -226,11 +227,17 @@ public abstract class DAnimation : Component
     }
 
     /// <summary>Builds the tween and gives it the base's settings: relative mode, ease, kept after completing, loops.</summary>
-    protected void InitAnimation()
+    protected void InitAnimation() => Build(replay: false);
+
+    // A relative play builds its tween anew, from where the target stands now.
+    private void ReplayRelative() => Build(replay: true);
+
+    private void Build(bool replay)
     {
         var tween = CreateAnimation();
-        LetGoOfCurrentTween();
+        LetGoOfCurrentTween(replay);
         CurrentTween = tween;
+        _currentPlayed = false;
         tween.SetRelative(_isRelative).SetEase(_ease).SetAutoKill(false);
         if (_destroyOnFinish) HealthSugar.KillSelf(Target.SceneObject, CalculatedDuration + 0.05f, false);
         if (isIncremental) tween.SetLoops(-1, LoopKind.Incremental);
@@ -253,7 +260,8 @@ public abstract class DAnimation : Component
     private void CallBefore()
     {
         if (_plays == 0) BeforeFirstPlay();
-        if (_isRelative) InitAnimation();
+        if (_isRelative) ReplayRelative();
+        _currentPlayed = true;
         CurrentTween.OnCompleteOnce(raiseCompleted);
         BeforePlay();
         _plays++;
@@ -303,17 +311,21 @@ public abstract class DAnimation : Component
     }
 
     /// <summary>
-    /// A replaced tween keeps running until it completes, then goes back to the pool. One that has
-    /// completed, or that has not begun (built and replaced in the same frame, as a relative play
-    /// does), is released now: it has nothing left to show, and left alone it would take its start
-    /// value from its successor's first step and end off by that step.
+    /// A replaced tween that was played keeps running until it completes (raising its completion), then
+    /// goes back to the pool: a burst of flights built one after another from this one animation in a
+    /// frame all fly. One that has completed, or that was never played, is released now: it has nothing
+    /// left to show. So is a played one that a relative replay replaces before it began: the replay
+    /// takes its place on the same target from the same state, and left alone the two would both drive
+    /// it, the replay taking its start value from the first one's first step and ending off by that step.
     /// </summary>
-    private void LetGoOfCurrentTween()
+    private void LetGoOfCurrentTween(bool replay = false)
     {
         var old = CurrentTween;
+        bool played = _currentPlayed;
         CurrentTween = default;
+        _currentPlayed = false;
         if (!old.IsAlive) return;
-        if (old.IsComplete || !old.HasStarted) old.Kill();
+        if (old.IsComplete || !played || (replay && !old.HasStarted)) old.Kill();
         else old.SetAutoKill(true);
     }
 

@@ -253,4 +253,70 @@ public class DAnimationTests
         w.Advance(0.5f);
         Assert.Equal(1, a.Plays);
     }
+
+    public static TheoryData<float, float, float[]> LoopedPasses => new()
+    {
+        // pass seconds, time scale, real frame lengths (repeated)
+        { 0.8f, 1f, new[] { 1f / 60f } },
+        { 1.1f, 1f, new[] { 1f / 60f } },
+        { 0.5f, 0.5f, new[] { 1f / 60f } },
+        { 0.8f, 1f, new[] { 0.005f, 0.03f, 1f / 60f } },
+        { 0.3f, 2f, new[] { 1f / 144f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoopedPasses))]
+    public void AnAnimationLoopedThroughItsRoutineCompletesEveryCycle(float pass, float timeScale, float[] frames)
+    {
+        using var w = new AnimationWorld();
+        var a = w.Add<ProbeAnimation>();
+        a.duration = pass;
+        a.delayBetweenCycles = 0.2f;
+        int completed = 0;
+        a.Completed += () => completed++;
+        w.Engine.Time.TimeScale = timeScale;
+        a.Play();
+
+        // Three cycles and a bit of game time: the third completion has come, the fourth not yet.
+        double gameSeconds = 3 * (pass + 0.2f) + 0.1f;
+        for (int i = 0; w.Engine.Time.TimeAsDouble < gameSeconds; i++) w.Host.RunFrame(frames[i % frames.Length]);
+
+        Assert.Equal(3, completed);
+    }
+
+    [Fact]
+    public void FlightsBuiltFromOneSharedAnimationInOneFrameAllCompleteEachWithItsOwnCompletion()
+    {
+        using var w = new AnimationWorld();
+        var a = w.Add<FlightAnimation>("flight");
+        a.duration = 0.5f;
+        int completed = 0;
+        a.Completed += () => completed++;
+        var icons = new Engine.Scenes.Transform[5];
+        var arrivals = new int[5];
+        var destination = new Vector3(0f, 4f, 0f);
+        w.Host.Step();
+
+        for (int k = 0; k < icons.Length; k++)
+        {
+            icons[k] = w.Scene.CreateObject("icon " + k).Transform;
+            icons[k].Position = new Vector3(k, 0f, 0f);
+            a.Clear();
+            a.SetTarget(icons[k]);
+            a.SetTo(destination);
+            a.Play();
+            int icon = k;
+            a.Current.OnComplete(() => arrivals[icon]++);
+        }
+        w.Advance(1f);
+
+        Assert.Equal(new[] { 1, 1, 1, 1, 1 }, arrivals);
+        Assert.Equal(5, completed);
+        foreach (var icon in icons) Assert.Equal(destination, icon.Position);
+    }
+
+    private sealed class FlightAnimation : MovementAnimation
+    {
+        public Engine.Tweening.Tween Current => CurrentTween;
+    }
 }
