@@ -57,11 +57,20 @@ public sealed class SceneObject
     public int SiblingIndex => Parent is null ? Scene.RootIndexOf(this) : Parent.children.IndexOf(this);
 
     /// <summary>Switches the object on or off; its components and children follow.</summary>
+    /// <remarks>
+    /// Switched on, the whole subtree is active before any of its steps runs, which then run in
+    /// hierarchy order: a component enabled here finds its children's components (a label it fills).
+    /// </remarks>
     public void SetActive(bool active)
     {
         if (IsDestroyed || activeSelf == active) return;
         activeSelf = active;
-        RefreshActivity();
+        if (!active || Scene.IsActivationDeferred)
+        {
+            RefreshActivity();
+            return;
+        }
+        using (Scene.DeferActivation()) RefreshActivity();
     }
 
     /// <summary>
