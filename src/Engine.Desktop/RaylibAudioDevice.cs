@@ -38,6 +38,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             log.Warning(NoDeviceMessage);
             return SilentAudioDevice.Instance;
         }
+        log.Debug("Sound card opened.");
         return new RaylibAudioDevice();
     }
 

@@ -62,24 +62,11 @@ public class SoundTests
         }
     }
 
-    /// <summary>Records the clips the engine starts.</summary>
-    private sealed class PlayLog : IAudioDevice
-    {
-        public readonly List<string> Played = new();
-        public bool IsAudible => true;
-        public void Play(int voice, AudioClip clip, bool loop, float volume) => Played.Add(clip.Name);
-        public void Stop(int voice) { }
-        public void SetVolume(int voice, float volume) { }
-        public void SetListenerVolume(float volume) { }
-        public void Update() { }
-        public void Dispose() { }
-    }
-
     [Fact]
     public void TheMenusMusicPlaysOnIntoTheLevelAndPlayClicks()
     {
         using var world = new GameWorld();
-        var log = new PlayLog();
+        var log = new RecordingAudioDevice();
         world.Engine.Audio.Device = log;
         world.Engine.Content.LoadScene("MainMenu");
         world.Host.Step(30);

@@ -7,19 +7,6 @@ namespace Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
-    /// <summary>Records what the engine asks of its device.</summary>
-    private sealed class RecordingDevice : IAudioDevice
-    {
-        public readonly List<string> Calls = new();
-        public bool IsAudible => true;
-        public void Play(int voice, AudioClip clip, bool loop, float volume) => Calls.Add($"play {voice} {clip.Name} loop={loop} {volume:0.##}");
-        public void Stop(int voice) => Calls.Add($"stop {voice}");
-        public void SetVolume(int voice, float volume) => Calls.Add($"volume {voice} {volume:0.##}");
-        public void SetListenerVolume(float volume) => Calls.Add($"listener {volume:0.##}");
-        public void Update() { }
-        public void Dispose() { }
-    }
-
     private static AudioClip Clip(float seconds, string name = "tone") =>
         AudioClip.FromSamples(name, new float[(int)(seconds * AudioClip.DefaultSampleRate)]);
 
@@ -53,7 +40,7 @@ public class AudioSourceTests
     public void StopDisableAndDestroyEndTheSoundAndTheDeviceHearsEachChange()
     {
         using var world = new HeadlessWorld();
-        var device = new RecordingDevice();
+        var device = new RecordingAudioDevice();
         world.Engine.Audio.Device = device;
         var source = Source(world, Clip(2f, "music"), loop: true);
         source.volume = 0.5f;
@@ -93,7 +80,7 @@ public class AudioSourceTests
     public void TheMuteKeySwitchesSoundOffAndOnAndIsRememberedInThePreferences()
     {
         using var first = new HeadlessWorld(folders: WorldFolders.Save);
-        var device = new RecordingDevice();
+        var device = new RecordingAudioDevice();
         first.Engine.Audio.Device = device;
         first.Engine.Audio.UseMuteKey(Key.M, "Muted");
         Assert.False(first.Engine.Audio.Muted);

@@ -8,26 +8,13 @@ namespace Kestrel.Tests.Audio;
 
 public class AudioPlayerTests
 {
-    /// <summary>Counts the clips the engine starts, in order.</summary>
-    private sealed class PlayLog : IAudioDevice
-    {
-        public readonly List<string> Played = new();
-        public bool IsAudible => true;
-        public void Play(int voice, AudioClip clip, bool loop, float volume) => Played.Add(clip.Name);
-        public void Stop(int voice) { }
-        public void SetVolume(int voice, float volume) { }
-        public void SetListenerVolume(float volume) { }
-        public void Update() { }
-        public void Dispose() { }
-    }
-
     private static AudioClip Clip(string name, float seconds = 1f) =>
         AudioClip.FromSamples(name, new float[(int)(seconds * AudioClip.DefaultSampleRate)]);
 
-    private static (HeadlessWorld world, PlayLog log) World(int seed = 1)
+    private static (HeadlessWorld world, RecordingAudioDevice log) World(int seed = 1)
     {
         var world = new HeadlessWorld(seed);
-        var log = new PlayLog();
+        var log = new RecordingAudioDevice();
         world.Engine.Audio.Device = log;
         return (world, log);
     }
