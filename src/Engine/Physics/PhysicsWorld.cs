@@ -189,6 +189,7 @@ public sealed partial class PhysicsWorld
                 transform.PhysicsWatcher = null;
                 transform.PhysicsSlot = -1;
                 transform.PhysicsQueued = false;
+                transform.PhysicsTurnFree = false;
             }
         }
         for (int i = 0; i < movedTransforms.Count; i++) movedTransforms[i].PhysicsQueued = false;
@@ -236,14 +237,30 @@ public sealed partial class PhysicsWorld
                 if (states[s].NextOnTransform == slot) { states[s].NextOnTransform = states[slot].NextOnTransform; break; }
         }
         if (transform.PhysicsSlot < 0) transform.PhysicsWatcher = null;
+        UpdateTurnFree(transform);
     }
 
-    /// <summary>Called by a transform the first time it changes after physics last read it.</summary>
-    internal void OnTransformMoved(Transform transform)
+    /// <summary>Called by a transform each time it changes; <paramref name="turnOnly"/> when only its own rotation did.</summary>
+    internal void OnTransformMoved(Transform transform, bool turnOnly)
     {
+        // A spinning coin keeps its bounds: its turns are not moves for the broad phase.
+        if (turnOnly && transform.PhysicsTurnFree) return;
         if (transform.PhysicsQueued) return;
         transform.PhysicsQueued = true;
         movedTransforms.Add(transform);
+    }
+
+    /// <summary>
+    /// Notes whether every collider on <paramref name="transform"/> keeps its shape when the transform
+    /// turns: spheres about its origin, without a body. Settings read since then (a new centre, a new
+    /// body) refresh the collider, which asks again.
+    /// </summary>
+    private void UpdateTurnFree(Transform transform)
+    {
+        bool free = transform.PhysicsSlot >= 0;
+        for (int slot = transform.PhysicsSlot; slot >= 0 && free; slot = states[slot].NextOnTransform)
+            free = states[slot].Collider is SphereCollider sphere && sphere.center == Vector3.Zero && proxies[slot].Body is null;
+        transform.PhysicsTurnFree = free;
     }
 
     private static Body? FindBody(Collider collider)
@@ -475,6 +492,7 @@ public sealed partial class PhysicsWorld
         }
         proxy.Active = proxy.IsNew || moved || (body is not null && !body.IsSleeping && (body.isKinematic ? moved : true));
         UpdateGrid(slot);
+        UpdateTurnFree(transform);
     }
 
     private void IntegratePositions(float step)

@@ -24,6 +24,9 @@ public sealed class Transform
     internal Physics.PhysicsWorld? PhysicsWatcher;
     internal int PhysicsSlot = -1;
     internal bool PhysicsQueued;
+
+    /// <summary>Physics found that turning this transform about its origin changes none of its colliders.</summary>
+    internal bool PhysicsTurnFree;
     private Matrix4x4 localToWorld;
     private Quaternion worldRotation;
 
@@ -48,7 +51,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(turnOnly: true); }
     }
 
     public Vector3 LocalScale
@@ -181,13 +184,17 @@ public sealed class Transform
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    /// <summary>Marks this transform and its subtree for recomputation.</summary>
-    /// <remarks>Invariant: a dirty transform has only dirty descendants, so an already dirty one stops the walk.</remarks>
-    internal void MarkDirty()
+    /// <summary>Marks this transform and its subtree for recomputation; <paramref name="turnOnly"/> when only its own rotation changed.</summary>
+    /// <remarks>
+    /// Invariant: a dirty transform has only dirty descendants, so an already dirty one stops the walk.
+    /// Physics hears of every change, even to a dirty transform, so a move after a turn is never taken
+    /// for a turn; descendants always hear of a move, since a parent's turn moves them.
+    /// </remarks>
+    internal void MarkDirty(bool turnOnly = false)
     {
+        PhysicsWatcher?.OnTransformMoved(this, turnOnly);
         if (dirty) return;
         dirty = true;
-        PhysicsWatcher?.OnTransformMoved(this);
         var children = SceneObject.Children;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }
