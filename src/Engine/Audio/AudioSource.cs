@@ -19,7 +19,7 @@ public sealed class AudioSource : Component
     /// <summary>Volume from 0 to 1; a change while playing is heard from the next frame on.</summary>
     public float volume = 1f;
 
-    /// <summary>Start again from the beginning each time the clip ends, until stopped.</summary>
+    /// <summary>Start again from the beginning each time the clip ends, until stopped; read when the sound starts.</summary>
     public bool loop;
 
     /// <summary>Play the clip as soon as the source first runs.</summary>
@@ -35,6 +35,9 @@ public sealed class AudioSource : Component
 
     /// <summary>True from a start until the device is told to stop: a sound that ended by itself still holds its voice.</summary>
     internal bool HoldsVoice { get; set; }
+
+    /// <summary>Whether the sound playing now loops: <see cref="loop"/> as it was when it started.</summary>
+    internal bool IsLooping { get; set; }
 
     /// <summary>The volume the device was last given.</summary>
     internal float AppliedVolume { get; set; }

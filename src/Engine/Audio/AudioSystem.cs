@@ -24,7 +24,10 @@ public sealed class AudioSystem
 
     internal AudioSystem(GameEngine engine) => this.engine = engine;
 
-    /// <summary>Where sounds are heard. The host sets it before the first frame; setting it takes over the listener's volume.</summary>
+    /// <summary>
+    /// Where sounds are heard; the host sets it. The new device takes over the listener's volume, and
+    /// sounds already playing (a scene's first sounds, made before the window opened) start on it from their beginning.
+    /// </summary>
     public IAudioDevice Device
     {
         get => device;
@@ -32,6 +35,11 @@ public sealed class AudioSystem
         {
             device = value ?? SilentAudioDevice.Instance;
             device.SetListenerVolume(HeardVolume);
+            for (int i = 0; i < playing.Count; i++)
+            {
+                var source = playing[i];
+                device.Play(source.Voice, source.clip!, source.IsLooping, Math.Clamp(source.AppliedVolume, 0f, 1f));
+            }
         }
     }
 
@@ -98,7 +106,7 @@ public sealed class AudioSystem
 
             float time = source.Time + realSeconds;
             if (time < clip.Length) source.Time = time;
-            else if (source.loop) source.Time = time % clip.Length;
+            else if (source.IsLooping) source.Time = time % clip.Length;
             else RemovePlaying(source); // the device lets the last samples out by itself
         }
         device.Update();
@@ -115,6 +123,7 @@ public sealed class AudioSystem
         source.Time = 0f;
         source.AppliedVolume = source.volume;
         source.HoldsVoice = true;
+        source.IsLooping = source.loop;
         device.Play(source.Voice, source.clip!, source.loop, Math.Clamp(source.volume, 0f, 1f));
     }
 

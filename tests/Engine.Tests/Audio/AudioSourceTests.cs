@@ -58,6 +58,20 @@ public class AudioSourceTests
         Assert.Equal(0, world.Engine.Audio.PlayingCount);
     }
 
+    [Fact]
+    public void SoundsPlayingBeforeTheHostGivesItsDeviceStartOnIt()
+    {
+        using var world = new HeadlessWorld();
+        var source = Source(world, Clip(2f, "music"), loop: true);
+        source.Play();
+        source.loop = false; // read when the sound started: it loops on
+        world.Advance(2.5f);
+        var device = new RecordingAudioDevice();
+        world.Engine.Audio.Device = device;
+        Assert.Equal(new[] { "listener 1", "play 1 music loop=True 1" }, device.Calls);
+        Assert.True(source.IsPlaying);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
