@@ -12,7 +12,7 @@ namespace Samples;
 /// </summary>
 internal static class Program
 {
-    private static readonly Sample[] All = [new ShapesSample(), new LevelSample(), new InputSample(), new WaveSample(), new CameraSample(), new CharacterSample()];
+    private static readonly Sample[] All = [new ShapesSample(), new LevelSample(), new InputSample(), new WaveSample(), new CameraSample(), new CharacterSample(), new SoundSample()];
 
     public static int Main(string[] args)
     {
