@@ -67,8 +67,11 @@ public class ContentTests
         // The level's services, music, camera, sun and interface draw no meshes; everything else is seen.
         if (!NotDrawnTemplates.Contains(name)) Assert.NotEmpty(renderers);
         Assert.All(renderers, r => Assert.NotNull(r.material));
-        Assert.Empty(world.Problems());
+        // A graph starts only in a level with its currency's storage (the market tests play one).
+        if (!MarketTemplates.Contains(name)) Assert.Empty(world.Problems());
     }
+
+    private static readonly HashSet<string> MarketTemplates = new() { "MarketGraph" };
 
     private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "Sun", "LevelCanvas", "CurrencyButton" };
 
@@ -139,7 +142,11 @@ public class ContentTests
         Assert.NotNull(scene.FindObject("Spawn Points/Enemy Spawn"));
         var finish = scene.FindObject("Finish")!.Transform.Position;
         Assert.InRange(finish.Z - start.Z, 100f, camera.farClip);
-        Assert.Equal(3, scene.FindObject("Graphs")!.Children.Count);
+        // One graph per currency of the level's market.
+        var currencies = scene.FindFirst<CurrencyStorage>()!.currency;
+        var graphs = scene.FindAll<CurrencyGraph>();
+        Assert.Equal(currencies.Length, graphs.Count);
+        Assert.All(currencies, c => Assert.Single(graphs, g => ReferenceEquals(g.Type, c.type)));
 
         var light = scene.MainLight!;
         Assert.True(light.fogEnabled);
