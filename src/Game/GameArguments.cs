@@ -17,6 +17,9 @@ public sealed record GameArguments
     /// <summary>Stop after this many frames.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>The X display the window opens on: the DISPLAY variable's value.</summary>
+    public string? Display { get; init; } = Environment.GetEnvironmentVariable("DISPLAY");
+
     /// <summary>Save the last frame as a PNG file here (window only).</summary>
     public string? ScreenshotPath { get; init; }
 

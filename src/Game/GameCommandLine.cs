@@ -136,6 +136,11 @@ public static class GameCommandLine
             result.AddError($"{OptionName(result)} expects a folder path, not '{token}'.");
             return null;
         }
+        if (File.Exists(token))
+        {
+            result.AddError($"{OptionName(result)} expects a folder, and '{token}' is a file.");
+            return null;
+        }
         return token;
     }
 

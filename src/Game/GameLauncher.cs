@@ -33,6 +33,20 @@ public static class GameLauncher
     /// <summary>Runs the game as <paramref name="arguments"/> ask; returns the process exit code.</summary>
     public static int Run(GameArguments arguments, TextWriter output, TextWriter error)
     {
+        // Checked before anything else happens: the window library would take the process down.
+        if (!arguments.Headless && DisplayCheck.WhyNoWindow(arguments.Display) is string noWindow)
+        {
+            error.WriteLine($"bullrun: the game needs a display for its window, and {noWindow}; run it with --headless to play without one.");
+            return ExitCodes.Failure;
+        }
+
+        string? screenshot = arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);
+        if (screenshot is not null && PrepareScreenshotPath(screenshot) is string notWritable)
+        {
+            error.WriteLine($"bullrun: {notWritable}");
+            return ExitCodes.Failure;
+        }
+
         string assetsFolder = Path.GetFullPath(arguments.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
         string saveFolder = Path.GetFullPath(arguments.SaveFolder ?? StorageLocation.DefaultFolder());
         try
@@ -41,7 +55,7 @@ public static class GameLauncher
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"bullrun: the save folder {saveFolder} can't be made: {exception.Message}");
+            error.WriteLine($"bullrun: the save folder {saveFolder} can't be made: {Reason(exception)}.");
             return ExitCodes.Failure;
         }
 
@@ -131,7 +145,6 @@ public static class GameLauncher
         if (arguments.Debug) GameDebugTools.Attach(engine, host);
         using var interrupt = new QuitOnInterrupt(engine);
         string? screenshot = arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);
-        if (screenshot is not null && !PrepareScreenshotPath(screenshot, engine.Log)) return ExitCodes.Failure;
         try
         {
             host.Run(arguments.Frames, arguments.Seconds, screenshot);
@@ -152,24 +165,30 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// Makes the screenshot's folder and removes an old picture at its path, so that a picture found
-    /// there after the run is this run's. False, with the reason logged, when that can't be done.
+    /// Makes the screenshot's folder, removes an old picture at its path (so that a picture found there
+    /// after the run is this run's) and tries a write there. The reason, when that can't be done; else null.
     /// </summary>
-    internal static bool PrepareScreenshotPath(string path, Log log)
+    internal static string? PrepareScreenshotPath(string path)
     {
         try
         {
+            if (Directory.Exists(path)) return $"the screenshot {path} can't be written: it is a folder.";
             string? folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             if (File.Exists(path)) File.Delete(path);
-            return true;
+            // A folder that can't be written to shows now, not after the whole run.
+            using (new FileStream(path, FileMode.CreateNew, FileAccess.Write)) { }
+            File.Delete(path);
+            return null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The screenshot {path} can't be written: {exception.Message}");
-            return false;
+            return $"the screenshot {path} can't be written: {Reason(exception)}.";
         }
     }
+
+    // A system message ends in a full stop of its own; the line around it ends in one.
+    private static string Reason(Exception exception) => exception.Message.TrimEnd().TrimEnd('.');
 
     private static TraceWriter? OpenTrace(string path, GameEngine engine)
     {
@@ -205,7 +224,7 @@ public static class GameLauncher
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // The game plays on without its log file.
-            error.WriteLine($"bullrun: no log file ({exception.Message}).");
+            error.WriteLine($"bullrun: no log file ({Reason(exception)}).");
             return null;
         }
     }

@@ -69,21 +69,71 @@ public class CommandLineTests
     public void AScreenshotPathIsPreparedOrRefusedWithItsReason()
     {
         using var folder = new TempFolder();
-        var log = new Engine.Diagnostics.Log();
-        var captured = new Engine.Diagnostics.CaptureLogSink();
-        log.AddSink(captured);
 
         // A missing folder is made, and an old picture at the path is removed.
         string fresh = System.IO.Path.Combine(folder.Path, "new", "shot.png");
-        Assert.True(GameLauncher.PrepareScreenshotPath(fresh, log));
+        Assert.Null(GameLauncher.PrepareScreenshotPath(fresh));
         Assert.True(Directory.Exists(System.IO.Path.GetDirectoryName(fresh)));
+        Assert.False(File.Exists(fresh));
         string old = folder.Write("old.png", "stale");
-        Assert.True(GameLauncher.PrepareScreenshotPath(old, log));
+        Assert.Null(GameLauncher.PrepareScreenshotPath(old));
         Assert.False(File.Exists(old));
 
-        // A folder that is a file can't be made: refused with the reason, nothing thrown.
+        // A folder that is a file can't be made, and a folder can't be a picture: refused with the reason, nothing thrown.
         string blocker = folder.Write("blocker", "a file");
-        Assert.False(GameLauncher.PrepareScreenshotPath(System.IO.Path.Combine(blocker, "shot.png"), log));
-        Assert.Equal(1, captured.Count(Engine.Diagnostics.LogLevel.Error));
+        string? underAFile = GameLauncher.PrepareScreenshotPath(System.IO.Path.Combine(blocker, "shot.png"));
+        Directory.CreateDirectory(folder.File("folder.png"));
+        string? aFolder = GameLauncher.PrepareScreenshotPath(folder.File("folder.png"));
+
+        Assert.NotNull(underAFile);
+        Assert.EndsWith("it is a folder.", aFolder);
+        foreach (var reason in new[] { underAFile!, aFolder! }) Assert.DoesNotContain("..", reason);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData(":9753")]
+    public void WithoutADisplayTheGameSaysSoInOneLineAndExitsOne(string? display)
+    {
+        using var saves = new TempFolder();
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = GameLauncher.Run(new GameArguments { Display = display, SaveFolder = saves.Path }, output, error);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("needs a display", line);
+        Assert.Contains("--headless", line);
+        Assert.Empty(output.ToString());
+        Assert.Empty(Directory.GetFileSystemEntries(saves.Path));
+    }
+
+    [Fact]
+    public void ASaveFolderThatIsAFileIsABadValue()
+    {
+        using var folder = new TempFolder();
+        string file = folder.Write("saves", "not a folder");
+
+        var (code, output, error) = Run("--headless", "--frames", "1", "--save-dir", file);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains($"--save-dir expects a folder, and '{file}' is a file.", error);
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void ASaveFolderThatCantBeMadeIsOneCleanLine()
+    {
+        using var folder = new TempFolder();
+        string blocker = folder.Write("blocker", "a file");
+
+        var (code, _, error) = Run("--headless", "--frames", "1", "--save-dir", System.IO.Path.Combine(blocker, "saves"));
+
+        Assert.Equal(ExitCodes.Failure, code);
+        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("bullrun: the save folder", line);
+        Assert.DoesNotContain("..", line);
     }
 }
