@@ -42,8 +42,10 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return new RaylibAudioDevice();
     }
 
+    /// <summary>True until the device is disposed.</summary>
     public bool IsAudible => !closed;
 
+    /// <summary>Starts an alias of the clip's sound on the voice, after stopping what the voice played.</summary>
     public void Play(int voice, AudioClip clip, bool loop, float volume)
     {
         if (closed) return;
@@ -55,21 +57,25 @@ public sealed class RaylibAudioDevice : IAudioDevice
         Raylib.PlaySound(alias);
     }
 
+    /// <summary>Stops the voice and unloads its alias.</summary>
     public void Stop(int voice)
     {
         if (!closed) ReleaseVoice(voice);
     }
 
+    /// <summary>Sets the volume of the voice's alias.</summary>
     public void SetVolume(int voice, float volume)
     {
         if (!closed && voices.TryGetValue(voice, out var playing)) Raylib.SetSoundVolume(playing.Alias, volume);
     }
 
+    /// <summary>Sets Raylib's master volume.</summary>
     public void SetListenerVolume(float volume)
     {
         if (!closed) Raylib.SetMasterVolume(volume);
     }
 
+    /// <summary>Starts looping voices that ran out again.</summary>
     public void Update()
     {
         if (closed) return;

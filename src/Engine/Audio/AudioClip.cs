@@ -51,5 +51,6 @@ public sealed class AudioClip
         return peak;
     }
 
+    /// <summary>The clip's name.</summary>
     public override string ToString() => Name;
 }

@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IGameHost
         engine.Audio.Device = AudioDevice;
     }
 
+    /// <summary>The engine whose frames this host runs.</summary>
     public GameEngine Engine { get; }
 
     /// <summary>The virtual screen; its size is the engine's <see cref="Input.InputState.ScreenSize"/>.</summary>

@@ -7,6 +7,7 @@ public sealed class VirtualDisplay : IDisplay
 {
     private readonly GameEngine engine;
 
+    /// <summary>The virtual screen of <paramref name="engine"/>.</summary>
     public VirtualDisplay(GameEngine engine) => this.engine = engine;
 
     /// <summary>The virtual screen's size; setting it resizes the screen the game lays itself out on.</summary>

@@ -13,13 +13,21 @@ public static class GameSounds
     /// <summary>The folder content names synthesised clips under.</summary>
     public const string Folder = "Synth";
 
+    /// <summary>A coin picked by a runner that behaves right.</summary>
     public const string CoinPick = "CoinPick";
+    /// <summary>A coin lost by a runner that does not.</summary>
     public const string CoinLoss = "CoinLoss";
+    /// <summary>A runner stepping up an outfit.</summary>
     public const string Upgrade = "Upgrade";
+    /// <summary>The combo popup.</summary>
     public const string Combo = "Combo";
+    /// <summary>A button pressed.</summary>
     public const string ButtonClick = "ButtonClick";
+    /// <summary>The level won.</summary>
     public const string Win = "Win";
+    /// <summary>The level lost.</summary>
     public const string Lose = "Lose";
+    /// <summary>The music loop that carries from scene to scene.</summary>
     public const string Music = "Music";
 
     private static readonly Lazy<IReadOnlyList<AudioClip>> Clips = new(Make);
