@@ -77,7 +77,7 @@ public class ContentTests
 
     [Theory]
     [InlineData("Girl", "ShirtGirl", new[] { "Hair", "Ponytail" })]
-    [InlineData("Man", "ShirtMan", new[] { "Hat Brim", "Hat Crown" })]
+    [InlineData("Man", "ShirtMan", new[] { "Top Hat" })]
     public void BothRunnersAreTheSharedRunnerInTheirOwnShirtWithTheirOwnHead(string name, string shirt, string[] ownParts)
     {
         using var world = new GameWorld();
@@ -85,10 +85,12 @@ public class ContentTests
         var copy = world.Scene.Instantiate(world.Engine.Content.LoadTemplate(name));
 
         Assert.Equal(name, copy.Name);
-        Assert.Equal(runner.Children.Select(c => c.Name).Concat(ownParts), copy.Children.Select(c => c.Name));
-        foreach (var part in new[] { "Body", "Left Arm", "Right Arm" })
+        Assert.Equal(runner.Children.Select(c => c.Name), copy.Children.Select(c => c.Name));
+        foreach (var part in new[] { "Hips/Torso/Chest", "Hips/Torso/Left Upper Arm/Sleeve", "Hips/Torso/Right Upper Arm/Sleeve" })
             Assert.Equal(shirt, copy.Find(part)!.GetComponent<MeshRenderer>()!.material!.Name);
-        Assert.Equal("Trousers", copy.Find("Left Leg")!.GetComponent<MeshRenderer>()!.material!.Name);
+        Assert.Equal("Trousers", copy.Find("Hips/Left Upper Leg/Thigh")!.GetComponent<MeshRenderer>()!.material!.Name);
+        foreach (var headPart in copy.Find("Hips/Torso/Head")!.Children)
+            Assert.Equal(headPart.Name == "Face" || ownParts.Contains(headPart.Name), headPart.ActiveSelf);
     }
 
     [Theory]

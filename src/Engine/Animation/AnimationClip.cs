@@ -26,6 +26,12 @@ public sealed class AnimationClip
     /// <summary>Smooth curves through the keys; false for straight lines between them.</summary>
     public bool smooth = true;
 
+    /// <summary>
+    /// How far a character moves over the ground in one cycle at playback speed 1 with its feet
+    /// planted; 0 for a clip played on the spot. A walker's speed is <c>stride / Length</c>.
+    /// </summary>
+    public float stride;
+
     /// <summary>One track per animated child.</summary>
     public AnimationTrack[] tracks = [];
 
