@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Desktop;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scenes;
+using Kestrel;
 using Kestrel.Gameplay;
 using Kestrel.Utilities;
 
@@ -10,11 +12,12 @@ namespace BullRun;
 
 /// <summary>
 /// What <c>--debug</c> adds to a run: rays cast through <see cref="DRay"/> are recorded (and drawn by
-/// the window), and every level scene gets a <see cref="BodyRain"/> that drops bodies on the track on F3.
+/// the window), every level scene gets a <see cref="BodyRain"/> that drops bodies on the track on F3,
+/// and a <see cref="MouseSplineGenerator"/>: holding the mouse button draws a spline path on the track.
 /// </summary>
 /// <remarks>
-/// The level's track is only drawn, it has no collider; the rain brings a floor of its own at the
-/// runners' height (y = 0) so the bodies have something to land on. The tools are added to each level
+/// The level's track is only drawn, it has no collider; the tools bring a floor of their own at the
+/// runners' height (y = 0) so the bodies have something to land on and the pointer something to hit. The tools are added to each level
 /// as it becomes live (a reload or the next level included) and go with it.
 /// </remarks>
 public sealed class GameDebugTools
@@ -22,8 +25,14 @@ public sealed class GameDebugTools
     /// <summary>Name of the object that holds the rain, in a level scene.</summary>
     public const string RainObjectName = "Debug Body Rain";
 
-    /// <summary>Name of the floor the rain lands on.</summary>
+    /// <summary>Name of the floor the rain lands on and the spline is drawn on.</summary>
     public const string FloorObjectName = "Debug Rain Floor";
+
+    /// <summary>Name of the object that holds the drawn spline path and the tool that draws it.</summary>
+    public const string SplineObjectName = "Debug Drawn Spline";
+
+    /// <summary>The physics layer of the floor: the spline tool's ray hits only it, not the bodies of the rain.</summary>
+    public const int FloorLayer = 8;
 
     private readonly GameEngine engine;
     private Scene? equipped;
@@ -48,6 +57,15 @@ public sealed class GameDebugTools
         var floor = scene.CreateObject(FloorObjectName);
         floor.Transform.Position = new Vector3(0f, -0.5f, 400f);
         floor.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 1200f);
+        floor.Layer = FloorLayer;
+
+        var spline = scene.CreateObject(SplineObjectName);
+        var path = spline.AddComponent<SplinePath>();
+        path.color = new Color(1f, 0.35f, 0.75f);
+        path.width = 0.35f;
+        // Above the lanes and the stripe painted on the road.
+        path.surfaceOffset = 0.05f;
+        spline.AddComponent<MouseSplineGenerator>()._surfaceMask = LayerMask.Of(FloorLayer);
 
         var rain = scene.CreateObject(RainObjectName);
         var marker = scene.CreateObject("Marker", rain);

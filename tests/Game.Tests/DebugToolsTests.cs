@@ -6,7 +6,7 @@ using Kestrel.Utilities;
 
 namespace Game.Tests;
 
-/// <summary>What --debug adds to the real levels: a body rain on F3 that lands on the track, and the rays it casts.</summary>
+/// <summary>What --debug adds to the real levels: a body rain on F3 that lands on the track, the rays it casts, and a spline drawn with the mouse.</summary>
 public class DebugToolsTests
 {
     [Theory]
@@ -19,6 +19,30 @@ public class DebugToolsTests
         Assert.Equal(equipped, GameDebugTools.Equip(world.Scene));
         Assert.False(GameDebugTools.Equip(world.Scene));
         Assert.Equal(equipped, world.Scene.FindFirst<BodyRain>() is not null);
+    }
+
+    [Fact]
+    public void HoldingTheMouseButtonDrawsASplineOnTheTrack()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        GameDebugTools.Equip(world.Scene);
+        world.Host.Step();
+        var camera = world.Scene.MainCamera!;
+        var path = world.Scene.FindObject(GameDebugTools.SplineObjectName)!.GetComponent<Engine.Rendering.SplinePath>()!;
+
+        // A stroke down the player's lane, a few frames at each place.
+        for (float z = 2f; z <= 8f; z += 1f)
+        {
+            var screen = camera.WorldToScreenPoint(new System.Numerics.Vector3(-1.25f, 0f, z));
+            world.Engine.Input.SetPointer(new System.Numerics.Vector2(screen.X, screen.Y), true);
+            world.Host.Step(3);
+        }
+
+        Assert.Equal(7, path.PointCount);
+        for (int i = 0; i < path.PointCount; i++)
+            Approx.Near(new System.Numerics.Vector3(-1.25f, 0f, 2f + i), path.GetPoint(i).Position, 0.05f);
+        Assert.Empty(world.Problems());
     }
 
     [Fact]
