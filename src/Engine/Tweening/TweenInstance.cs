@@ -32,7 +32,7 @@ internal sealed partial class TweenInstance
     // frame in which a timed wait of d seconds started with it ends, whatever the frame lengths.
     internal double DelayLeft;
     internal double Elapsed;
-    internal int AdvancedFrame = NotAdvanced;
+    internal int AdvancedStep = NotAdvanced;
     internal const int NotAdvanced = int.MinValue;
     internal int CycleOffset;
     internal int LastCycle;
@@ -105,7 +105,7 @@ internal sealed partial class TweenInstance
         Duration = 0f;
         Delay = 0f;
         DelayLeft = Elapsed = 0.0;
-        AdvancedFrame = NotAdvanced;
+        AdvancedStep = NotAdvanced;
         CycleOffset = LastCycle = 0;
         Loops = 1;
         LoopKind = LoopKind.Restart;
@@ -262,7 +262,7 @@ internal sealed partial class TweenInstance
     internal void Restart()
     {
         if (IsKilled) return;
-        AdvancedFrame = NotAdvanced;
+        AdvancedStep = NotAdvanced;
         Elapsed = 0f;
         CycleOffset = 0;
         DelayLeft = Delay;

@@ -26,6 +26,7 @@ public sealed class TweenRunner
     private bool advancing;
     private bool anyLeaving;
     private int advancedFrame = -1;
+    private int steps;
 
     internal TweenRunner(GameEngine engine) => Engine = engine;
 
@@ -120,8 +121,8 @@ public sealed class TweenRunner
     internal void Advance(float scaledDelta, float realDelta)
     {
         advancing = true;
-        int frame = Engine.Time.FrameCount;
-        advancedFrame = frame;
+        advancedFrame = Engine.Time.FrameCount;
+        int step = ++steps;
         try
         {
             int count = active.Count;
@@ -129,8 +130,8 @@ public sealed class TweenRunner
             {
                 var t = active[i];
                 // One caught up by a pause earlier in the frame has had this frame's time.
-                if (t.IsKilled || t.IsInSequence || t.AdvancedFrame == frame) continue;
-                StepGuarded(t, t.RealTime ? realDelta : scaledDelta);
+                if (t.IsKilled || t.IsInSequence || t.AdvancedStep == step) continue;
+                StepGuarded(t, t.RealTime ? realDelta : scaledDelta, step);
             }
         }
         finally
@@ -147,19 +148,20 @@ public sealed class TweenRunner
     internal bool IsRunningIntoThisFrame(TweenInstance t)
     {
         var time = Engine.Time;
-        return time.InFrame && advancedFrame != time.FrameCount && t.AdvancedFrame == time.FrameCount - 1;
+        return time.InFrame && advancedFrame != time.FrameCount && t.AdvancedStep == steps;
     }
 
     /// <summary>Gives <paramref name="t"/> this frame's time ahead of the tween step, which then leaves it out.</summary>
     internal void CatchUp(TweenInstance t)
     {
         var time = Engine.Time;
-        StepGuarded(t, t.RealTime ? time.UnscaledDeltaTime : time.FrameDeltaTime);
+        StepGuarded(t, t.RealTime ? time.UnscaledDeltaTime : time.FrameDeltaTime, steps + 1);
     }
 
-    private void StepGuarded(TweenInstance t, float delta)
+    // Marks the tween with the tween step whose time it has had, so that step does not give it that time again.
+    private void StepGuarded(TweenInstance t, float delta, int step)
     {
-        t.AdvancedFrame = Engine.Time.FrameCount;
+        t.AdvancedStep = step;
         try
         {
             t.Step(delta);
