@@ -257,8 +257,11 @@ public sealed class SaveStoreTests : IDisposable
         // A pipe opened for reading would wait for a writer for ever.
         var store = new SaveStore(folder.Path, log);
         store.SaveInt("a", 1);
+        store.Flush();
 
-        Assert.Equal(1, store.LoadInt("a"));
+        // Set aside as it is, so the saves land in a file of their own.
+        Assert.Equal(1, new SaveStore(folder.Path, log).LoadInt("a"));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, SaveStore.FileName + ".damaged-*"));
         var error = Assert.Single(capture.Entries);
         Assert.Contains(SavePath, error.Message);
         Assert.Contains("not a regular file", error.Message);
