@@ -36,7 +36,7 @@ internal static class AssetPath
         }
         catch (IOException)
         {
-            return false;
+            // A loop of links leads nowhere, so not out of the folder either; reading it says what it is.
         }
         full = candidate;
         return true;

@@ -32,7 +32,7 @@ internal static class FileReader
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            problem = $"it can't be read: {exception.Message}";
+            problem = $"it could not be opened ({exception.Message.TrimEnd('.')})";
             return false;
         }
     }
@@ -73,7 +73,13 @@ internal static class FileReader
         var buffer = new byte[StatxBufferSize];
         try
         {
-            if (Statx(AtCurrentFolder, path, 0, StatxType | StatxSize, buffer) != 0) return null;
+            if (Statx(AtCurrentFolder, path, 0, StatxType | StatxSize, buffer) != 0)
+                return Marshal.GetLastPInvokeError() switch
+                {
+                    NoSuchEntry when new FileInfo(path).LinkTarget is not null => "a link to nothing",
+                    TooManyLinks => "a loop of links",
+                    _ => null,
+                };
         }
         catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
         {
@@ -100,6 +106,8 @@ internal static class FileReader
     private const int ModeOffset = 28;
     private const int SizeOffset = 40;
     private const int TypeMask = 0xF000;
+    private const int NoSuchEntry = 2; // ENOENT
+    private const int TooManyLinks = 40; // ELOOP
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -323,7 +323,7 @@ internal sealed class StoreFile
             else
             {
                 // A folder in the file's place is moved aside like a file, so saves can go on.
-                if (Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget is null) Directory.Move(FilePath, aside);
+                if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside); // moves a link to a folder itself, too
                 else File.Move(FilePath, aside, overwrite: false);
                 log.Error($"Stored file '{FilePath}' was not usable because {problem}. It was kept as '{aside}' and the values start from their defaults.");
             }

@@ -61,7 +61,7 @@ public class ContentFileTests
     }
 
     // A link to a device lies outside the assets folder, which is refused before anything is looked at.
-    public static TheoryData<string> NotRegularFiles => new() { "named pipe", "socket", "folder" };
+    public static TheoryData<string> NotRegularFiles => new() { "named pipe", "socket", "loop of links", "folder" };
 
     [Theory]
     [MemberData(nameof(NotRegularFiles))]
@@ -77,6 +77,7 @@ public class ContentFileTests
             {
                 case "named pipe": TempFolder.MakePipeAt(full); break;
                 case "socket": sockets.Add(TempFolder.MakeSocketAt(full)); break;
+                case "loop of links": File.CreateSymbolicLink(full, full); break;
                 default: Directory.CreateDirectory(full); break;
             }
         }
@@ -100,7 +101,7 @@ public class ContentFileTests
             return; // a folder is simply no file
         }
         Assert.Equal(new[] { "Scenes/Bad.json", "Templates/Bad.json", "Materials/Bad.json" }, errors.Select(e => e.File));
-        string what = kind == "named pipe" ? "a named pipe" : "a socket";
+        string what = kind switch { "named pipe" => "a named pipe", "socket" => "a socket", _ => "a loop of links" };
         Assert.All(errors, e => Assert.Equal($"the file can't be read because it is {what}, not a regular file.", e.Reason));
     }
 

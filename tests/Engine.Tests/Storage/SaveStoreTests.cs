@@ -241,16 +241,21 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Contains(SavePath, error.Message);
     }
 
-    public static TheoryData<string> NotRegularFiles => new() { "named pipe", "link to a device", "folder" };
+    public static TheoryData<string> NotRegularFiles => new() { "named pipe", "socket", "link to a device", "link to a folder", "loop of links", "link to nothing", "folder" };
 
     [Theory]
     [MemberData(nameof(NotRegularFiles))]
     public void AStoreFileThatIsNotARegularFileIsNeverOpenedAndTheStoreGoesOn(string kind)
     {
+        IDisposable? socket = null;
         switch (kind)
         {
             case "named pipe": folder.MakePipe(SaveStore.FileName); break;
+            case "socket": socket = TempFolder.MakeSocketAt(SavePath); break;
             case "link to a device": File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
+            case "link to a folder": File.CreateSymbolicLink(SavePath, folder.Path); break;
+            case "loop of links": File.CreateSymbolicLink(SavePath, SavePath); break;
+            case "link to nothing": File.CreateSymbolicLink(SavePath, SavePath + ".gone"); break;
             case "folder": Directory.CreateDirectory(SavePath); break;
         }
 
@@ -265,6 +270,7 @@ public sealed class SaveStoreTests : IDisposable
         var error = Assert.Single(capture.Entries);
         Assert.Contains(SavePath, error.Message);
         Assert.Contains("not a regular file", error.Message);
+        socket?.Dispose();
     }
 
     public static TheoryData<string, string> BothStores => new()
