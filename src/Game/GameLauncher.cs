@@ -89,7 +89,17 @@ public static class GameLauncher
             using var trace = arguments.TracePath is null ? null : OpenTrace(arguments.TracePath, engine);
             if (arguments.TracePath is not null && trace is null) return ExitCodes.Failure;
 
-            return arguments.Headless ? RunHeadless(engine, arguments) : RunWindow(engine, arguments);
+            // A file read during play (a settings asset, a scene loaded from the menu) that can't be read
+            // ends the run like one read at the start: its error was logged, and the exit code says so.
+            ContentException? failedDuringPlay = null;
+            engine.Log.ExceptionLogged += exception =>
+            {
+                if (exception is not ContentException content || failedDuringPlay is not null) return;
+                failedDuringPlay = content;
+                engine.Quit();
+            };
+            int code = arguments.Headless ? RunHeadless(engine, arguments) : RunWindow(engine, arguments);
+            return failedDuringPlay is null ? code : ExitCodes.Failure;
         }
         catch (ContentException exception)
         {

@@ -51,6 +51,16 @@ public class StartUpErrorTests
     }
 
     [Fact]
+    public void AFileFirstReadDuringPlayEndsTheRunWithItsErrorAndExitCodeOne()
+    {
+        using var run = new GameRun();
+        Spoil(run.Asset("Resources/GameplaySettings.json"), "\"graph\"", "\"gr\u00FFaph\"");
+
+        Assert.Equal(ExitCodes.Failure, run.Start(frames: 30, level: 1));
+        Assert.Equal(["Resources/GameplaySettings.json, line 2: the file is not UTF-8 text (byte 0xFF at column 6 starts no UTF-8 character)."], run.Errors());
+    }
+
+    [Fact]
     public void ASceneThatIsANamedPipeIsAnErrorNotAHang()
     {
         using var run = new GameRun();

@@ -7,6 +7,7 @@ namespace Engine.Diagnostics;
 public sealed class Log
 {
     private readonly List<ILogSink> sinks = new();
+    private string? lastContentError;
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
@@ -22,12 +23,29 @@ public sealed class Log
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Logs an exception that a step of the game raised: an error line with its type and message, and the whole exception at debug level.</summary>
+    /// <summary>Raised after <see cref="Exception(System.Exception)"/> logged an exception; the game's start-up ends the run on a content error.</summary>
+    public event Action<Exception>? ExceptionLogged;
+
+    /// <summary>
+    /// Logs an exception that a step of the game raised: one error line (a content error's own
+    /// message, which names the file; otherwise the type and message), and the whole exception at debug level.
+    /// </summary>
+    /// <remarks>A content error is written once: every reader of a broken file meets the same error, often in one frame.</remarks>
     public void Exception(Exception exception)
     {
-        // The player reads one line; the stack is there for a developer with the log at debug.
-        Write(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}");
-        Write(LogLevel.Debug, exception.ToString());
+        bool repeated = false;
+        if (exception is Content.ContentException content)
+        {
+            repeated = content.Message == lastContentError;
+            lastContentError = content.Message;
+        }
+        if (!repeated)
+        {
+            // The player reads one line; the stack is there for a developer with the log at debug.
+            Write(LogLevel.Error, exception is Content.ContentException ? exception.Message : $"{exception.GetType().Name}: {exception.Message}");
+            Write(LogLevel.Debug, exception.ToString());
+        }
+        ExceptionLogged?.Invoke(exception);
     }
 
     public void Write(LogLevel level, string message)
