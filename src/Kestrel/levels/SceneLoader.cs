@@ -22,9 +22,6 @@ public sealed class SceneLoader : Component, ILazy
     private const string LevelTooLowError = "You tried to load level with number less than 1! I wll load level 1";
     private const string LevelTooHighError = "You tried to load level more than count of levels in game! I will load 1 level";
 
-    // Stands in for the settings asset while its file is missing, so the default names still apply.
-    private static readonly CoreSettings DefaultSettings = new();
-
     /// <summary>Raised, handlers in the order added, when a loading finishes whose target is the current scene.</summary>
     public event Action? SceneReloading;
 
@@ -58,7 +55,8 @@ public sealed class SceneLoader : Component, ILazy
     public static string LevelSceneName(int levelNumber) =>
         Settings.levelScenePrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
 
-    internal static CoreSettings Settings => CoreSettings.Instance ?? DefaultSettings;
+    // While the settings file is missing, the default names still apply.
+    internal static CoreSettings Settings => CoreSettings.InstanceOrDefaults;
 
     /// <summary>
     /// Checks, before the first scene loads, that the build list holds the menu scene and every level

@@ -17,8 +17,7 @@ public static class DMath
 {
     private const float DefaultTolerance = 0.01f;
 
-    // Reads and writes go straight to the current engine's save store; only the unused in-memory copy is shared.
-    private static readonly DataContainer<int> _seed = new("_seed", 0);
+    private const string SeedKey = "_seed";
 
     /// <summary>
     /// Counts this application start under "_seed" and seeds the engine's generator with the last
@@ -32,8 +31,10 @@ public static class DMath
     public static void Init()
     {
         var engine = GameEngine.Current;
-        int n = _seed.Value;
-        _seed.Value = _seed.Value + 1;
+        // Made here rather than kept in a static: a container's last value is state of its own, and no two engines share state.
+        var seed = new DataContainer<int>(SeedKey, 0);
+        int n = seed.Value;
+        seed.Value = n + 1;
         if (engine.Options.Seed is not null) return;
 
         float frameSeconds = engine.Time.UnscaledDeltaTime;

@@ -39,6 +39,22 @@ public abstract class SingletonData<T> where T : SingletonData<T>, new()
         return cache.Asset ??= engine.Content.TryLoadResource<T>();
     }
 
+    /// <summary>
+    /// The settings asset, or while its file is missing one with the starting values, kept by the
+    /// current engine like the asset (a fresh one when no engine runs): a safe stand-in that no two
+    /// engines share.
+    /// </summary>
+    /// <exception cref="ContentException">The file exists but can't be read.</exception>
+    public static T InstanceOrDefaults
+    {
+        get
+        {
+            var engine = GameEngine.CurrentOrNull;
+            if (engine is null) return new T();
+            return Of(engine) ?? (engine.GetState<Cache>().Defaults ??= new T());
+        }
+    }
+
     /// <summary>Forgets the asset the current engine loaded, so the next access asks the content loader again. For tests.</summary>
     internal static void ResetCache()
     {
@@ -49,5 +65,6 @@ public abstract class SingletonData<T> where T : SingletonData<T>, new()
     private sealed class Cache
     {
         public T? Asset;
+        public T? Defaults;
     }
 }

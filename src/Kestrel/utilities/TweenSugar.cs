@@ -9,9 +9,7 @@ namespace Kestrel.Utilities;
 public static class TweenSugar
 {
     // Without the asset the starting values serve, rather than every label change failing.
-    private static TweenSettings Settings => TweenSettings.Instance ?? fallback;
-
-    private static readonly TweenSettings fallback = new();
+    private static TweenSettings Settings => TweenSettings.InstanceOrDefaults;
 
     /// <summary>Punches the scale with the interface's punch.</summary>
     public static Tween PunchUI(Transform target) => Punch(target, Settings.UIPunch);
