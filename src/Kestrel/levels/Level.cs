@@ -27,7 +27,7 @@ public sealed class Level : Component
         get
         {
             if (levelNumber < 0) ValidateLevelNumber();
-            int count = SceneLoader.CountOfLevelsInGame;
+            int count = SceneLoader.LevelCountOf(Engine);
             if (levelNumber <= 0)
             {
                 DLog.PrintRed(TooLowText);
@@ -48,7 +48,7 @@ public sealed class Level : Component
         get
         {
             if (levelNumber < 0) ValidateLevelNumber();
-            return levelNumber == SceneLoader.CountOfLevelsInGame;
+            return levelNumber == SceneLoader.LevelCountOf(Engine);
         }
     }
 

@@ -33,7 +33,7 @@ public sealed class LevelDatabase : GameStateMachineUser, ILazy
                 Engine.Log.Error(SavedTooLowError);
                 value = 1;
             }
-            int count = SceneLoader.CountOfLevelsInGame;
+            int count = SceneLoader.LevelCountOf(Engine);
             if (value > count)
             {
                 Engine.Log.Error(SavedTooHighError);

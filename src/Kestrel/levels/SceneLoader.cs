@@ -43,7 +43,10 @@ public sealed class SceneLoader : Component, ILazy
     public static string CurrentSceneName => GameEngine.Current.Scene.Name;
 
     /// <summary>How many level scenes the build holds: its scene list less the menu.</summary>
-    public static int CountOfLevelsInGame => GameEngine.Current.Content.BuildList.Count - 1;
+    public static int CountOfLevelsInGame => LevelCountOf(GameEngine.Current);
+
+    /// <summary>How many level scenes the build of <paramref name="engine"/> holds; for code that holds a component and so knows its engine.</summary>
+    internal static int LevelCountOf(GameEngine engine) => engine.Content.BuildList.Count - 1;
 
     /// <summary>The name of the scene asked for last; empty before any request.</summary>
     public string NextSceneName => _nextSceneName;
@@ -118,7 +121,7 @@ public sealed class SceneLoader : Component, ILazy
             Engine.Log.Error(LevelTooLowError);
             levelNumber = 1;
         }
-        if (levelNumber > CountOfLevelsInGame)
+        if (levelNumber > LevelCountOf(Engine))
         {
             Engine.Log.Error(LevelTooHighError);
             levelNumber = 1;
@@ -130,7 +133,7 @@ public sealed class SceneLoader : Component, ILazy
     {
         // A delayed reload that outlived its scene has nothing left to reload.
         if (IsDestroyed) return;
-        StartSceneLoading(CurrentSceneName);
+        StartSceneLoading(Engine.Scene.Name);
     }
 
     private void StartSceneLoading(string desiredSceneName)
@@ -154,7 +157,7 @@ public sealed class SceneLoader : Component, ILazy
         var transition = Scene.FindFirst<SceneTransition>();
         if (transition is not null) transition.Completed -= finishSceneLoading;
 
-        if (string.Equals(_nextSceneName, CurrentSceneName, StringComparison.Ordinal)) RaiseSceneReloading();
+        if (string.Equals(_nextSceneName, Engine.Scene.Name, StringComparison.Ordinal)) RaiseSceneReloading();
 
         // The switch discards the old scene's tweens and delayed calls (those of objects kept across
         // scene loads go on). Built now and switched in at the end of the frame; a scene that can't be read throws here
