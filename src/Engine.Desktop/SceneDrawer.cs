@@ -76,7 +76,6 @@ internal sealed class SceneDrawer : IDisposable
         Group();
         for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
         DrawLines(scene.Lines, eye, light);
-        DrawSplines(scene.Splines, eye, light);
         DrawTransparent(eye);
         DrawParticles(scene.ParticleEmitters, new ViewFrustum(camera, light));
         if (debugRays is not null) DrawDebugRays(debugRays, DebugRayFrame.JustRun(scene.Engine.Time));
@@ -200,61 +199,6 @@ internal sealed class SceneDrawer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>
-    /// Each spline path as a flat ribbon through its samples, lying across each sample's normal, through
-    /// the same batched immediate mode as lines; unlit, with fog worked into each point's colour.
-    /// </summary>
-    private void DrawSplines(IReadOnlyList<SplinePath> splines, Vector3 eye, Light? light)
-    {
-        if (splines.Count == 0) return;
-        Rlgl.DisableBackfaceCulling();
-        for (int s = 0; s < splines.Count; s++)
-        {
-            var spline = splines[s];
-            var samples = spline.Samples;
-            int count = samples.Count;
-            if (count < 2 || spline.width <= 0f) continue;
-            Rlgl.Begin(DrawMode.Quads);
-            RibbonEdge(spline, samples, 0, eye, light, out var previousLeft, out var previousRight, out var previousColor);
-            for (int i = 1; i < count; i++)
-            {
-                RibbonEdge(spline, samples, i, eye, light, out var left, out var right, out var color);
-                Rlgl.Color4ub(previousColor.R, previousColor.G, previousColor.B, previousColor.A);
-                Rlgl.Vertex3f(previousLeft.X, previousLeft.Y, previousLeft.Z);
-                Rlgl.Vertex3f(previousRight.X, previousRight.Y, previousRight.Z);
-                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                Rlgl.Vertex3f(right.X, right.Y, right.Z);
-                Rlgl.Vertex3f(left.X, left.Y, left.Z);
-                previousLeft = left;
-                previousRight = right;
-                previousColor = color;
-            }
-            Rlgl.End();
-            DrawCalls++;
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    // The two edge points of the ribbon at sample i: across the curve, in the plane the normal faces.
-    private static void RibbonEdge(SplinePath spline, IReadOnlyList<SplinePoint> samples, int i, Vector3 eye, Light? light,
-        out Vector3 left, out Vector3 right, out Raylib_cs.Color color)
-    {
-        var sample = samples[i];
-        var before = samples[Math.Max(0, i - 1)].Position;
-        var after = samples[Math.Min(samples.Count - 1, i + 1)].Position;
-        var across = Vector3.Cross(sample.Normal, after - before);
-        float length = across.Length();
-        float half = spline.width * sample.Size * 0.5f;
-        across = length > 1e-6f ? across * (half / length) : Vector3.Zero;
-        var centre = sample.Position + sample.Normal * spline.surfaceOffset;
-        left = centre - across;
-        right = centre + across;
-        var tint = spline.color;
-        var own = sample.Color;
-        color = Fogged(new Engine.Color(tint.R * own.R, tint.G * own.G, tint.B * own.B, tint.A * own.A), centre, eye, light);
     }
 
     private static Raylib_cs.Color Fogged(Engine.Color color, Vector3 point, Vector3 eye, Light? light)

@@ -60,6 +60,8 @@ public sealed class GameDebugTools
         floor.Layer = FloorLayer;
 
         var spline = scene.CreateObject(SplineObjectName);
+        // The ribbon's colour is in its vertices; a plain unlit material shows it as it is.
+        spline.AddComponent<MeshRenderer>().material = new Material { Name = "Debug Spline", Unlit = true };
         var path = spline.AddComponent<SplinePath>();
         path.color = new Color(1f, 0.35f, 0.75f);
         path.width = 0.35f;

@@ -5,14 +5,18 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A smooth curve through control points in world space (a centripetal Catmull-Rom spline, which never
-/// loops or overshoots between close points), drawn by the window as a flat ribbon facing each point's normal.
+/// loops or overshoots between close points), shown as a flat ribbon across each point's normal: a mesh
+/// it builds and hands to the <see cref="MeshRenderer"/> on its object, which the window draws.
 /// </summary>
 /// <remarks>
 /// The curve passes through every point in order. Its ends run straight out of the first and last pair.
-/// The window draws <see cref="Samples"/>: <see cref="samplesPerSegment"/> steps per span between two
-/// points, recomputed only after the points change, so drawing a path that stands still allocates nothing.
+/// The ribbon follows <see cref="Samples"/> (<see cref="samplesPerSegment"/> steps per span between two
+/// points), coloured by <see cref="color"/> times each point's colour. It is rebuilt in the late tick
+/// after the points or the ribbon's settings changed, in place when the count stays, so a path that
+/// stands still costs nothing. The mesh is made in the object's own space from the world points at the
+/// time: a path's object is meant to stay where it is.
 /// </remarks>
-public sealed class SplinePath : Component, ISceneRegistered
+public sealed class SplinePath : Component
 {
     // Knot spacing grows with the square root of the distance: the centripetal form.
     private const float Alpha = 0.5f;
@@ -33,8 +37,18 @@ public sealed class SplinePath : Component, ISceneRegistered
     private readonly List<SplinePoint> points = new();
     private readonly List<SplinePoint> samples = new();
     private int sampledSteps = -1;
+    private readonly Mesh ribbon = new();
+    private (int version, Color color, float width, float offset, int steps) built = (-1, default, 0f, 0f, 0);
+    private int pointsVersion;
+    private Vector3[] positions = Array.Empty<Vector3>();
+    private Vector3[] normals = Array.Empty<Vector3>();
+    private Vector2[] uvs = Array.Empty<Vector2>();
+    private Color[] colors = Array.Empty<Color>();
+    private ushort[] indices = Array.Empty<ushort>();
+    private int builtSamples = -1;
 
-    int ISceneRegistered.RegistryIndex { get; set; } = -1;
+    /// <summary>The ribbon as last built: two vertices across each sample, two triangles between neighbours.</summary>
+    public Mesh Ribbon => ribbon;
 
     public int PointCount => points.Count;
 
@@ -47,6 +61,7 @@ public sealed class SplinePath : Component, ISceneRegistered
         points.Clear();
         for (int i = 0; i < worldPoints.Length; i++) points.Add(worldPoints[i]);
         sampledSteps = -1;
+        pointsVersion++;
     }
 
     /// <summary>The position at <paramref name="percent"/> of the way along the points (0 = first point, 1 = last), clamped.</summary>
@@ -139,7 +154,80 @@ public sealed class SplinePath : Component, ISceneRegistered
         return length > 1e-6f ? blended / length : fallback;
     }
 
-    protected internal override void OnEnabled() => Scene.AddSpline(this);
+    /// <summary>Builds the ribbon now if the points or the settings changed since it was last built.</summary>
+    public void RefreshRibbon()
+    {
+        int steps = Math.Max(1, samplesPerSegment);
+        var wanted = (pointsVersion, color, width, surfaceOffset, steps);
+        if (wanted == built) return;
+        built = wanted;
+        BuildRibbon();
+    }
 
-    protected internal override void OnDisabled() => Scene.RemoveSpline(this);
+    protected internal override void OnEnabled()
+    {
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer is not null) renderer.Mesh = ribbon;
+        RefreshRibbon();
+    }
+
+    protected internal override void OnLateTick() => RefreshRibbon();
+
+    private void BuildRibbon()
+    {
+        var along = Samples;
+        int count = along.Count < 2 ? 0 : along.Count;
+        if (count * 2 > ushort.MaxValue) count = ushort.MaxValue / 2;
+        Ensure(ref positions, count * 2);
+        Ensure(ref normals, count * 2);
+        Ensure(ref uvs, count * 2);
+        Ensure(ref colors, count * 2);
+        Ensure(ref indices, Math.Max(0, count - 1) * 6);
+
+        for (int i = 0; i < count; i++)
+        {
+            var sample = along[i];
+            var before = along[Math.Max(0, i - 1)].Position;
+            var after = along[Math.Min(count - 1, i + 1)].Position;
+            var across = Vector3.Cross(sample.Normal, after - before);
+            float length = across.Length();
+            float half = width * sample.Size * 0.5f;
+            across = length > 1e-6f ? across * (half / length) : Vector3.Zero;
+            var centre = sample.Position + sample.Normal * surfaceOffset;
+            var normal = Transform.InverseTransformDirection(sample.Normal);
+            var tint = new Color(color.R * sample.Color.R, color.G * sample.Color.G, color.B * sample.Color.B, color.A * sample.Color.A);
+            float v = i / (float)Math.Max(1, count - 1);
+            positions[2 * i] = Transform.InverseTransformPoint(centre - across);
+            positions[2 * i + 1] = Transform.InverseTransformPoint(centre + across);
+            normals[2 * i] = normals[2 * i + 1] = normal;
+            uvs[2 * i] = new Vector2(0f, v);
+            uvs[2 * i + 1] = new Vector2(1f, v);
+            colors[2 * i] = colors[2 * i + 1] = tint;
+        }
+        for (int i = 0; i + 1 < count; i++)
+        {
+            // Wound so that the faces look along the normals: left, right, next right; left, next right, next left.
+            int at = i * 6;
+            ushort left = (ushort)(2 * i), right = (ushort)(2 * i + 1), nextLeft = (ushort)(2 * i + 2), nextRight = (ushort)(2 * i + 3);
+            indices[at] = left;
+            indices[at + 1] = nextRight;
+            indices[at + 2] = right;
+            indices[at + 3] = left;
+            indices[at + 4] = nextLeft;
+            indices[at + 5] = nextRight;
+        }
+
+        ribbon.SetPositions(positions.AsSpan(0, count * 2));
+        ribbon.SetNormals(normals.AsSpan(0, count * 2));
+        ribbon.SetUvs(uvs.AsSpan(0, count * 2));
+        ribbon.SetColors(colors.AsSpan(0, count * 2));
+        // The triangles only change with the count: the window then rewrites the vertices in place.
+        if (count != builtSamples) ribbon.SetIndices(indices.AsSpan(0, Math.Max(0, count - 1) * 6));
+        builtSamples = count;
+    }
+
+    private static void Ensure<T>(ref T[] array, int length)
+    {
+        if (array.Length < length) array = new T[Math.Max(length, array.Length * 2)];
+    }
 }

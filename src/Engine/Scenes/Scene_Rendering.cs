@@ -11,7 +11,6 @@ public sealed partial class Scene
     private readonly List<Light> lights = new();
     private readonly List<LineRenderer> lines = new();
     private readonly List<VirtualCamera> virtualCameras = new();
-    private readonly List<SplinePath> splines = new();
     private readonly List<ParticleEmitter> particleEmitters = new();
     private Material? defaultMaterial;
 
@@ -23,9 +22,6 @@ public sealed partial class Scene
 
     /// <summary>The enabled line renderers, in the order they were enabled.</summary>
     public IReadOnlyList<LineRenderer> Lines => lines;
-
-    /// <summary>The enabled spline paths, in the order they were enabled.</summary>
-    public IReadOnlyList<SplinePath> Splines => splines;
 
     /// <summary>The enabled cameras, in the order they were enabled (the first is <see cref="MainCamera"/>).</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -106,10 +102,6 @@ public sealed partial class Scene
     internal void AddLine(LineRenderer line) => Register(lines, line);
 
     internal void RemoveLine(LineRenderer line) => UnregisterKeepingOrder(lines, line);
-
-    internal void AddSpline(SplinePath spline) => Register(splines, spline);
-
-    internal void RemoveSpline(SplinePath spline) => UnregisterKeepingOrder(splines, spline);
 
     private static void Register<T>(List<T> list, T item) where T : ISceneRegistered
     {

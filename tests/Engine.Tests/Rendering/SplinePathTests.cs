@@ -111,12 +111,61 @@ public class SplinePathTests
     }
 
     [Fact]
-    public void EnabledPathsAreListedForTheWindow()
+    public void TheRibbonLiesAcrossTheCurveOnItsNormalsAndFollowsTheirSettings()
     {
         using var world = new HeadlessWorld();
-        var path = Path(world, Zigzag);
-        Assert.Contains(path, world.Scene.Splines);
-        path.Enabled = false;
-        Assert.DoesNotContain(path, world.Scene.Splines);
+        var holder = world.Create("path");
+        var renderer = holder.AddComponent<MeshRenderer>();
+        var path = holder.AddComponent<SplinePath>();
+        path.width = 0.4f;
+        path.surfaceOffset = 0.05f;
+        path.color = new Color(1f, 0.5f, 0f);
+        path.SetPoints(new[] { new SplinePoint(Vector3.Zero), new SplinePoint(new Vector3(0, 0, 1)), new SplinePoint(new Vector3(0, 0, 2)) });
+        world.Step();
+
+        var ribbon = renderer.Mesh;
+        Assert.Same(path.Ribbon, ribbon);
+        Assert.Equal(2 * path.Samples.Count, ribbon.VertexCount);
+        Assert.Equal(2 * (path.Samples.Count - 1), ribbon.TriangleCount);
+        for (int i = 0; i < path.Samples.Count; i++)
+        {
+            var centre = path.Samples[i].Position + new Vector3(0, 0.05f, 0);
+            Approx.Near(0.4f, Vector3.Distance(ribbon.Positions[2 * i], ribbon.Positions[2 * i + 1]));
+            Approx.Near(centre, (ribbon.Positions[2 * i] + ribbon.Positions[2 * i + 1]) * 0.5f);
+            Assert.Equal(path.color, ribbon.Colors[2 * i]);
+        }
+        // Every triangle faces along the normal (up), so the window's culling keeps it.
+        var indices = ribbon.Indices;
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            var a = ribbon.Positions[indices[t]];
+            var face = Vector3.Cross(ribbon.Positions[indices[t + 1]] - a, ribbon.Positions[indices[t + 2]] - a);
+            Assert.True(face.Y > 0f, $"triangle {t / 3} faces {face}");
+        }
+
+        // A change of setting is built in the next late tick, in place.
+        int layout = ribbon.LayoutVersion;
+        path.width = 1f;
+        world.Step();
+        Approx.Near(1f, Vector3.Distance(ribbon.Positions[0], ribbon.Positions[1]));
+        Assert.Equal(layout, ribbon.LayoutVersion);
+
+        // Nothing changed: nothing rebuilt.
+        int version = ribbon.Version;
+        world.Step(3);
+        Assert.Equal(version, ribbon.Version);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void FewerThanTwoPointsMakeNoRibbon(int points)
+    {
+        using var world = new HeadlessWorld();
+        var path = world.Add<SplinePath>("path");
+        path.SetPoints(points == 0 ? Array.Empty<SplinePoint>() : new[] { new SplinePoint(Vector3.One) });
+        world.Step();
+        Assert.Equal(0, path.Ribbon.VertexCount);
+        Assert.Equal(0, path.Ribbon.TriangleCount);
     }
 }
