@@ -24,12 +24,9 @@ internal sealed class InputReader
     public void Read(InputState input, Viewport viewport)
     {
         bool focused = Raylib.IsWindowFocused();
-        if (!focused && wasFocused)
-        {
-            // Keys released while the window is away would stay held forever.
-            input.ReleaseAll();
-            mouseWasHeld = false;
-        }
+        // Losing the focus releases every key and tells the game (which pauses).
+        input.SetFocus(focused);
+        if (!focused && wasFocused) mouseWasHeld = false;
         wasFocused = focused;
 
         // Keys only reach the focused window; the mouse reaches the window under it either way.

@@ -25,6 +25,7 @@ public sealed class InputState
     private bool pointerWentUp;
     private int keysHeld;
     private int keysWentDown;
+    private bool focusLost;
 
     /// <summary>The primary pointer's position in window pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -70,6 +71,12 @@ public sealed class InputState
     /// <summary>True when some key or the pointer button went down this frame.</summary>
     public bool AnyKeyDown => keysWentDown > 0 || pointerWentDown;
 
+    /// <summary>True while the game's window has the focus (always, for a host without windows).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True when the window lost the focus this frame.</summary>
+    public bool FocusLost => focusLost;
+
     /// <summary>True while any keyboard key is held; the pointer does not count.</summary>
     public bool AnyKeyboardKey => keysHeld > 0;
 
@@ -81,6 +88,7 @@ public sealed class InputState
         keysWentDown = 0;
         pointerWentDown = false;
         pointerWentUp = false;
+        focusLost = false;
         touches.Clear();
     }
 
@@ -123,6 +131,17 @@ public sealed class InputState
     public void MovePointer(Vector2 position) => PointerPosition = position;
 
     public void AddTouch(Touch touch) => touches.Add(touch);
+
+    /// <summary>Reports whether the window has the focus; on losing it every key and the pointer are released and <see cref="FocusLost"/> is set for this frame.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        if (focused) return;
+        focusLost = true;
+        // Keys released while the window is away would stay held forever.
+        ReleaseAll();
+    }
 
     /// <summary>Releases every key and the pointer, as when the window loses focus; each shows its up edge.</summary>
     public void ReleaseAll()

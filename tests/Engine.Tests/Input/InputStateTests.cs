@@ -23,6 +23,8 @@ public class InputStateTests
             if (input.AnyKey) seen.Add("any");
             if (input.AnyKeyDown) seen.Add("anydown");
             if (input.TouchesBegan > 0) seen.Add($"began{input.TouchesBegan}");
+            if (input.FocusLost) seen.Add("flost");
+            if (!input.HasFocus) seen.Add("away");
             World.Calls.Add(seen.Count == 0 ? "-" : string.Join(",", seen));
         }
     }
@@ -42,7 +44,9 @@ public class InputStateTests
             i.AddTouch(new Touch(1, Vector2.One, TouchPhase.Began));
             i.AddTouch(new Touch(2, Vector2.One, TouchPhase.Stationary));
         },
-        ["focus lost"] = i => i.ReleaseAll(),
+        ["release all"] = i => i.ReleaseAll(),
+        ["focus lost"] = i => i.SetFocus(false),
+        ["focus back"] = i => i.SetFocus(true),
     };
 
     [Theory]
@@ -51,7 +55,8 @@ public class InputStateTests
     [InlineData("press A|press B|release A", "down,held,any,anydown held,any,anydown up,any")]
     [InlineData("pointer down|none|pointer up|none", "pdown,pheld,any,anydown pheld,any pup -")]
     [InlineData("two touches|none", "began2 -")]
-    [InlineData("press A,pointer down|focus lost|none", "down,held,pdown,pheld,any,anydown up,pup -")]
+    [InlineData("press A,pointer down|release all|none", "down,held,pdown,pheld,any,anydown up,pup -")]
+    [InlineData("press A,pointer down|focus lost|focus lost|focus back", "down,held,pdown,pheld,any,anydown up,pup,flost,away away -")]
     public void EdgesLastOneFrameAndHeldKeysStayHeld(string frames, string expected)
     {
         using var world = new World();

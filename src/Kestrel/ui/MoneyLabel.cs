@@ -1,0 +1,23 @@
+using System.Globalization;
+using Kestrel.Common;
+using Kestrel.Utilities;
+
+namespace Kestrel.UI;
+
+/// <summary>Shows the player's stored money as a whole number, with "$" after it unless told otherwise.</summary>
+public sealed class MoneyLabel : TrackableValueLabel<float>
+{
+    private bool _useDollarPostfix = true; // set by content
+
+    /// <summary>The money container of the scene's progress holder, found or created on demand.</summary>
+    /// <exception cref="InvalidOperationException">The scene has no progress holder and creation on demand is off.</exception>
+    public override TrackableValue<float> Trackable =>
+        (this.FindLazy<GameProgressionDatabase>()
+            ?? throw new InvalidOperationException($"{nameof(MoneyLabel)} on '{Name}' found no {nameof(GameProgressionDatabase)} in the scene, and creation on demand is off.")).MoneyContainer;
+
+    protected override string ValueToText(float value)
+    {
+        string digits = DMath.Round(value).ToString(CultureInfo.InvariantCulture);
+        return _useDollarPostfix ? digits + "$" : digits;
+    }
+}
