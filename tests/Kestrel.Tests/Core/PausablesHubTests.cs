@@ -1,0 +1,97 @@
+using Engine.Testing;
+using Kestrel.Core;
+using Kestrel.Tests.Levels;
+
+namespace Kestrel.Tests.Core;
+
+public class PausablesHubTests
+{
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("run", true)]
+    [InlineData("run pause", false)]
+    [InlineData("run pause run", true)]
+    [InlineData("run chest", true)]
+    [InlineData("run win", false)]
+    [InlineData("run lose", false)]
+    public void MembersExistOnlyWhilePlayIsOn(string states, bool active)
+    {
+        using var world = new HeadlessWorld();
+        var member = world.Add<PausablesMember>("Joystick");
+        Assert.False(member.SceneObject.ActiveSelf);
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+
+        foreach (string state in states.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            machine.Push(state switch
+            {
+                "run" => new RunningState(),
+                "pause" => new PauseState(),
+                "chest" => new ChestState(),
+                "win" => new WinState(),
+                _ => new LoseState(),
+            });
+
+        Assert.Equal(active, member.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AMemberJoiningDuringPlayKeepsItsActivityUntilTheNextPush()
+    {
+        using var world = new HeadlessWorld();
+        var machine = world.Add<GameStateMachine>("Machine");
+        world.Add<PausablesHub>("Hub");
+        machine.Push(new RunningState());
+
+        var holder = world.Create("Late");
+        var member = holder.AddComponent<PausablesMember>();
+        Assert.True(holder.ActiveSelf);
+
+        machine.Push(new PauseState());
+        Assert.False(holder.ActiveSelf);
+        Assert.Contains(member, PausablesHub.MembersOf(world.Engine));
+    }
+
+    [Fact]
+    public void AHubEnabledTwiceSwitchesTheSameWay()
+    {
+        using var world = new HeadlessWorld();
+        var hub = world.Add<PausablesHub>("Hub");
+        var member = world.Add<PausablesMember>("Member");
+        hub.Enabled = false;
+        hub.Enabled = true;
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+
+        machine.Push(new RunningState());
+        Assert.True(member.SceneObject.ActiveSelf);
+        machine.Push(new PauseState());
+        Assert.False(member.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void MembersOfALeftSceneAreDroppedAndTheNewScenesAreSwitched()
+    {
+        using var world = new LevelWorld();
+        world.Open("Level_1");
+        var old = world.Add<PausablesMember>("Old Member");
+
+        world.Open("Level_2");
+        var fresh = world.Add<PausablesMember>("New Member");
+        world.Find<GameStateMachine>().Push(new RunningState());
+
+        Assert.True(fresh.SceneObject.ActiveSelf);
+        var members = PausablesHub.MembersOf(world.Engine);
+        Assert.DoesNotContain(old, members);
+        Assert.Contains(fresh, members);
+    }
+
+    [Fact]
+    public void TwoEnginesKeepTheirMembersApart()
+    {
+        using var first = new HeadlessWorld();
+        var member = first.Add<PausablesMember>("Member");
+        using var second = new HeadlessWorld();
+
+        Assert.Empty(PausablesHub.MembersOf(second.Engine));
+        Assert.Contains(member, PausablesHub.MembersOf(first.Engine));
+    }
+}
