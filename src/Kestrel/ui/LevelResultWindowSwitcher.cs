@@ -14,13 +14,11 @@ namespace Kestrel.UI;
 /// </remarks>
 public sealed class LevelResultWindowSwitcher : GameStateMachineUser
 {
-    // Stands in for the settings asset while its file is missing, so the default delays still apply.
-    private static readonly UISettings DefaultSettings = new();
-
     private SceneObject? _winWindow = null; // set by content
     private SceneObject? _loseWindow = null; // set by content
 
-    private static UISettings Settings => UISettings.Instance ?? DefaultSettings;
+    // While the asset is missing its starting delays apply.
+    private static UISettings Settings => UISettings.InstanceOrDefaults;
 
     /// <summary>Activates the win window after <see cref="UISettings.winWindowOpenDelay"/> real seconds.</summary>
     public void ShowWinWindowAfterDelay() => _winWindow.On(Settings.winWindowOpenDelay);
