@@ -75,7 +75,7 @@ internal sealed class StoreFile
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Storage folder '{Folder}' could not be created ({exception.Message}); values are kept in memory only.");
+            log.Error($"Storage folder '{Folder}' could not be created ({WithoutFullStop(exception.Message)}); values are kept in memory only.");
             writesBlocked = true;
             return values;
         }
@@ -163,7 +163,7 @@ internal sealed class StoreFile
             TryDelete(TempPath);
             // A full disk fails every save; one line until a save succeeds again.
             if (!writeFailureReported)
-                log.Error($"Stored values could not be written to '{FilePath}' ({exception.Message}); they are kept in memory.");
+                log.Error($"Stored values could not be written to '{FilePath}' ({WithoutFullStop(exception.Message)}); they are kept in memory.");
             writeFailureReported = true;
             return false;
         }
@@ -310,6 +310,8 @@ internal sealed class StoreFile
     /// </summary>
     private void SetAside(string problem, bool keepOriginal)
     {
+        // A reader's message ends in a full stop of its own; the report's sentence goes on after it.
+        problem = WithoutFullStop(problem);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{FilePath}.damaged-{stamp}";
         for (int n = 2; Path.Exists(aside); n++) aside = $"{FilePath}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
@@ -334,9 +336,11 @@ internal sealed class StoreFile
             string what = keepOriginal ? $"has values that can't be used ({problem})" : $"was not usable because {problem}";
             string start = keepOriginal ? "" : " The values start from their defaults and are kept in memory only, so the file is left as it is.";
             string end = keepOriginal ? " Changes are kept in memory only, so the file is left as it is." : "";
-            log.Error($"Stored file '{FilePath}' {what}, and it could not be kept aside ({exception.Message}).{start}{end}");
+            log.Error($"Stored file '{FilePath}' {what}, and it could not be kept aside ({WithoutFullStop(exception.Message)}).{start}{end}");
         }
     }
+
+    private static string WithoutFullStop(string text) => text.TrimEnd().TrimEnd('.');
 
     private static void TryDelete(string path)
     {

@@ -162,6 +162,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains(SavePath, error.Message);
         Assert.Contains(aside, error.Message);
+        Assert.DoesNotContain("..", error.Message); // the reader's own full stop is not doubled
     }
 
     public static TheoryData<string, string, string> UnusableValues => new()
