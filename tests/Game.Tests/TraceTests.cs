@@ -60,4 +60,26 @@ public class TraceTests
 
         Assert.Equal(ExitCodes.Failure, code);
     }
+
+    [Fact]
+    public void TheTapThatStartsPlayGetsALineOfItsOwnInItsFrame()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        var text = new StringWriter();
+        using var trace = new Engine.Diagnostics.TraceWriter(text);
+        foreach (var source in BullRun.Trace.GameTrace.Sources()) trace.Add(source);
+        trace.Attach(world.Engine);
+        world.Host.Step(8); // lines at frames 1 and 6
+        world.Click(new System.Numerics.Vector2(270, 480)); // pressed in frame 9: off the tenths
+
+        var lines = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        using var started = JsonDocument.Parse(lines[2]);
+        Assert.Equal(9, started.RootElement.GetProperty("frame").GetInt32());
+        Assert.Equal("RunningState", started.RootElement.GetProperty("state").GetString());
+        using var before = JsonDocument.Parse(lines[1]);
+        Assert.Equal(JsonValueKind.Null, before.RootElement.GetProperty("state").ValueKind);
+        Assert.Equal("BTC", before.RootElement.GetProperty("best").GetString());
+    }
 }
