@@ -23,6 +23,7 @@ public static class GameContent
         types.RegisterAsset<Kestrel.Animations.DurationData>();
         types.RegisterAsset<Kestrel.Gameplay.HealthData>();
         types.RegisterAsset<Kestrel.CurrencyType>();
+        types.RegisterAsset<Kestrel.EnemyAIData>();
         types.RegisterAsset<Kestrel.Cameras.ShakeProfile>();
         types.RegisterAsset<Kestrel.Audio.AudioData>();
         // Clips are made in code and offered under Synth/ (see GameSounds); there are no sound files to read.

@@ -1,0 +1,83 @@
+using System.Collections;
+using Engine.Content;
+using Engine.Routines;
+using Kestrel.UI;
+
+namespace Kestrel;
+
+/// <summary>
+/// The player's selector: a panel of <see cref="CurrencyButton"/>s. A click selects the button's currency
+/// and reports how long after the last change of the best currency it came (the player's reaction).
+/// </summary>
+/// <remarks>
+/// The start routine waits three frames, selects the best currency, reports a delay of 999 once and
+/// switches on the button of that currency. Clicks are not judged: any click selects and reports. Once
+/// disabled the selector stops listening for good; only the start routine subscribes.
+/// </remarks>
+public class ButtonCurrencySelector : CurrencySelectorBase
+{
+    /// <summary>The delay reported once at start, before any click.</summary>
+    public const float StartDelay = 999f;
+
+    [NotStored] private CurrencyButton[] _buttons = Array.Empty<CurrencyButton>();
+    [NotStored] private CurrencyHub? _currencyHub;
+    [NotStored] private float _timeOfCurrencyChange;
+
+    private readonly Action recordTime;
+    private readonly Action<DButton> changeSelection;
+
+    public ButtonCurrencySelector()
+    {
+        recordTime = RecordTime;
+        changeSelection = ChangeSelection;
+    }
+
+    /// <summary>Raised after each button click with the seconds since the best currency last changed; once with 999 at start.</summary>
+    public event Action<float>? ClickedWithDelay;
+
+    /// <summary>The panel's buttons in hierarchy order, collected at start; empty before.</summary>
+    public ReadOnlySpan<CurrencyButton> Buttons => _buttons;
+
+    protected override void OnStarted() => StartRoutine(StartSelection());
+
+    protected override void OnDisabled()
+    {
+        if (_currencyHub is not null) _currencyHub.BestChanged -= recordTime;
+        for (int i = 0; i < _buttons.Length; i++) _buttons[i].ClickedWithInfo.Remove(changeSelection);
+    }
+
+    private IEnumerator StartSelection()
+    {
+        _currencyHub = Scene.FindFirst<CurrencyHub>()
+            ?? throw new InvalidOperationException($"{nameof(ButtonCurrencySelector)} on '{Name}' found no {nameof(CurrencyHub)} in the scene.");
+        _currencyHub.BestChanged += recordTime;
+
+        var found = new List<CurrencyButton>();
+        SceneObject.GetComponentsInChildren(found);
+        _buttons = found.ToArray();
+        for (int i = 0; i < _buttons.Length; i++) _buttons[i].ClickedWithInfo.Add(changeSelection);
+
+        yield return Wait.Frame;
+        yield return Wait.Frame;
+        yield return Wait.Frame;
+
+        Selection = _currencyHub.GetBest();
+        ClickedWithDelay?.Invoke(StartDelay);
+        for (int i = 0; i < _buttons.Length; i++)
+        {
+            if (!ReferenceEquals(_buttons[i].currencyType, Selection)) continue;
+            _buttons[i].IsOn = true;
+            yield break;
+        }
+        Engine.Log.Error($"{nameof(ButtonCurrencySelector)} on '{Name}' has no button for the currency {Selection?.Name ?? "(none)"}.");
+    }
+
+    private void RecordTime() => _timeOfCurrencyChange = Engine.Time.Time;
+
+    private void ChangeSelection(DButton button)
+    {
+        var clicked = (CurrencyButton)button;
+        Selection = clicked.currencyType;
+        ClickedWithDelay?.Invoke(Engine.Time.Time - _timeOfCurrencyChange);
+    }
+}

@@ -1,0 +1,24 @@
+using Engine.Input;
+using Engine.Scenes;
+
+namespace Kestrel;
+
+/// <summary>Keys 1 to 9 press the first to ninth button of the <see cref="ButtonCurrencySelector"/> on the same object, exactly as a click would.</summary>
+public sealed class CurrencyButtonKeys : Component
+{
+    private static readonly Key[] Digits = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9 };
+
+    private ButtonCurrencySelector? selector;
+
+    protected override void OnStarted() => selector = GetComponent<ButtonCurrencySelector>()
+        ?? throw new InvalidOperationException($"{nameof(CurrencyButtonKeys)} on '{Name}' needs a {nameof(ButtonCurrencySelector)} on its object.");
+
+    protected override void OnFrameTick()
+    {
+        var input = Engine.Input;
+        var buttons = selector!.Buttons;
+        int count = Math.Min(buttons.Length, Digits.Length);
+        for (int i = 0; i < count; i++)
+            if (input.IsKeyDown(Digits[i])) buttons[i].Press();
+    }
+}

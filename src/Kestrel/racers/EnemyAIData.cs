@@ -1,0 +1,35 @@
+using Kestrel.Utilities;
+
+namespace Kestrel;
+
+/// <summary>
+/// Settings of an enemy's AI, an asset file: a copy delay (copy mode), or a negative one and a reaction
+/// table by the z difference between the player's side and the enemy (clever mode).
+/// </summary>
+public sealed class EnemyAIData
+{
+    /// <summary>The error of a z difference that no row covers.</summary>
+    public const string NoRangeError = "Invalid z difference. No range was found";
+
+    /// <summary>Seconds the enemy waits before copying the player's selection; a negative value selects clever mode.</summary>
+    public float retardDelay;
+
+    /// <summary>The reaction table, in ascending <see cref="ReactionChunk.distance"/>.</summary>
+    internal ReactionChunk[] _reactions = Array.Empty<ReactionChunk>();
+
+    /// <summary>
+    /// A delay drawn from the row that covers <paramref name="zDifference"/> (player's side minus enemy):
+    /// the first row whose distance lies above it, or the last row for any positive difference beyond it.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No row covers the difference, or the table is empty.</exception>
+    public float GetReactionDelay(float zDifference)
+    {
+        var rows = _reactions;
+        if (rows is null || rows.Length == 0) throw new InvalidOperationException(NoRangeError);
+        var last = rows[^1];
+        if (zDifference > 0f && zDifference > last.distance) return DMath.RandomFloat(last.reactionDelay);
+        for (int i = 0; i < rows.Length; i++)
+            if (zDifference < rows[i].distance) return DMath.RandomFloat(rows[i].reactionDelay);
+        throw new InvalidOperationException(NoRangeError);
+    }
+}

@@ -1,0 +1,49 @@
+using Engine.Content;
+using Engine.UI;
+using Kestrel.Core;
+using Kestrel.Gameplay;
+
+namespace Kestrel;
+
+/// <summary>
+/// The bar over a runner's head: its fill shows progress through the current upgrade level, its colour and
+/// caption name the runner's category of people at that level. It goes when the level ends.
+/// </summary>
+public sealed class UnitCanvas : GameStateMachineUser
+{
+    /// <summary>The progress bar (a filled image).</summary>
+    internal UIImage? _fill;
+
+    /// <summary>The category caption.</summary>
+    internal TextLabel? _label;
+
+    [NotStored] private Unit? _attachedUnit;
+    [NotStored] private UnitsData _units;
+
+    protected override void OnStarted()
+    {
+        _attachedUnit = SceneObject.GetComponentInParent<Unit>()
+            ?? throw new InvalidOperationException($"{nameof(UnitCanvas)} on '{Name}' is on no runner.");
+        _units = (GameplaySettings.Instance
+            ?? throw new InvalidOperationException($"{nameof(UnitCanvas)} on '{Name}' needs Resources/GameplaySettings.json.")).units;
+    }
+
+    protected override void OnFrameTick()
+    {
+        var unit = _attachedUnit!;
+        int i = unit.UpgradeIndex;
+        var colour = _units.peopleBarColors![i];
+        if (_fill is not null)
+        {
+            _fill.FillAmount = unit.UpgradeIndexFactor2;
+            _fill.color = colour;
+        }
+        if (_label is not null)
+        {
+            _label.Text = _units.peopleCategoriesText![i];
+            _label.color = colour;
+        }
+    }
+
+    protected override void OnGameFinish() => SceneObject.Destroy();
+}

@@ -1,0 +1,161 @@
+using Engine.Input;
+
+namespace Kestrel.Tests.Racers;
+
+public class CurrencySelectorTests
+{
+    private sealed class Panel : IDisposable
+    {
+        public readonly RacersWorld Race = new();
+        public readonly ButtonCurrencySelector Selector;
+        public readonly List<float> Delays = new();
+        public readonly List<string> Selections = new();
+
+        public Panel()
+        {
+            Selector = Race.AddSelector();
+            Selector.ClickedWithDelay += Delays.Add;
+            Selector.SelectionChanged += type => Selections.Add(type?.Name ?? "none");
+        }
+
+        public CurrencyButton Button(int index) => Race.World.Scene.FindObject("Panel")!.Children[index].GetComponent<CurrencyButton>()!;
+
+        public void Dispose() => Race.Dispose();
+    }
+
+    [Fact]
+    public void ThreeEmptyFramesThenTheBestIsSelectedAnd999IsReportedOnce()
+    {
+        using var panel = new Panel();
+        var runner = panel.Race.AddRunner(setUp: u => u.selector = panel.Selector);
+
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            panel.Race.Step();
+            Assert.Null(panel.Selector.Selection);
+            Assert.False(runner.Unit.IsBehaveRight);
+        }
+        panel.Race.Step();
+        Assert.Same(panel.Race.Usd, panel.Selector.Selection);
+        Assert.True(runner.Unit.IsBehaveRight);
+
+        panel.Race.Step(30);
+        panel.Button(1).Press();
+        Assert.Equal(999f, panel.Delays[0]);
+        Assert.Equal(2, panel.Delays.Count);
+        Assert.DoesNotContain(999f, panel.Delays.GetRange(1, 1));
+        Assert.True(panel.Button(0).IsOn is false && panel.Button(1).IsOn);
+    }
+
+    [Fact]
+    public void TheBestCurrencysButtonIsSwitchedOnAtStartAndEveryOtherOff()
+    {
+        using var panel = new Panel();
+        panel.Race.Step(4);
+
+        Assert.Equal(new[] { true, false, false }, new[] { panel.Button(0).IsOn, panel.Button(1).IsOn, panel.Button(2).IsOn });
+        Assert.Equal(1.1f, panel.Button(0).Transform.LocalScale.X, 4);
+        Assert.Equal("On", panel.Button(0)._background!.sprite);
+        Assert.Equal(0.9f, panel.Button(2).Transform.LocalScale.X, 4);
+        Assert.Equal("Off", panel.Button(2)._background!.sprite);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1)] // EUR becomes the best; the click comes half a second later
+    [InlineData(2f, 0)] // clicking the already selected button reports all the same
+    public void AClickSelectsAndReportsTheSecondsSinceTheLastChangeOfTheBest(float after, int button)
+    {
+        using var panel = new Panel();
+        panel.Race.Step(20);
+        panel.Race.MakeBest(panel.Race.Eur);
+        panel.Race.Step();
+        float changed = panel.Race.Time;
+
+        panel.Race.World.RunUntil(changed + after);
+        int before = panel.Selections.Count;
+        panel.Button(button).Press();
+
+        Assert.Equal(before + 1, panel.Selections.Count);
+        Assert.Same(panel.Button(button).currencyType, panel.Selector.Selection);
+        Assert.Equal(after, panel.Delays[^1], 3);
+    }
+
+    [Fact]
+    public void AClickBeforeAnyChangeReportsTheTimeSinceTheHubsStartAnnouncement()
+    {
+        using var panel = new Panel();
+        panel.Race.World.RunUntil(1f);
+        panel.Button(2).Press();
+        // The hub announces on its first tick and again 0.1 s after its start, whether or not the best changed.
+        Assert.Equal(1f - 0.1f, panel.Delays[^1], 1);
+    }
+
+    [Fact]
+    public void AfterAClickExactlyOneButtonOfTheSceneIsOnOutsideThePanelToo()
+    {
+        using var panel = new Panel();
+        var outside = panel.Race.AddButton(panel.Race.Btc, null);
+        panel.Race.Step(5);
+        outside.IsOn = true;
+
+        panel.Button(1).Press();
+
+        Assert.Equal(new[] { false, true, false, false }, new[] { panel.Button(0).IsOn, panel.Button(1).IsOn, panel.Button(2).IsOn, outside.IsOn });
+    }
+
+    [Fact]
+    public void ADisabledSelectorLetsButtonsSwitchButNeverSelectsOrReportsAgain()
+    {
+        using var panel = new Panel();
+        panel.Race.Step(5);
+        int delays = panel.Delays.Count;
+
+        panel.Selector.Enabled = false;
+        panel.Button(2).Press();
+        Assert.True(panel.Button(2).IsOn);
+        panel.Selector.Enabled = true;
+        panel.Button(1).Press();
+
+        Assert.True(panel.Button(1).IsOn && !panel.Button(2).IsOn);
+        Assert.Same(panel.Race.Usd, panel.Selector.Selection);
+        Assert.Equal(delays, panel.Delays.Count);
+    }
+
+    [Fact]
+    public void ANonInteractiveButtonIgnoresPresses()
+    {
+        using var panel = new Panel();
+        panel.Race.Step(5);
+        panel.Button(2).IsInteractive = false;
+        panel.Button(2).Press();
+        Assert.Same(panel.Race.Usd, panel.Selector.Selection);
+    }
+
+    [Theory]
+    [InlineData(Key.Digit1, "USD")]
+    [InlineData(Key.Digit2, "EUR")]
+    [InlineData(Key.Digit3, "BTC")]
+    [InlineData(Key.Digit4, "USD")] // no fourth button: nothing happens
+    public void KeysPressTheNthButtonAsAClickWould(Key key, string selected)
+    {
+        using var panel = new Panel();
+        panel.Selector.SceneObject.AddComponent<CurrencyButtonKeys>();
+        panel.Race.Step(30);
+        panel.Race.MakeBest(panel.Race.Btc);
+        panel.Race.Step();
+        float changed = panel.Race.Time;
+        panel.Race.World.RunUntil(changed + 0.5f);
+        int delays = panel.Delays.Count;
+
+        panel.Race.Engine.Input.TapKey(key);
+        panel.Race.Step();
+
+        Assert.Equal(selected, panel.Selector.Selection!.Name);
+        if (key == Key.Digit4) Assert.Equal(delays, panel.Delays.Count);
+        else
+        {
+            Assert.Equal(0.5f + 1f / 60f, panel.Delays[^1], 3);
+            Assert.True(panel.Button(Array.IndexOf(new[] { "USD", "EUR", "BTC" }, selected)).IsOn);
+        }
+    }
+}
