@@ -207,8 +207,8 @@ internal sealed class StoreFile
         if (root.ValueKind != JsonValueKind.Object) return "it is not a stored-values file";
         if (!root.TryGetProperty(FormatProperty, out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != formatTag)
             return $"it is not a '{formatTag}' file";
-        if (!root.TryGetProperty(VersionProperty, out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int versionNumber))
-            return "it has no version";
+        if (!root.TryGetProperty(VersionProperty, out var version)) return "it has no version";
+        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int versionNumber)) return "its version is not a whole number";
         if (versionNumber != CurrentVersion)
             return $"its version {versionNumber.ToString(CultureInfo.InvariantCulture)} is not the supported version {CurrentVersion.ToString(CultureInfo.InvariantCulture)}";
         if (!root.TryGetProperty(ValuesProperty, out var entries) || entries.ValueKind != JsonValueKind.Object)
