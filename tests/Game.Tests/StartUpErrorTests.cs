@@ -21,6 +21,9 @@ public class StartUpErrorTests
         { "Scenes/MainMenu.json", "\"name\"", "\"na\u00FFme\"", "Scenes/MainMenu.json, line " },
         { "Scenes/Level_1.json", "\"levelNumber\": 1", "\"levelNumber\": 0", "Scenes/Level_1.json, line 5, object 'Level', field 'Level.levelNumber': levelNumber must be at least 1, found 0." },
         { "Materials/Ground.json", "{", "\u00FF{", "Materials/Ground.json, line 1: the file is not UTF-8 text (byte 0xFF" },
+        // found by the fuzz test: a trail too long to make, and a hole in a list of clips
+        { "Templates/MarketGraph.json", "\"seconds\": 6", "\"seconds\": 2147483648", "Templates/MarketGraph.json, line 9, object 'Graph', field 'GraphTrail.seconds': seconds must be above 0 and at most 3600, found 2.1474836E+09." },
+        { "Audio/Music.json", "\"Synth/Music\"", "null", "Audio/Music.json, line 1, field 'clips[0]': expected the path of an AudioClip, found null." },
     };
 
     [Theory]
@@ -30,7 +33,8 @@ public class StartUpErrorTests
         using var run = new GameRun();
         Spoil(run.Asset(file), find, replace);
 
-        int code = run.Start(level: file.Contains("Level_1", StringComparison.Ordinal) && !file.StartsWith("Build", StringComparison.Ordinal) ? 1 : null);
+        // Most files are read by level 1 (the settings at the start, whatever the first scene); the menu's by the menu.
+        int code = run.Start(level: file.EndsWith("MainMenu.json", StringComparison.Ordinal) ? null : 1);
 
         Assert.Equal(ExitCodes.Failure, code);
         var errors = run.Errors();

@@ -346,8 +346,15 @@ internal sealed class ContentCompiler
 
     private ValuePlan[] Items(ContentNode node, Type element, Where where)
     {
+        // A list of files (clips, materials, templates) with a hole in it means nothing; lists of objects may keep unset entries.
+        bool filesOnly = element == typeof(Template) || Types.IsAsset(element, out _, out _);
         var items = new ValuePlan[node.Items.Count];
-        for (int i = 0; i < items.Length; i++) items[i] = Convert(node.Items[i], element, where with { Field = $"{where.Field}[{i}]" });
+        for (int i = 0; i < items.Length; i++)
+        {
+            var at = where with { Field = $"{where.Field}[{i}]" };
+            if (filesOnly && node.Items[i].Kind == ContentNodeKind.Null) throw Mismatch(node.Items[i], at, $"the path of {("AEIOU".Contains(element.Name[0]) ? "an" : "a")} {element.Name}");
+            items[i] = Convert(node.Items[i], element, at);
+        }
         return items;
     }
 

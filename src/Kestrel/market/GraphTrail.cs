@@ -24,9 +24,12 @@ public sealed class GraphTrail : Component
     public LineRenderer? _line;
 
     /// <summary>Seconds of history shown.</summary>
+    /// <remarks>Bounded so that the ring of samples (seconds over the interval) stays a size that can be made.</remarks>
+    [ContentRange(0, 3600, MinExcluded = true)]
     public float seconds = 6f;
 
     /// <summary>Seconds of game time between two remembered heights.</summary>
+    [ContentRange(0.001)]
     public float sampleInterval = 0.1f;
 
     /// <summary>How far a point moves per second of its age, in the graph's parent's units and axes: the chart's time axis, pointing into the past.</summary>

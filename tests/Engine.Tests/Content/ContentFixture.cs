@@ -56,6 +56,7 @@ public sealed class Probe : Component
     public Transform? place;
     public IMarker? marker;
     public Palette? palette;
+    public List<Palette> palettes = new();
     public ActionList onPoke = new();
     public ActionList<int> onCount = new();
     public readonly List<string> Calls = new();
