@@ -64,7 +64,7 @@ public class ContentTests
 
         var renderers = new List<MeshRenderer>();
         copy.GetComponentsInChildren(renderers);
-        // The level's services, music, camera, sun and interface draw no meshes; everything else is seen.
+        // The level's services, music, camera, sun and interface (its panels too) draw no meshes; everything else is seen.
         if (!NotDrawnTemplates.Contains(name)) Assert.NotEmpty(renderers);
         Assert.All(renderers, r => Assert.NotNull(r.material));
         // A graph starts only in a level with its currency's storage (the market tests play one).
@@ -73,7 +73,7 @@ public class ContentTests
 
     private static readonly HashSet<string> MarketTemplates = new() { "MarketGraph" };
 
-    private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "Sun", "LevelCanvas", "CurrencyButton" };
+    private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "Sun", "LevelCanvas", "CurrencyButton", "PausePanel" };
 
     [Theory]
     [InlineData("Girl", "ShirtGirl", new[] { "Hair", "Ponytail" })]

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.UI;
+using Kestrel.Core;
+
+namespace Game.Tests;
+
+/// <summary>The pause of Level_1 as a player meets it, headless: Escape or a lost focus, the panel's Resume and Menu.</summary>
+public class PauseFlowTests
+{
+    private const string Panel = "Canvas/Pause/Panel";
+
+    private static Vector2 CentreOf(GameWorld world, string path)
+    {
+        var rect = world.Scene.FindObject(path)!.GetComponent<RectTransform>()!.GetScreenRect();
+        return new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+    }
+
+    private static GameStateMachine StartLevelOne(GameWorld world)
+    {
+        world.Engine.Content.LoadScene("Level_1");
+        world.Host.Step(5);
+        Assert.False(world.Scene.FindObject(Panel)!.ActiveSelf);
+        world.Click(new Vector2(270, 300));
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        Assert.IsType<RunningState>(machine.Last);
+        return machine;
+    }
+
+    [Theory]
+    [InlineData("escape", "escape")]
+    [InlineData("blur", "resume")]
+    public void ThePanelStopsTimeUntilThePlayerGoesOn(string pause, string resume)
+    {
+        using var world = new GameWorld();
+        var machine = StartLevelOne(world);
+
+        if (pause == "escape") world.Engine.Input.TapKey(Key.Escape);
+        else world.Engine.Input.SetFocus(false);
+        world.Host.Step();
+        Assert.IsType<PauseState>(machine.Last);
+        Assert.Equal(0f, world.Engine.Time.TimeScale);
+        Assert.True(world.Scene.FindObject(Panel)!.ActiveInHierarchy);
+
+        world.Engine.Input.SetFocus(true);
+        if (resume == "escape")
+        {
+            world.Engine.Input.TapKey(Key.Escape);
+            world.Host.Step();
+        }
+        else world.Click(CentreOf(world, Panel + "/Card/Resume Button"));
+
+        Assert.IsType<RunningState>(machine.Last);
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
+        Assert.False(world.Scene.FindObject(Panel)!.ActiveSelf);
+        Assert.Empty(world.Problems());
+    }
+
+    [Fact]
+    public void MenuOnThePanelLeavesForTheMenuWithTimeRunning()
+    {
+        using var world = new GameWorld();
+        StartLevelOne(world);
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step();
+
+        world.Click(CentreOf(world, Panel + "/Card/Menu Button"));
+
+        Assert.Equal("MainMenu", world.Scene.Name);
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
+    }
+}
