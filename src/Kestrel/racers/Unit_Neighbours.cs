@@ -33,8 +33,6 @@ public partial class Unit
         return false;
     }
 
-    /// <summary>Opens the win window after its delay; waits for the result window.</summary>
-    private void ShowWinWindow()
-    {
-    }
+    /// <summary>Opens the win window of the scene's result window switcher (a plain scene search) after its delay.</summary>
+    private void ShowWinWindow() => Scene.FindFirst<UI.LevelResultWindowSwitcher>()?.ShowWinWindowAfterDelay();
 }

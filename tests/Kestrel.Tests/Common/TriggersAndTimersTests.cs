@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Testing;
 using Engine.UI;
@@ -206,5 +207,61 @@ public class TriggersAndTimersTests
         Assert.False(doomed.IsDestroyed);
         world.Advance(0.2f);
         Assert.True(doomed.IsDestroyed);
+    }
+
+    /// <summary>A runner that stands still: its unit is switched off, so nothing rewrites its salary or speed.</summary>
+    private static Unit StillRunner(HeadlessWorld world, bool player, float salary = 0f, float speedFactor = 1f)
+    {
+        var runner = world.Create("Runner");
+        if (player) runner.AddComponent<Player>();
+        var unit = runner.AddComponent<Unit>();
+        unit.Enabled = false;
+        unit.Set("_salary", salary);
+        unit.speedFactor = speedFactor;
+        return unit;
+    }
+
+    [Theory]
+    [InlineData(5, 1f, 4)]
+    [InlineData(5, 0f, 0)]
+    [InlineData(4, 0.24f, 0)]
+    [InlineData(4, 0.25f, 1)]
+    [InlineData(4, 0.74f, 2)]
+    [InlineData(4, 1.3f, 3)]
+    [InlineData(4, -0.2f, 0)]
+    public void TheFactorSwitcherShowsTheChildOfTheSalarysBand(int children, float factor, int shown)
+    {
+        using var world = new HeadlessWorld();
+        var unit = StillRunner(world, player: false, salary: factor * 100f);
+        var holder = world.Create("Outfits", active: false);
+        for (int i = 0; i < children; i++) world.Create("Outfit " + i, holder);
+        holder.AddComponent<FactorSceneObjectSwitcher>().Set("_attachedUnit", unit);
+        holder.SetActive(true);
+
+        world.Step();
+
+        Assert.Equal(new[] { "Outfit " + shown }, holder.Children.Where(c => c.ActiveSelf).Select(c => c.Name).ToArray());
+    }
+
+    [Theory]
+    [InlineData(true, 1.5f, 15f)]
+    [InlineData(false, 1.5f, 10f)]
+    [InlineData(true, 0f, 0f)]
+    public void TheWindBlowsAsFastAsThePlayerWalksAndStopsAtTheFinish(bool player, float speedFactor, float rate)
+    {
+        using var world = new HeadlessWorld();
+        StillRunner(world, player, speedFactor: speedFactor);
+        var wind = world.Create("Wind");
+        var emitter = wind.AddComponent<ParticleEmitter>();
+        wind.AddComponent<SpeedWindEffect>();
+
+        world.Step();
+        Assert.Equal(rate, emitter.rateOverTime);
+
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        machine.Push(new RunningState());
+        machine.Push(new LoseState());
+        world.Step();
+        Assert.True(wind.IsDestroyed);
     }
 }
