@@ -167,7 +167,7 @@ internal sealed class ContentCompiler
     /// <summary>
     /// An instance's overrides: <c>{ "Banner/TextLabel.text": "GOAL", "Banner/active": false, "Level.levelNumber": 2 }</c>.
     /// A path names an object of the copy from its root (none for the root itself), then either a
-    /// component's field (<c>Type.field</c>, the first component of that type) or one of the object's settings.
+    /// component's field (<c>Type.field</c>, the one component of that type) or one of the object's settings.
     /// </summary>
     private void ReadOverrides(ContentNode overrides, ObjectPlan root, string templateName, int first, int end)
     {
@@ -195,7 +195,13 @@ internal sealed class ContentCompiler
             var type = Types.Find(typeName, out var problem) ?? throw Error(line, root, key, problem!);
             ComponentPlan? component = null;
             foreach (var candidate in target.Components)
-                if (candidate.Node is null && type.IsAssignableFrom(candidate.Type)) { component = candidate; break; }
+            {
+                if (candidate.Node is not null || !type.IsAssignableFrom(candidate.Type)) continue;
+                // Binding to the first of two would leave the other unset without a word.
+                if (component is not null)
+                    throw Error(line, root, key, $"'{key}' could mean either of two {type.Name} components of '{target.Path}'; an override needs one.");
+                component = candidate;
+            }
             if (component is null) throw Error(line, root, key, $"the object '{target.Path}' of the template '{templateName}' has no {type.Name}.");
             if (!ContentMembers.Of(component.Type).TryGetValue(fieldName, out var member))
                 throw Error(line, root, key, $"unknown field '{fieldName}' of {component.Type.Name}.");

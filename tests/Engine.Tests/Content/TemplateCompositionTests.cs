@@ -60,6 +60,7 @@ public class TemplateCompositionTests
         fixture.WriteAsset("Templates/RedGem.json", RedGem);
         fixture.WriteAsset("Scenes/Shop.json", Scene);
         fixture.WriteAsset("Templates/Pair.json", """{ "name": "Pair", "children": [ { "name": "Twin" }, { "name": "Twin" } ] }""");
+        fixture.WriteAsset("Templates/Double.json", """{ "name": "Double", "components": [ { "type": "Probe" }, { "type": "Probe" } ] }""");
         return fixture;
     }
 
@@ -155,6 +156,7 @@ public class TemplateCompositionTests
         { """{ "template": "Gem", "name": "G", "overrides": { "Shine/Probe.other": "A" } }""", "G/Shine", "Probe.other", "the object 'A' has no Probe." },
         { """{ "template": "Gem", "name": "G", "overrides": { "Edge/layer": 40 } }""", "G/Edge", "layer", "a layer is 0 to 31, found 40." },
         { """{ "template": "Gem", "name": "G", "overrides": { "Probe.radius": -1 } }""", "G", "Probe.radius", "radius must be at least 0, found -1." },
+        { """{ "template": "Double", "name": "G", "overrides": { "Probe.count": 1 } }""", "G", "Probe.count", "'Probe.count' could mean either of two Probe components of 'G'; an override needs one." },
         { """{ "template": "Gem", "name": "G", "overrides": { "Shine/name": "Glint" } }""", "G", "Shine/name", "an override path ends in Component.field or one of active, position, rotation, scale, tag, layer, not 'name'." },
         { """{ "template": "Gem", "name": "G", "overrides": { "position": [1, 2, 3] } }""", "G", "position", "set 'position' of the instance's root on the instance itself." },
         { """{ "template": "Gem", "name": "G", "overrides": [ "Probe.count" ] }""", "G", "overrides", "expected an object of paths and values" },
