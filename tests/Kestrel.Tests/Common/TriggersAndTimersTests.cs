@@ -13,15 +13,6 @@ namespace Kestrel.Tests.Common;
 
 public class TriggersAndTimersTests
 {
-    private static T Make<T>(HeadlessWorld world, string name, params (string Field, object? Value)[] fields) where T : Component, new()
-    {
-        var holder = world.Create(name, active: false);
-        var component = holder.AddComponent<T>();
-        foreach (var (field, value) in fields) component.Set(field, value);
-        holder.SetActive(true);
-        return component;
-    }
-
     private static ActionList Counting(out Func<int> count)
     {
         int calls = 0;
@@ -175,7 +166,7 @@ public class TriggersAndTimersTests
     {
         using var world = new HeadlessWorld();
         var targets = new List<SceneObject?> { world.Create("A"), world.Create("B"), world.Create("C") };
-        var switcher = Make<SceneObjectSwitcher>(world, "Switcher", ("_targets", targets));
+        var switcher = world.Configured<SceneObjectSwitcher>("Switcher", ("_targets", targets));
         var seen = new HashSet<string>();
         for (int round = 0; round < 30; round++)
         {
@@ -193,10 +184,10 @@ public class TriggersAndTimersTests
     public void PostgameDestroysAfterItsDelayAndLevelEffectsShowTheResultsEffect(string result)
     {
         using var world = new HeadlessWorld();
-        var doomed = Make<DestroyOnPostgame>(world, "Doomed", ("_delay", 0.5f)).SceneObject;
+        var doomed = world.Configured<DestroyOnPostgame>("Doomed", ("_delay", 0.5f)).SceneObject;
         var winEffect = world.Create("Confetti", active: false);
         var loseEffect = world.Create("Rain", active: false);
-        Make<LevelEffects>(world, "Effects", ("_winEffect", winEffect), ("_loseEffect", loseEffect));
+        world.Configured<LevelEffects>("Effects", ("_winEffect", winEffect), ("_loseEffect", loseEffect));
         var machine = world.Scene.FindFirst<GameStateMachine>()!;
 
         machine.Push(new RunningState());

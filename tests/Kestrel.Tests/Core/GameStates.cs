@@ -17,4 +17,10 @@ internal static class GameStates
         "Postgame" => new PostgameState(),
         _ => throw new ArgumentException(name),
     };
+
+    /// <summary>Pushes the states named in <paramref name="names"/> (separated by spaces) in order.</summary>
+    public static void PushAll(GameStateMachine machine, string names)
+    {
+        foreach (string name in names.Split(' ', StringSplitOptions.RemoveEmptyEntries)) machine.Push(Make(name));
+    }
 }

@@ -8,12 +8,12 @@ public class PausablesHubTests
 {
     [Theory]
     [InlineData("", false)]
-    [InlineData("run", true)]
-    [InlineData("run pause", false)]
-    [InlineData("run pause run", true)]
-    [InlineData("run chest", true)]
-    [InlineData("run win", false)]
-    [InlineData("run lose", false)]
+    [InlineData("Running", true)]
+    [InlineData("Running Pause", false)]
+    [InlineData("Running Pause Running", true)]
+    [InlineData("Running Chest", true)]
+    [InlineData("Running Win", false)]
+    [InlineData("Running Lose", false)]
     public void MembersExistOnlyWhilePlayIsOn(string states, bool active)
     {
         using var world = new HeadlessWorld();
@@ -21,15 +21,7 @@ public class PausablesHubTests
         Assert.False(member.SceneObject.ActiveSelf);
         var machine = world.Scene.FindFirst<GameStateMachine>()!;
 
-        foreach (string state in states.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            machine.Push(state switch
-            {
-                "run" => new RunningState(),
-                "pause" => new PauseState(),
-                "chest" => new ChestState(),
-                "win" => new WinState(),
-                _ => new LoseState(),
-            });
+        GameStates.PushAll(machine, states);
 
         Assert.Equal(active, member.SceneObject.ActiveSelf);
     }

@@ -1,4 +1,6 @@
 using System.Reflection;
+using Engine.Scenes;
+using Engine.Testing;
 
 namespace Kestrel.Tests.Gameplay;
 
@@ -25,5 +27,15 @@ internal static class Fields
             if (field is not null) return field.GetValue(target);
         }
         throw new MissingFieldException(target.GetType().Name, name);
+    }
+
+    /// <summary>A new <typeparamref name="T"/> on its own object, switched on only once its fields are set, as content does.</summary>
+    public static T Configured<T>(this HeadlessWorld world, string name, params (string Field, object? Value)[] fields) where T : Component, new()
+    {
+        var holder = world.Create(name, active: false);
+        var component = holder.AddComponent<T>();
+        foreach (var (field, value) in fields) component.Set(field, value);
+        holder.SetActive(true);
+        return component;
     }
 }

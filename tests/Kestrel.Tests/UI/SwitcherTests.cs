@@ -1,6 +1,7 @@
 using Engine.Scenes;
 using Engine.Testing;
 using Kestrel.Core;
+using Kestrel.Tests.Core;
 using Kestrel.Tests.Gameplay;
 using Kestrel.UI;
 using Kestrel.Utilities;
@@ -16,27 +17,9 @@ public class SwitcherTests
         return world;
     }
 
-    /// <summary>A component on an object that is switched on only once its fields are set, as content does.</summary>
-    private static T Make<T>(HeadlessWorld world, params (string Field, object? Value)[] fields) where T : Component, new()
-    {
-        var holder = world.Create(typeof(T).Name, active: false);
-        var component = holder.AddComponent<T>();
-        foreach (var (field, value) in fields) component.Set(field, value);
-        holder.SetActive(true);
-        return component;
-    }
+    private static T Make<T>(HeadlessWorld world, params (string Field, object? Value)[] fields) where T : Component, new() =>
+        world.Configured<T>(typeof(T).Name, fields);
 
-    private static void Push(GameStateMachine machine, string states)
-    {
-        foreach (string state in states.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            machine.Push(state switch
-            {
-                "run" => new RunningState(),
-                "win" => new WinState(),
-                "lose" => new LoseState(),
-                _ => new PauseState(),
-            });
-    }
 
     [Theory]
     [InlineData("lose", 0.5f)]
@@ -50,7 +33,7 @@ public class SwitcherTests
         var machine = world.Scene.FindFirst<GameStateMachine>()!;
         Assert.False(win.ActiveSelf || lose.ActiveSelf);
 
-        Push(machine, "run " + result);
+        GameStates.PushAll(machine, result == "win" ? "Running Win" : "Running Lose");
         DTime.TimeScale = 0f;
         world.Advance(0.3f);
         // A win opens nothing by itself: the player's runner asks once it has stopped.
@@ -68,18 +51,18 @@ public class SwitcherTests
 
     // Objects a, b, c start as given (1 on, 0 off); the component reacts to the pushed states.
     [Theory]
-    [InlineData("bars", "000", "run", "111")]
-    [InlineData("bars", "000", "run win", "000")]
-    [InlineData("bars", "000", "run lose", "000")]
-    [InlineData("switchOn", "000", "run", "100")]
-    [InlineData("switchOn", "000", "run win", "110")]
-    [InlineData("switchOn", "000", "run lose", "101")]
-    [InlineData("switchOnFirstUnset", "000", "run win", "000")]
-    [InlineData("switchOffWin", "111", "run lose", "111")]
-    [InlineData("switchOffWin", "111", "run win", "110")]
-    [InlineData("switchOffBoth", "111", "run lose", "110")]
-    [InlineData("switchOffRunning", "111", "run", "110")]
-    [InlineData("joystick", "111", "run pause run win", "011")]
+    [InlineData("bars", "000", "Running", "111")]
+    [InlineData("bars", "000", "Running Win", "000")]
+    [InlineData("bars", "000", "Running Lose", "000")]
+    [InlineData("switchOn", "000", "Running", "100")]
+    [InlineData("switchOn", "000", "Running Win", "110")]
+    [InlineData("switchOn", "000", "Running Lose", "101")]
+    [InlineData("switchOnFirstUnset", "000", "Running Win", "000")]
+    [InlineData("switchOffWin", "111", "Running Lose", "111")]
+    [InlineData("switchOffWin", "111", "Running Win", "110")]
+    [InlineData("switchOffBoth", "111", "Running Lose", "110")]
+    [InlineData("switchOffRunning", "111", "Running", "110")]
+    [InlineData("joystick", "111", "Running Pause Running Win", "011")]
     public void SwitchersShowAndHideTheirObjectsOnTheStates(string kind, string before, string states, string after)
     {
         using var world = new HeadlessWorld();
@@ -104,7 +87,7 @@ public class SwitcherTests
                 break;
         }
 
-        Push(world.Scene.FindFirst<GameStateMachine>()!, states);
+        GameStates.PushAll(world.Scene.FindFirst<GameStateMachine>()!, states);
 
         Assert.Equal(after, string.Concat(objects.Select(o => o.ActiveSelf ? "1" : "0")));
     }
@@ -119,7 +102,7 @@ public class SwitcherTests
         var bar = world.Create("Money Bar", active: activeBefore);
         Make<MoneyBarSwitcher>(world, ("_moneyBar", bar));
 
-        Push(world.Scene.FindFirst<GameStateMachine>()!, "run");
+        GameStates.PushAll(world.Scene.FindFirst<GameStateMachine>()!, "Running");
 
         Assert.Equal(activeAfter, bar.ActiveSelf);
     }
