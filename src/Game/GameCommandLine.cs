@@ -26,10 +26,11 @@ public static class GameCommandLine
         var trace = ValueOption("--trace", "FILE", "Write what the game did to FILE: one JSON object per line, every tenth of a second of game time and at each change of state.", ParseFile);
         var debug = new Option<bool>("--debug") { Description = "Draw the rays game code casts, and let F3 drop a few hundred bodies on a level's track." };
         var exportAudio = ValueOption("--export-audio", "DIR", "Write every sound of the game as a WAV file (16-bit PCM, 44.1 kHz) into DIR, then exit.", ParseFolder);
+        var checkContent = new Option<bool>("--check-content") { Description = "Read every scene, template and settings asset of the build and print every error found, then exit (1 when there was any)." };
 
         var root = new RootCommand("Bull Run: a market-themed racing game.")
         {
-            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, debug, trace, exportAudio,
+            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, debug, trace, exportAudio, checkContent,
         };
 
         int exitCode = ExitCodes.Success;
@@ -38,6 +39,11 @@ public static class GameCommandLine
             if (parsed.GetValue(exportAudio) is string audioFolder)
             {
                 exitCode = Sounds.AudioExport.Run(audioFolder, output, error);
+                return;
+            }
+            if (parsed.GetValue(checkContent))
+            {
+                exitCode = ContentCheckCommand.Run(null, output, error);
                 return;
             }
             var arguments = new GameArguments

@@ -10,6 +10,11 @@ namespace Engine.Content;
 /// registered ones, every field found and its value converted, every reference resolved. Any problem
 /// is a <see cref="ContentException"/> at the line where it is.
 /// </summary>
+/// <remarks>
+/// Under a <see cref="ContentCheck"/> each object key, component, child, field, override and list item
+/// is read on its own: its error is noted and reading goes on with the next, and the file fails at its end
+/// with its first error.
+/// </remarks>
 internal sealed class ContentCompiler
 {
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
@@ -22,7 +27,14 @@ internal sealed class ContentCompiler
 
     private readonly ContentLibrary library;
     private readonly string file;
+    private readonly ContentCheck? check;
     private FilePlan plan = null!;
+
+    /// <summary>The first error noted under a check; the file fails with it once read to the end.</summary>
+    private ContentException? firstError;
+
+    /// <summary>Above 0 while overloads are tried for a call's argument: a misfit there is an answer, not an error.</summary>
+    private int probing;
 
     /// <summary>Overridden fields of template copies, bound with the rest once every object of the file is known.</summary>
     private readonly List<(ComponentPlan Component, ContentMember Member, ContentNode Value, ObjectPlan Owner)> pendingOverrides = new();
@@ -31,6 +43,7 @@ internal sealed class ContentCompiler
     {
         this.library = library;
         this.file = file;
+        check = library.Check;
     }
 
     private ContentTypes Types => library.Types;
@@ -48,9 +61,14 @@ internal sealed class ContentCompiler
         if (objects is not null)
         {
             Expect(objects, ContentNodeKind.Array, null, "objects", "an array of objects");
-            foreach (var item in objects.Items) plan.Roots.Add(ReadObject(item, null));
+            foreach (var item in objects.Items)
+            {
+                try { plan.Roots.Add(ReadObject(item, null)); }
+                catch (Exception error) when (Noted(error)) { plan.Incomplete = true; }
+            }
         }
         BindAll();
+        ThrowNoted();
         return plan;
     }
 
@@ -60,6 +78,7 @@ internal sealed class ContentCompiler
         plan = new FilePlan(file);
         plan.Roots.Add(ReadObject(root, null));
         BindAll();
+        ThrowNoted();
         return plan;
     }
 
@@ -68,7 +87,9 @@ internal sealed class ContentCompiler
     {
         plan = new FilePlan(file);
         Expect(root, ContentNodeKind.Object, null, null, $"an object holding the fields of {type.Name}");
-        return Composite(root, type, new Where(null, null, null), allowTypeKey: true);
+        var asset = Composite(root, type, new Where(null, null, null), allowTypeKey: true);
+        ThrowNoted();
+        return asset;
     }
 
     private ObjectPlan ReadObject(ContentNode node, ObjectPlan? parent)
@@ -87,9 +108,13 @@ internal sealed class ContentCompiler
         plan.Objects.Add(item);
         foreach (var (key, value, line) in node.Properties)
         {
-            if (key == "overrides") throw Error(line, item, key, "only a template instance takes overrides.");
-            if (!ObjectKeys.Contains(key)) throw Error(line, item, null, $"unknown object key '{key}'.");
-            ReadObjectKey(item, key, value);
+            try
+            {
+                if (key == "overrides") throw Error(line, item, key, "only a template instance takes overrides.");
+                if (!ObjectKeys.Contains(key)) throw Error(line, item, null, $"unknown object key '{key}'.");
+                ReadObjectKey(item, key, value);
+            }
+            catch (Exception error) when (Noted(error)) { }
         }
         return item;
     }
@@ -102,25 +127,48 @@ internal sealed class ContentCompiler
     {
         Expect(templateNode, ContentNodeKind.String, parent, "template", "a template name");
         string here = parent is null ? name ?? templateNode.Text : $"{parent.Path}/{name ?? templateNode.Text}";
-        var template = library.CompileTemplateForInstance(templateNode.Text, file, templateNode.Line, here);
-
-        var map = new int[template.Objects.Count];
-        int first = plan.Objects.Count;
-        var root = CopyTree(template.Roots[0], name ?? template.Roots[0].Name, parent, node.Line, map);
-        foreach (var source in template.Objects)
+        FilePlan? template = null;
+        try
         {
-            var copy = plan.Objects[map[source.Index]];
-            foreach (var component in source.Components) copy.Components.Add(component.Remap(map));
+            template = library.CompileTemplateForInstance(templateNode.Text, file, templateNode.Line, here);
         }
-        int end = plan.Objects.Count;
+        catch (Exception error) when (Noted(error))
+        {
+        }
+
+        ObjectPlan root;
+        int first = plan.Objects.Count, end = first;
+        if (template is null)
+        {
+            // A stand-in, so that the instance's own parts are still read and paths to it are known.
+            root = new ObjectPlan(plan.Objects.Count, name ?? templateNode.Text, here, node.Line, parent) { Incomplete = true };
+            plan.Objects.Add(root);
+        }
+        else
+        {
+            var map = new int[template.Objects.Count];
+            root = CopyTree(template.Roots[0], name ?? template.Roots[0].Name, parent, node.Line, map);
+            foreach (var source in template.Objects)
+            {
+                var copy = plan.Objects[map[source.Index]];
+                foreach (var component in source.Components) copy.Components.Add(component.Remap(map));
+            }
+            end = plan.Objects.Count;
+        }
 
         ContentNode? overrides = null;
         foreach (var (key, value, line) in node.Properties)
         {
-            if (key == "overrides") overrides = value;
-            else if (ObjectKeys.Contains(key)) ReadObjectKey(root, key, value);
-            else throw Error(line, root, null, $"unknown object key '{key}'.");
+            try
+            {
+                if (key == "overrides") overrides = value;
+                else if (ObjectKeys.Contains(key)) ReadObjectKey(root, key, value);
+                else throw Error(line, root, null, $"unknown object key '{key}'.");
+            }
+            catch (Exception error) when (Noted(error)) { }
         }
+        // Overrides of a template that could not be read can't be checked.
+        if (template is null) return root;
         if (overrides is not null) ReadOverrides(overrides, root, templateNode.Text, first, end);
         return root;
     }
@@ -155,11 +203,19 @@ internal sealed class ContentCompiler
                 break;
             case "components":
                 Expect(value, ContentNodeKind.Array, item, key, "an array of components");
-                foreach (var entry in value.Items) item.Components.Add(ReadComponent(entry, item));
+                foreach (var entry in value.Items)
+                {
+                    try { item.Components.Add(ReadComponent(entry, item)); }
+                    catch (Exception error) when (Noted(error)) { item.Incomplete = true; }
+                }
                 break;
             case "children":
                 Expect(value, ContentNodeKind.Array, item, key, "an array of objects");
-                foreach (var entry in value.Items) item.Children.Add(ReadObject(entry, item));
+                foreach (var entry in value.Items)
+                {
+                    try { item.Children.Add(ReadObject(entry, item)); }
+                    catch (Exception error) when (Noted(error)) { item.Incomplete = true; }
+                }
                 break;
         }
     }
@@ -173,6 +229,15 @@ internal sealed class ContentCompiler
     {
         Expect(overrides, ContentNodeKind.Object, root, "overrides", "an object of paths and values: { \"Child/Component.field\": value }");
         foreach (var (key, value, line) in overrides.Properties)
+        {
+            try { ReadOverride(key, value, line, root, templateName, first, end); }
+            catch (Exception error) when (Noted(error)) { }
+        }
+    }
+
+    /// <summary>One override of an instance: the path <paramref name="key"/> and its <paramref name="value"/>.</summary>
+    private void ReadOverride(string key, ContentNode value, int line, ObjectPlan root, string templateName, int first, int end)
+    {
         {
             var segments = key.Split('/');
             var target = root;
@@ -189,7 +254,7 @@ internal sealed class ContentCompiler
                     throw Error(line, root, key, $"an override path ends in Component.field or one of {string.Join(", ", OverridableObjectKeys)}, not '{last}'.");
                 if (target == root) throw Error(line, root, key, $"set '{last}' of the instance's root on the instance itself.");
                 ReadObjectKey(target, last, value);
-                continue;
+                return;
             }
             string typeName = last[..dot], fieldName = last[(dot + 1)..];
             var type = Types.Find(typeName, out var problem) ?? throw Error(line, root, key, problem!);
@@ -251,22 +316,30 @@ internal sealed class ContentCompiler
                 foreach (var (key, value, line) in component.Node.Properties)
                 {
                     if (key is "type" or "enabled") continue;
-                    string field = $"{component.Type.Name}.{key}";
-                    if (!members.TryGetValue(key, out var member))
-                        throw Error(line, item, field, $"unknown field '{key}' of {component.Type.Name}.");
-                    var at = new Where(item, field, item);
-                    var converted = Convert(value, member.Type, at);
-                    CheckRange(member, value, component.Type, component.Node, at);
-                    component.Fields.Add((member, converted));
+                    try
+                    {
+                        string field = $"{component.Type.Name}.{key}";
+                        if (!members.TryGetValue(key, out var member))
+                            throw Error(line, item, field, $"unknown field '{key}' of {component.Type.Name}.");
+                        var at = new Where(item, field, item);
+                        var converted = Convert(value, member.Type, at);
+                        CheckRange(member, value, component.Type, component.Node, at);
+                        component.Fields.Add((member, converted));
+                    }
+                    catch (Exception error) when (Noted(error)) { }
                 }
             }
         }
         foreach (var (component, member, value, owner) in pendingOverrides)
         {
-            var at = new Where(owner, $"{component.Type.Name}.{member.Name}", owner);
-            var converted = Convert(value, member.Type, at);
-            CheckRange(member, value, component.Type, component.Node, at);
-            component.Override(member, converted);
+            try
+            {
+                var at = new Where(owner, $"{component.Type.Name}.{member.Name}", owner);
+                var converted = Convert(value, member.Type, at);
+                CheckRange(member, value, component.Type, component.Node, at);
+                component.Override(member, converted);
+            }
+            catch (Exception error) when (Noted(error)) { }
         }
     }
 
@@ -358,8 +431,12 @@ internal sealed class ContentCompiler
         for (int i = 0; i < items.Length; i++)
         {
             var at = where with { Field = $"{where.Field}[{i}]" };
-            if (filesOnly && node.Items[i].Kind == ContentNodeKind.Null) throw Mismatch(node.Items[i], at, $"the path of {("AEIOU".Contains(element.Name[0]) ? "an" : "a")} {element.Name}");
-            items[i] = Convert(node.Items[i], element, at);
+            try
+            {
+                if (filesOnly && node.Items[i].Kind == ContentNodeKind.Null) throw Mismatch(node.Items[i], at, $"the path of {("AEIOU".Contains(element.Name[0]) ? "an" : "a")} {element.Name}");
+                items[i] = Convert(node.Items[i], element, at);
+            }
+            catch (Exception error) when (Noted(error)) { items[i] = ValuePlan.Constant(null); }
         }
         return items;
     }
@@ -392,15 +469,19 @@ internal sealed class ContentCompiler
             if (key == "type" && allowTypeKey) continue;
             string field = where.Field is null ? key : $"{where.Field}.{key}";
             var at = where with { Field = field };
-            int parameter = Array.FindIndex(parameters, p => string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase));
-            if (parameter >= 0)
+            try
             {
-                arguments[parameter] = Convert(value, parameters[parameter].ParameterType, at);
-                continue;
+                int parameter = Array.FindIndex(parameters, p => string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase));
+                if (parameter >= 0)
+                {
+                    arguments[parameter] = Convert(value, parameters[parameter].ParameterType, at);
+                    continue;
+                }
+                if (!members.TryGetValue(key, out var member)) throw Error(line, at, $"unknown field '{key}' of {type.Name}.");
+                assignments.Add((member, Convert(value, member.Type, at)));
+                CheckRange(member, value, type, node, at);
             }
-            if (!members.TryGetValue(key, out var member)) throw Error(line, at, $"unknown field '{key}' of {type.Name}.");
-            assignments.Add((member, Convert(value, member.Type, at)));
-            CheckRange(member, value, type, node, at);
+            catch (Exception error) when (Noted(error)) { }
         }
         for (int i = 0; i < parameters.Length; i++)
         {
@@ -418,8 +499,16 @@ internal sealed class ContentCompiler
         var bindings = new List<(ValuePlan, string, ValuePlan?)>();
         for (int i = 0; i < node.Items.Count; i++)
         {
-            var entry = node.Items[i];
-            var at = where with { Field = $"{where.Field}[{i}]" };
+            try { bindings.Add(Call(node.Items[i], argumentType, where with { Field = $"{where.Field}[{i}]" })); }
+            catch (Exception error) when (Noted(error)) { }
+        }
+        return new ValuePlan.Actions(listType, bindings.ToArray());
+    }
+
+    /// <summary>One call of an action list: its target, the method and the argument, if any.</summary>
+    private (ValuePlan Target, string Method, ValuePlan? Argument) Call(ContentNode entry, Type? argumentType, Where at)
+    {
+        {
             Expect(entry, ContentNodeKind.Object, at, "a call: { \"target\", \"method\", optional \"component\" and \"argument\" }");
             foreach (var (key, _, line) in entry.Properties)
                 if (key is not ("target" or "component" or "method" or "argument")) throw Error(line, at, $"unknown key '{key}' of a call.");
@@ -451,9 +540,8 @@ internal sealed class ContentCompiler
                     ? $"{targetType.Name} has no method '{method}' without arguments."
                     : $"{targetType.Name} has no method '{method}' without arguments or taking {argumentType.Name}.");
             }
-            bindings.Add((target, method, argument));
+            return (target, method, argument);
         }
-        return new ValuePlan.Actions(listType, bindings.ToArray());
     }
 
     private ValuePlan? ArgumentFor(Type targetType, string method, ContentNode argumentNode, Where where)
@@ -465,8 +553,10 @@ internal sealed class ContentCompiler
                 if (candidate.Name != method || candidate.IsGenericMethodDefinition) continue;
                 var parameters = candidate.GetParameters();
                 if (parameters.Length != 1) continue;
+                probing++;
                 try { return Convert(argumentNode, parameters[0].ParameterType, where); }
                 catch (ContentException) { /* another overload may fit */ }
+                finally { probing--; }
             }
         }
         return null;
@@ -529,7 +619,8 @@ internal sealed class ContentCompiler
         }
         else
         {
-            current = Named(plan.Roots, segments[0], node, where, "at the top of this file") ?? throw Dangling(node, where);
+            current = Named(plan.Roots, segments[0], node, where, "at the top of this file")
+                ?? throw (plan.Incomplete ? new FollowOnError() : Dangling(node, where));
             start = 1;
         }
         for (int i = start; i < segments.Length; i++)
@@ -541,7 +632,8 @@ internal sealed class ContentCompiler
                 current = current.Parent ?? throw Dangling(node, where);
                 continue;
             }
-            current = Named(current.Children, segment, node, where, $"under '{current.Path}'") ?? throw Dangling(node, where);
+            current = Named(current.Children, segment, node, where, $"under '{current.Path}'")
+                ?? throw (current.Incomplete ? new FollowOnError() : Dangling(node, where));
         }
         return current;
     }
@@ -562,6 +654,8 @@ internal sealed class ContentCompiler
 
     private static bool HasComponent(ObjectPlan target, Type type)
     {
+        // A component that could not be read may have been the one.
+        if (target.Incomplete) return true;
         foreach (var component in target.Components)
             if (type.IsAssignableFrom(component.Type)) return true;
         // Every object has its transform; components a component adds for itself are not known here.
@@ -679,6 +773,30 @@ internal sealed class ContentCompiler
     private bool AnyRegisteredKindOf(Type type) => Types.HasKindOf(type);
 
     // ---- errors ----
+
+    /// <summary>
+    /// Whether <paramref name="error"/> is left behind so reading goes on: under a check, a content error
+    /// (noted) or one that only follows from an error already noted. Used as an exception filter.
+    /// </summary>
+    private bool Noted(Exception error)
+    {
+        // A follow-on error only happens under a check, after the error it follows from was noted.
+        if (error is FollowOnError) return true;
+        if (check is null || probing > 0) return false;
+        if (error is not ContentException content) return false;
+        firstError ??= content;
+        check.Add(content);
+        return true;
+    }
+
+    /// <summary>Fails the file with its first noted error, once it was read to its end.</summary>
+    private void ThrowNoted()
+    {
+        if (firstError is not null) throw firstError;
+    }
+
+    /// <summary>A path that can't be followed because an object on it could not be read: already told, so not told again.</summary>
+    private sealed class FollowOnError : Exception;
 
     private void Expect(ContentNode node, ContentNodeKind kind, ObjectPlan? item, string? field, string expected)
     {

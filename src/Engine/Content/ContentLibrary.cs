@@ -48,6 +48,9 @@ public sealed class ContentLibrary
     /// <summary>The folder everything is read from.</summary>
     public string AssetsFolder => Engine.Options.AssetsFolder;
 
+    /// <summary>The check that reads run under, keeping every error; null when the first error ends a read.</summary>
+    internal ContentCheck? Check { get; set; }
+
     /// <summary>The build's scene list, read from Build.json on first use.</summary>
     /// <exception cref="ContentException">Build.json is missing or can't be read.</exception>
     public BuildList BuildList => buildList ??= ReadBuildList();
@@ -165,10 +168,14 @@ public sealed class ContentLibrary
 
     /// <summary>The asset at <paramref name="path"/> (relative to the assets folder, with its extension), read once and shared.</summary>
     /// <exception cref="ContentException">The file is missing or can't be read.</exception>
-    public T LoadAsset<T>(string path) where T : class
+    public T LoadAsset<T>(string path) where T : class => (T)LoadAsset(path, typeof(T));
+
+    /// <summary>The asset of <paramref name="type"/> at <paramref name="path"/>, read once and shared; for tools that know the type only at run time.</summary>
+    /// <exception cref="ContentException">The file is missing or can't be read.</exception>
+    public object LoadAsset(string path, Type type)
     {
-        Types.IsAsset(typeof(T), out var assetType, out var loader);
-        return (T)AssetForReference(path, assetType, loader, path, 0, null, null);
+        Types.IsAsset(type, out var assetType, out var loader);
+        return AssetForReference(path, assetType, loader, path, 0, null, null);
     }
 
     /// <summary>

@@ -8,6 +8,9 @@ internal sealed class FilePlan(string file)
 
     public List<ObjectPlan> Roots { get; } = new();
 
+    /// <summary>While content is checked: a root object could not be read, so paths from the top of the file are not all known.</summary>
+    public bool Incomplete { get; set; }
+
     /// <summary>Every object of the file, the copies of template instances included, by <see cref="ObjectPlan.Index"/>.</summary>
     public List<ObjectPlan> Objects { get; } = new();
 }

@@ -20,6 +20,9 @@ internal sealed class ObjectPlan(int index, string name, string path, int line, 
     public string? Tag { get; set; }
     public int? Layer { get; set; }
 
+    /// <summary>While content is checked: a part of this object (a component, a child, its template) could not be read, so paths into it and its components are not known.</summary>
+    public bool Incomplete { get; set; }
+
     public List<ObjectPlan> Children { get; } = new();
     public List<ComponentPlan> Components { get; } = new();
 

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Engine;
+using Engine.Content;
+using Kestrel.Core;
+using Kestrel.Utilities;
+
+namespace BullRun;
+
+/// <summary>
+/// --check-content: reads the build list, every scene of the build, every template file and every
+/// settings asset (and each asset they name), and prints every error found, each with its file, line,
+/// object and field; the exit code is <see cref="ExitCodes.Failure"/> when there was any.
+/// </summary>
+public static class ContentCheckCommand
+{
+    /// <summary>Checks the content in <paramref name="assetsFolder"/> (beside the executable when null); returns the exit code.</summary>
+    public static int Run(string? assetsFolder, TextWriter output, TextWriter error)
+    {
+        string folder = Path.GetFullPath(assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
+        // An engine of its own that stores nothing: reading content never touches the player's save folder.
+        using var engine = new GameEngine(new EngineOptions { AssetsFolder = folder, StoresInMemory = true, Seed = 0 });
+        var content = engine.Content;
+        GameContent.Register(content);
+        var check = new ContentCheck(content);
+
+        int scenes = 0, templates = 0, settings = 0;
+        if (check.Read(() => _ = content.BuildList))
+        {
+            foreach (string scene in content.BuildList.Scenes)
+            {
+                check.Read(() => content.CheckScene(scene));
+                scenes++;
+            }
+            check.Read(SceneLoader.CheckBuild);
+        }
+        foreach (string template in TemplateNames(folder))
+        {
+            check.Read(() => content.LoadTemplate(template));
+            templates++;
+        }
+        foreach (var type in SettingsTypes())
+        {
+            string path = $"{ContentLibrary.ResourcesFolder}/{type.Name}.json";
+            if (!File.Exists(Path.Combine(folder, path))) continue;
+            check.Read(() => content.LoadAsset(path, type));
+            settings++;
+        }
+
+        string read = string.Create(CultureInfo.InvariantCulture,
+            $"{scenes} scene{Plural(scenes)}, {templates} template{Plural(templates)} and {settings} settings asset{Plural(settings)}");
+        if (check.Errors.Count == 0)
+        {
+            output.WriteLine($"Content checked: {read}, no errors.");
+            return ExitCodes.Success;
+        }
+        var errors = new List<ContentException>(check.Errors);
+        // By file and line, so each file's errors read top to bottom.
+        errors.Sort(static (a, b) => string.CompareOrdinal(a.File, b.File) is var byFile and not 0 ? byFile : a.Line.CompareTo(b.Line));
+        foreach (var problem in errors) error.WriteLine(problem.Message);
+        int files = errors.Select(e => e.File).Distinct(StringComparer.Ordinal).Count();
+        error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Content checked: {read}; {errors.Count} error{Plural(errors.Count)} in {files} file{Plural(files)}."));
+        return ExitCodes.Failure;
+    }
+
+    private static string Plural(int count) => count == 1 ? "" : "s";
+
+    // Every file under Templates/, by the name content uses for it.
+    private static List<string> TemplateNames(string folder)
+    {
+        var names = new List<string>();
+        string templates = Path.Combine(folder, ContentLibrary.TemplatesFolder);
+        if (!Directory.Exists(templates)) return names;
+        foreach (string file in Directory.EnumerateFiles(templates, "*.json", SearchOption.AllDirectories))
+            names.Add(Path.ChangeExtension(Path.GetRelativePath(templates, file), null).Replace('\\', '/'));
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    // The framework's settings types: each is read from Resources/<its name>.json.
+    private static IEnumerable<Type> SettingsTypes()
+    {
+        foreach (var type in typeof(CoreSettings).Assembly.GetTypes())
+            if (!type.IsAbstract && IsSettings(type)) yield return type;
+    }
+
+    private static bool IsSettings(Type type)
+    {
+        for (var baseType = type.BaseType; baseType is not null; baseType = baseType.BaseType)
+            if (baseType.IsGenericType && baseType.GetGenericTypeDefinition() == typeof(SingletonData<>)) return true;
+        return false;
+    }
+}
