@@ -55,6 +55,33 @@ public class DotsAndSplineToolTests
         Assert.Equal(after, Filled(row));
     }
 
+    [Theory]
+    [InlineData(false, false)] // the row itself, before the first frame
+    [InlineData(false, true)]  // the row itself, during play
+    [InlineData(true, false)]  // the panel holding the row
+    [InlineData(true, true)]
+    public void ARowSwitchedOnByCodeFindsItsDots(bool throughItsPanel, bool duringPlay)
+    {
+        using var world = new HeadlessWorld();
+        var panel = world.Create("Panel", active: !throughItsPanel);
+        var rowObject = world.Create("Row", panel, active: throughItsPanel);
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = world.Add<Dot>("Dot " + (i + 1), rowObject);
+            dot._onBody = world.Create("On", dot.SceneObject);
+            dot._offBody = world.Create("Off", dot.SceneObject);
+        }
+        var row = rowObject.AddComponent<Row>();
+        row.Value.Init(2);
+        if (duringPlay) world.Step();
+
+        (throughItsPanel ? panel : rowObject).SetActive(true);
+
+        Assert.Equal("xx.", Filled(row));
+        row.Value.Value = 3;
+        Assert.Equal("xxx", Filled(row));
+    }
+
     [Fact]
     public void ADisabledRowStopsFollowing()
     {
