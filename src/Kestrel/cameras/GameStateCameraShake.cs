@@ -6,8 +6,9 @@ namespace Kestrel.Cameras;
 
 /// <summary>Shakes the virtual camera on its object with one profile on a win and another on a loss.</summary>
 /// <remarks>
-/// It subscribes each time it is enabled, and subscriptions to the state machine are never removed:
-/// a camera enabled twice asks twice, which starts the same shake twice over.
+/// It subscribes when first enabled (again only if the machine it found is gone). Subscriptions to
+/// the state machine are never removed, so subscribing at every enable would ask for one more
+/// shake an end each time the camera was switched on again.
 /// </remarks>
 public class GameStateCameraShake : CameraShake
 {
@@ -21,6 +22,7 @@ public class GameStateCameraShake : CameraShake
 
     protected override void OnEnabled()
     {
+        if (_gameStateMachine is not null && !_gameStateMachine.IsDestroyed) return;
         _gameStateMachine = this.FindLazy<GameStateMachine>()
             ?? throw new InvalidOperationException($"{nameof(GameStateCameraShake)} on '{Name}' found no {nameof(GameStateMachine)} in the scene, and creation on demand is off.");
         _gameStateMachine.On<WinState>(ShakeOnWin);

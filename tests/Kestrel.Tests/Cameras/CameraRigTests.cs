@@ -114,6 +114,27 @@ public class CameraRigTests
         Assert.Equal(amplitude, noise.amplitudeGain);
     }
 
+    [Fact]
+    public void TheGameStateShakeSwitchedOffAndOnAsksForOneShakeAnEnd()
+    {
+        using var world = new HeadlessWorld();
+        var rig = world.Create("Camera");
+        rig.AddComponent<VirtualCamera>();
+        rig.AddComponent<CameraNoise>();
+        rig.AddComponent<GameStateCameraShake>().Set("_winShake", new ShakeProfile { intensity = 2f, delay = 1f });
+        world.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            rig.SetActive(false);
+            rig.SetActive(true);
+        }
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        machine.Push(new RunningState());
+        int before = world.Engine.DelayedCalls.Count;
+        machine.Push(new WinState());
+        Assert.Equal(before + 1, world.Engine.DelayedCalls.Count);
+    }
+
     private static (HeadlessWorld World, GameStateMachine Machine, VirtualCamera Camera) Prioritised<T>(int priority) where T : Component, new()
     {
         var world = new HeadlessWorld();
