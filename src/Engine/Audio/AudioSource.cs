@@ -13,7 +13,7 @@ namespace Engine.Audio;
 /// </remarks>
 public sealed class AudioSource : Component
 {
-    /// <summary>What <see cref="Play"/> plays.</summary>
+    /// <summary>What <see cref="Play"/> plays; a change is heard from the next play on.</summary>
     public AudioClip? clip;
 
     /// <summary>Volume from 0 to 1; a change while playing is heard from the next frame on.</summary>
@@ -35,6 +35,9 @@ public sealed class AudioSource : Component
 
     /// <summary>True from a start until the device is told to stop: a sound that ended by itself still holds its voice.</summary>
     internal bool HoldsVoice { get; set; }
+
+    /// <summary>The clip of the sound playing now: <see cref="clip"/> as it was when it started, so a change of it waits for the next <see cref="Play"/>.</summary>
+    internal AudioClip? PlayingClip { get; set; }
 
     /// <summary>Whether the sound playing now loops: <see cref="loop"/> as it was when it started.</summary>
     internal bool IsLooping { get; set; }

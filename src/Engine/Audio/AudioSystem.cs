@@ -38,7 +38,7 @@ public sealed class AudioSystem
             for (int i = 0; i < playing.Count; i++)
             {
                 var source = playing[i];
-                device.Play(source.Voice, source.clip!, source.IsLooping, Math.Clamp(source.AppliedVolume, 0f, 1f));
+                device.Play(source.Voice, source.PlayingClip!, source.IsLooping, Math.Clamp(source.AppliedVolume, 0f, 1f));
             }
         }
     }
@@ -97,7 +97,7 @@ public sealed class AudioSystem
         for (int i = playing.Count - 1; i >= 0; i--)
         {
             var source = playing[i];
-            var clip = source.clip!;
+            var clip = source.PlayingClip!;
             if (source.volume != source.AppliedVolume)
             {
                 source.AppliedVolume = source.volume;
@@ -121,6 +121,7 @@ public sealed class AudioSystem
             playing.Add(source);
         }
         source.Time = 0f;
+        source.PlayingClip = source.clip;
         source.AppliedVolume = source.volume;
         source.HoldsVoice = true;
         source.IsLooping = source.loop;
@@ -146,6 +147,7 @@ public sealed class AudioSystem
         moved.PlayingSlot = slot;
         playing.RemoveAt(last);
         source.PlayingSlot = -1;
+        source.PlayingClip = null;
         source.Time = 0f;
     }
 }

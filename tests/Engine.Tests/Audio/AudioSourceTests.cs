@@ -58,6 +58,24 @@ public class AudioSourceTests
         Assert.Equal(0, world.Engine.Audio.PlayingCount);
     }
 
+    [Theory]
+    [InlineData(false)] // the clip taken away while it plays
+    [InlineData(true)]  // a longer clip put in its place
+    public void ASoundPlaysOnForTheClipItStartedWithWhenTheSourcesClipChanges(bool replaced)
+    {
+        using var world = new HeadlessWorld();
+        var source = Source(world, Clip(0.5f, "first"));
+        source.Play();
+        world.Step();
+        source.clip = replaced ? Clip(2f, "second") : null;
+
+        world.Engine.Audio.Device = new RecordingAudioDevice();
+        world.Advance(0.3f);
+        Assert.True(source.IsPlaying);
+        world.Advance(0.3f);
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void SoundsPlayingBeforeTheHostGivesItsDeviceStartOnIt()
     {
