@@ -98,6 +98,9 @@ public abstract class DAnimation : Component
     /// <summary>The tween built last; inert before the first build.</summary>
     protected Tween CurrentTween { get; private set; }
 
+    /// <summary>The tween built last, for a caller that wants the completion of one play among several (one icon's flight).</summary>
+    public Tween LastBuiltTween => CurrentTween;
+
     /// <summary>The range the target value is drawn from.</summary>
     protected Vector2 To => isRandomnessSupported ? _to : new Vector2(to, to);
 

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Kestrel.Animations;
+using Kestrel.UI;
+using Kestrel.Utilities;
+
+namespace Kestrel;
+
+/// <summary>
+/// Makes bursts of flying money: icons that appear on the screen where money was made in the world and
+/// fly to the scene's <see cref="FlyingUITarget"/>, each adding 1 to the stored money on its own arrival.
+/// </summary>
+/// <remarks>
+/// Icons are children of the canvas that carries the scene's <see cref="LevelResultWindowSwitcher"/>.
+/// One movement animation flies them all: a new flight does not stop earlier ones, and each icon's
+/// flight carries that icon's own arrival, so an icon is paid for exactly once. An icon is ended on arrival.
+/// </remarks>
+public sealed class FlyingUISpawner : Component
+{
+    private Vector2 _count = Vector2.Zero; // set by content
+    private float _amplitude = 0f; // set by content
+    private Vector3 _swift = Vector3.Zero; // set by content
+    private Template? _flyingUITemplate = null; // set by content
+    private MovementAnimation? _flyAnimation = null; // set by content
+
+    /// <summary>Makes one burst at <paramref name="position"/> (world): the count drawn from its range, rounded up.</summary>
+    public void Spawn(Vector3 position)
+    {
+        float count = DMath.RandomFloat(_count);
+        for (int k = 0; k < count; k++)
+            MakeFlyingUI(position + _swift + DMath.RandomPointInsideBox(_amplitude));
+    }
+
+    /// <summary>Pays for one arrived icon: the counter punches, the money grows by 1, the icon goes.</summary>
+    internal void OnArrived(FlyingUI icon)
+    {
+        var target = Scene.FindFirst<FlyingUITarget>();
+        if (target is not null) TweenSugar.PunchUI(target.Transform);
+        Database.MoneyContainer.Value += 1f;
+        icon.SceneObject.Destroy();
+    }
+
+    private GameProgressionDatabase Database => this.FindLazy<GameProgressionDatabase>()
+        ?? throw new InvalidOperationException($"{nameof(FlyingUISpawner)} on '{Name}' found no {nameof(GameProgressionDatabase)}.");
+
+    private void MakeFlyingUI(Vector3 position)
+    {
+        _ = Database;
+        var canvas = Scene.FindFirst<LevelResultWindowSwitcher>()?.GetComponent<Canvas>()
+            ?? throw new InvalidOperationException($"{nameof(FlyingUISpawner)} on '{Name}' needs a {nameof(LevelResultWindowSwitcher)} on a canvas.");
+        var camera = Scene.FindFirst<Camera>()
+            ?? throw new InvalidOperationException($"{nameof(FlyingUISpawner)} on '{Name}' found no camera.");
+        var target = Scene.FindFirst<FlyingUITarget>()
+            ?? throw new InvalidOperationException($"{nameof(FlyingUISpawner)} on '{Name}' found no {nameof(FlyingUITarget)}.");
+        if (_flyingUITemplate is null || _flyAnimation is null)
+            throw new InvalidOperationException($"{nameof(FlyingUISpawner)} on '{Name}' needs its icon template and fly animation.");
+
+        var icon = Scene.Instantiate(_flyingUITemplate, canvas.SceneObject);
+        var flying = icon.GetComponent<FlyingUI>()
+            ?? throw new InvalidOperationException($"{nameof(FlyingUISpawner)} on '{Name}': the template '{_flyingUITemplate.Name}' has no {nameof(FlyingUI)}.");
+        var screen = camera.WorldToScreenPoint(position);
+        var layout = icon.GetComponent<RectTransform>() ?? icon.AddComponent<RectTransform>();
+        layout.SetScreenPosition(new Vector2(screen.X, screen.Y));
+
+        _flyAnimation.Clear();
+        _flyAnimation.SetTarget(icon.Transform);
+        _flyAnimation.SetTo(ScreenPlaceOf(target, icon, layout, canvas));
+        _flyAnimation.Play();
+        flying.FlyFor(this);
+        _flyAnimation.LastBuiltTween.OnComplete(flying.Arrived);
+    }
+
+    /// <summary>
+    /// The position that puts <paramref name="icon"/> where <paramref name="target"/> shows on the screen.
+    /// A canvas element is placed by its layout, so the target's screen point is carried over as an offset
+    /// in canvas units from where the icon stands now.
+    /// </summary>
+    private static Vector3 ScreenPlaceOf(FlyingUITarget target, SceneObject icon, RectTransform layout, Canvas canvas)
+    {
+        var to = target.GetComponent<RectTransform>()?.GetScreenPosition() ?? Vector2.Zero;
+        var from = layout.GetScreenPosition();
+        float scale = canvas.ScaleFactor(canvas.Engine.Input.ScreenSize);
+        var offset = (to - from) / scale;
+        return icon.Transform.Position + new Vector3(offset, 0f);
+    }
+}

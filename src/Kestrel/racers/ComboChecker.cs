@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine.Scenes;
+using Kestrel.Common;
+using Kestrel.Gameplay;
+using Kestrel.UI;
+using Kestrel.Utilities;
+
+namespace Kestrel;
+
+/// <summary>
+/// Keeps the level's combo: it starts at 1 when enabled, and every click of a currency button that
+/// comes within the settings' delay of the last change of the best currency adds one step and shows a popup.
+/// </summary>
+/// <remarks>
+/// Taps are not judged: any click inside the window counts, whatever currency it picks, and several clicks
+/// after one change each count. The popup goes under the canvas of the scene's <see cref="LevelResultWindowSwitcher"/>,
+/// at its template's placement moved by <c>_popupSpawnSwift</c> and a random spread (canvas units).
+/// </remarks>
+public sealed class ComboChecker : Component
+{
+    private Vector3 _popupSpawnSwift = Vector3.Zero; // set by content
+    private float _popupSpawnRandomAmplitude = 0f; // set by content
+
+    /// <summary>The combo multiplier; the same object for the component's life.</summary>
+    public readonly TrackableValue<float> Combo = new();
+
+    /// <summary>Judges one click reported <paramref name="delay"/> seconds after the best currency changed; a delay equal to the limit counts.</summary>
+    public void CheckForCombo(float delay)
+    {
+        var units = GameplaySettings.InstanceOrDefaults.units;
+        if (delay > units.maxDelayToCombo) return;
+        ShowPopup(units);
+        Combo.Value += units.comboAddPerPerfectTap;
+    }
+
+    protected override void OnEnabled()
+    {
+        Combo.Value = 1f;
+    }
+
+    private void ShowPopup(UnitsData units)
+    {
+        if (units.comboPopupTemplate is null) return;
+        var canvas = Scene.FindFirst<LevelResultWindowSwitcher>()
+            ?? throw new InvalidOperationException($"{nameof(ComboChecker)} on '{Name}' needs a {nameof(LevelResultWindowSwitcher)} on the level's canvas for its popup.");
+        var popup = Scene.Instantiate(units.comboPopupTemplate, canvas.SceneObject);
+        popup.Transform.LocalPosition += _popupSpawnSwift + DMath.RandomPointInsideBox(_popupSpawnRandomAmplitude);
+    }
+}
