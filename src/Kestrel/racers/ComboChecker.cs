@@ -24,6 +24,11 @@ public sealed class ComboChecker : Component
     /// <summary>The combo multiplier; the same object for the component's life.</summary>
     public readonly TrackableValue<float> Combo = new();
 
+    private ButtonCurrencySelector? _buttonSelector;
+    private readonly Action<float> checkForCombo;
+
+    public ComboChecker() => checkForCombo = CheckForCombo;
+
     /// <summary>Judges one click reported <paramref name="delay"/> seconds after the best currency changed; a delay equal to the limit counts.</summary>
     public void CheckForCombo(float delay)
     {
@@ -35,7 +40,14 @@ public sealed class ComboChecker : Component
 
     protected override void OnEnabled()
     {
+        _buttonSelector = Scene.FindFirst<ButtonCurrencySelector>();
+        if (_buttonSelector is not null) _buttonSelector.ClickedWithDelay += checkForCombo;
         Combo.Value = 1f;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_buttonSelector is not null) _buttonSelector.ClickedWithDelay -= checkForCombo;
     }
 
     private void ShowPopup(UnitsData units)

@@ -96,4 +96,23 @@ public class RewardTests
         world.Step(2);
         Assert.NotEqual(System.Numerics.Vector3.One, coin.LocalScale);
     }
+
+    [Fact]
+    public void ClicksOfTheCurrencyPanelAreJudgedFromTheLastChangeOfLeader()
+    {
+        using var race = new Kestrel.Tests.Racers.RacersWorld(moreUnits: ", \"maxDelayToCombo\": 1, \"comboAddPerPerfectTap\": 0.5");
+        var selector = race.AddSelector();
+        var combo = race.World.Add<ComboChecker>("Combo");
+        race.Step(5);
+        Assert.Equal(1f, combo.Combo.Value);
+
+        race.MakeBest(race.Eur);
+        race.World.Advance(0.5f);
+        selector.Buttons[1].Press();
+        selector.Buttons[2].Press();
+        race.World.Advance(1f);
+        selector.Buttons[0].Press();
+
+        Assert.Equal(2f, combo.Combo.Value);
+    }
 }

@@ -13,7 +13,7 @@ namespace Kestrel.Tests.Market;
 /// </summary>
 internal sealed class MarketWorld : HeadlessWorld
 {
-    public MarketWorld(Ease ease = Ease.Linear, int seed = 1) : base(seed, WorldFolders.Assets) =>
+    public MarketWorld(Ease ease = Ease.Linear, int seed = 1) : base(seed, WorldFolders.Both) =>
         WriteResource("GameplaySettings", $$"""{ "graph": { "ease": "{{ease}}" } }""");
 
     /// <summary>A marker template: a renderer of its own material, lifted by a <see cref="GraphIcon"/>.</summary>

@@ -22,13 +22,14 @@ internal sealed class RacersWorld : IDisposable
     public readonly CurrencyHub Hub;
     public readonly GameStateMachine Machine;
 
-    public RacersWorld()
+    /// <summary>A race whose settings take <paramref name="moreSettings"/> (top-level entries, each after a comma) and <paramref name="moreUnits"/> (entries of "units", the same way).</summary>
+    public RacersWorld(string moreSettings = "", string moreUnits = "")
     {
         World.WriteResource("GameplaySettings", $$"""
             {
               "graph": { "ease": "Linear" },
               "choices": { "good": { "speedFactor": {{Good}}, "salaryFactor": {{SalaryGood}} }, "bad": { "speedFactor": {{Bad}}, "salaryFactor": {{SalaryBad}} } },
-              "units": { "winSpeedFactor": {{Win}}, "peopleBarColors": ["{{string.Join("\", \"", Colours)}}"], "peopleCategoriesText": ["{{string.Join("\", \"", Captions)}}"] }
+              "units": { "winSpeedFactor": {{Win}}, "peopleBarColors": ["{{string.Join("\", \"", Colours)}}"], "peopleCategoriesText": ["{{string.Join("\", \"", Captions)}}"]{{moreUnits}} }{{moreSettings}}
             }
             """);
         World.WriteResource("UISettings", """{ "activeButtonScale": 1.1, "inactiveButtonScale": 0.9, "currencyActiveButton": "On", "currencyInactiveButton": "Off" }""");

@@ -1,0 +1,73 @@
+using Engine.Physics;
+using Engine.Scenes;
+using Kestrel.Core;
+using Kestrel.Utilities;
+
+namespace Kestrel;
+
+/// <summary>
+/// The finish across the track: the first runner through decides the level. The player first wins (its
+/// runner is told it crossed first and the win effect comes on); the enemy first loses (the arch goes,
+/// and from then on the finish ignores everything). The enemy arriving after the player is told it was
+/// not first, and its lose step is refused by the state machine.
+/// </summary>
+public sealed class Finish : Component
+{
+    private SceneObject? _activateOnWin = null; // set by content
+    private SceneObject? _arch = null; // set by content
+
+    /// <summary>The enemy's runner has reached the finish; from then on the finish ignores everything.</summary>
+    public bool _wasEnemy;
+
+    /// <summary>The runner registered first; empty while nobody is, and when the enemy came first.</summary>
+    public SceneObject? FirstTarget { get; private set; }
+
+    /// <summary>Shows or hides the arch.</summary>
+    public bool IsVisible
+    {
+        set
+        {
+            if (value) _arch.On();
+            else _arch.Off();
+        }
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        var target = other.SceneObject;
+        var unit = target.GetComponent<Unit>();
+        if (unit is null || _wasEnemy) return;
+        bool isEnemy = target.GetComponent<EnemyAI>() is not null;
+        if (isEnemy) _wasEnemy = true;
+
+        if (FirstTarget is null && isEnemy)
+        {
+            Lose();
+            return;
+        }
+        if (FirstTarget is not null)
+        {
+            if (target != FirstTarget) unit.OnCrossFinish(false);
+            if (isEnemy)
+            {
+                Lose();
+                return;
+            }
+        }
+        if (FirstTarget is null) unit.OnCrossFinish(true);
+        FirstTarget = target;
+        if (target.GetComponent<Player>() is not null) Win();
+        _activateOnWin.On();
+    }
+
+    private GameStateMachine Machine => this.FindLazy<GameStateMachine>()
+        ?? throw new InvalidOperationException($"{nameof(Finish)} on '{Name}' found no {nameof(GameStateMachine)}.");
+
+    private void Win() => Machine.Push(new WinState());
+
+    private void Lose()
+    {
+        Machine.Push(new LoseState());
+        IsVisible = false;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Collections;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Tweening;
+using Kestrel.Gameplay;
+using Kestrel.Utilities;
+
+namespace Kestrel;
+
+/// <summary>
+/// A coin in a runner's lane. It twists and pulses while it waits; the first runner to touch it decides
+/// its end: one that behaves right picks it (it flies off and vanishes, and the player's pick adds 1 to
+/// the stored money at that moment), one that behaves wrong loses it (it drops under physics in the
+/// dropping material and shrinks away).
+/// </summary>
+/// <remarks>
+/// The coin's object carries its physics body and trigger collider; its mesh renderer may sit on a child
+/// (the disc stands upright while the coin twists about its own up axis). The pick or loss is decided at
+/// the moment of contact; later contacts do nothing.
+/// </remarks>
+public sealed class Coin : OnceObjectInteractor<Unit>
+{
+    /// <summary>Seconds a lost coin waits before it starts to shrink.</summary>
+    public const float LoseShrinkDelay = 0.5f;
+
+    /// <summary>Seconds a lost coin takes to shrink to nothing.</summary>
+    public const float LoseShrinkSeconds = 1f;
+
+    private SceneObject? _pickEffect = null; // set by content
+    private SceneObject? _dropEffect = null; // set by content
+
+    private GameplaySettings? _data;
+    private PickablesAnimation _animation;
+    private GameProgressionDatabase? _db;
+    private MeshRenderer? _meshRenderer;
+    private Body? _rb;
+    private Collider? _collider;
+    private Tween _idleTwistAnimation;
+    private Tween _idleScaleAnimation;
+
+    private readonly Action destroySelf;
+    private readonly List<MeshRenderer> effectRenderers = new();
+
+    public Coin() => destroySelf = DestroySelf;
+
+    /// <summary>A runner has touched the coin (picked or lost it).</summary>
+    public bool WasInteracted { get; private set; }
+
+    /// <summary>The renderer that shows the coin's look: its own, or its first child's.</summary>
+    public MeshRenderer? Renderer => _meshRenderer ??= SceneObject.GetComponentInChildren<MeshRenderer>();
+
+    protected override void OnStarted()
+    {
+        _data = GameplaySettings.InstanceOrDefaults;
+        _animation = _data.pickables.animation;
+        _db = this.FindLazy<GameProgressionDatabase>();
+        _rb = GetComponent<Body>();
+        _collider = GetComponent<Collider>();
+        if (Renderer is null || _rb is null || _collider is null)
+            throw new InvalidOperationException($"{nameof(Coin)} '{Name}' needs a mesh renderer, a body and a collider.");
+
+        _idleTwistAnimation = Transform.TweenLocalRotation(_animation.idleTwist, _animation.idleTwistDuration, RotateMode.AddAboutOwnAxes)
+            .SetRelative().SetEase(_animation.ease).SetLoops(-1, LoopKind.Restart);
+        _idleScaleAnimation = Transform.TweenScale(Transform.LocalScale + new System.Numerics.Vector3(_animation.idleScale), _animation.idleScaleDuration)
+            .SetLoops(-1, LoopKind.BackAndForth);
+    }
+
+    protected override void OnInteract(Unit target)
+    {
+        WasInteracted = true;
+        if (target.IsBehaveRight) Pick(target);
+        else StartRoutine(Lose());
+    }
+
+    private void Pick(Unit target)
+    {
+        StopIdleAnimation();
+        float d = _animation.onPickDuration;
+        float f = _animation.onPickScaleDurationFactor;
+        Transform.TweenPosition(_animation.onPickSwift, d).SetRelative().SetEase(_animation.ease);
+        Transform.TweenLocalRotation(_animation.onPickTwist, d, RotateMode.AddAboutOwnAxes).SetRelative().SetEase(_animation.ease);
+        Transform.TweenScale(_animation.onPickScale, f * d).SetDelay((1f - f) * d).SetEase(_animation.ease).OnComplete(destroySelf);
+        _pickEffect.On();
+        if (target.GetComponent<Player>() is not null && _db is not null) _db.MoneyContainer.Value += 1f;
+    }
+
+    private void StopIdleAnimation()
+    {
+        _idleTwistAnimation.Kill();
+        _idleScaleAnimation.Kill();
+    }
+
+    private void Drop()
+    {
+        _collider!.isTrigger = false;
+        _rb!.constraints = BodyConstraints.None;
+        _rb.isKinematic = false;
+        _rb.AddForce(GameplaySettings.InstanceOrDefaults.pickables.dropForce);
+    }
+
+    private IEnumerator Lose()
+    {
+        StopIdleAnimation();
+        Drop();
+        var material = GameplaySettings.InstanceOrDefaults.pickables.droppingCoinMaterial;
+        var renderer = Renderer!;
+        if (material is not null) renderer.SharedMaterial = material;
+        if (_dropEffect is { IsDestroyed: false } effect)
+        {
+            effect.On();
+            effectRenderers.Clear();
+            effect.GetComponentsInChildren(effectRenderers, includeInactive: true);
+            for (int i = 0; i < effectRenderers.Count; i++) effectRenderers[i].SharedMaterial = renderer.SharedMaterial;
+        }
+        yield return Wait.Seconds(LoseShrinkDelay);
+        Transform.TweenScale(0f, LoseShrinkSeconds).OnComplete(destroySelf);
+    }
+
+    private void DestroySelf()
+    {
+        if (!SceneObject.IsDestroyed) SceneObject.Destroy();
+    }
+}
