@@ -12,6 +12,7 @@ public sealed class AnimationState
         Bindings = bindings;
     }
 
+    /// <summary>The clip this state plays.</summary>
     public AnimationClip Clip { get; }
 
     /// <summary>Seconds into the clip; a looping clip stays within one cycle.</summary>

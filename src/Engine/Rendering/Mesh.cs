@@ -67,10 +67,13 @@ public sealed class Mesh
     /// <summary>Raised when the vertex count, the triangles or the presence of colours change.</summary>
     public int LayoutVersion { get; private set; }
 
+    /// <summary>One position per vertex, in the mesh's own space.</summary>
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, vertexCount);
 
+    /// <summary>One unit normal per vertex.</summary>
     public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, vertexCount);
 
+    /// <summary>One texture coordinate per vertex.</summary>
     public ReadOnlySpan<Vector2> Uvs => uvs.AsSpan(0, vertexCount);
 
     /// <summary>One colour per vertex, multiplied with the material's; empty when the mesh has none.</summary>
@@ -82,14 +85,19 @@ public sealed class Mesh
     /// <summary>Three indices per triangle into the vertex arrays.</summary>
     public ReadOnlySpan<ushort> Indices => indices;
 
+    /// <summary>How many vertices the mesh has.</summary>
     public int VertexCount => vertexCount;
 
+    /// <summary>How many triangles the indices make.</summary>
     public int TriangleCount => indices.Length / 3;
 
+    /// <summary>The smallest corner of the box around every vertex.</summary>
     public Vector3 BoundsMin { get; private set; }
 
+    /// <summary>The largest corner of that box.</summary>
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>The middle of that box.</summary>
     public Vector3 BoundsCenter { get; private set; }
 
     /// <summary>Radius of the sphere around <see cref="BoundsCenter"/> that holds every vertex.</summary>

@@ -50,6 +50,7 @@ public sealed class SplinePath : Component
     /// <summary>The ribbon as last built: two vertices across each sample, two triangles between neighbours.</summary>
     public Mesh Ribbon => ribbon;
 
+    /// <summary>How many control points the curve passes through.</summary>
     public int PointCount => points.Count;
 
     /// <summary>Control point <paramref name="index"/>, in world space.</summary>

@@ -23,8 +23,10 @@ public sealed class MarketTraceSource : ITraceSource
     private string[] fieldNames = Array.Empty<string>();
     private bool fromHub;
 
+    /// <summary>The market never asks for a line of its own: it is written on the clock's lines.</summary>
     public bool HasNews(GameEngine engine) => false;
 
+    /// <summary>Writes <c>best</c> and one <c>graph_NAME</c> field per graph.</summary>
     public void Write(GameEngine engine, TraceLine line)
     {
         Refresh(engine);

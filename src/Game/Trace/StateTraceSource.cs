@@ -16,6 +16,7 @@ public sealed class StateTraceSource : ITraceSource
     private GameState? last;
     private bool seen;
 
+    /// <summary>True on a new last state or a new scene since the last question.</summary>
     public bool HasNews(GameEngine engine)
     {
         var current = Current(engine);
@@ -25,6 +26,7 @@ public sealed class StateTraceSource : ITraceSource
         return changed;
     }
 
+    /// <summary>Writes <c>state</c>.</summary>
     public void Write(GameEngine engine, TraceLine line) => line.Text("state", Current(engine)?.GetType().Name);
 
     private GameState? Current(GameEngine engine)
