@@ -238,40 +238,38 @@ internal sealed class ContentCompiler
     /// <summary>One override of an instance: the path <paramref name="key"/> and its <paramref name="value"/>.</summary>
     private void ReadOverride(string key, ContentNode value, int line, ObjectPlan root, string templateName, int first, int end)
     {
+        var segments = key.Split('/');
+        var target = root;
+        for (int i = 0; i < segments.Length - 1; i++)
         {
-            var segments = key.Split('/');
-            var target = root;
-            for (int i = 0; i < segments.Length - 1; i++)
-            {
-                target = CopiedChild(target, segments[i], first, end, line, root, key)
-                    ?? throw Error(line, root, key, $"the template '{templateName}' has no object '{string.Join('/', segments, 0, i + 1)}'.");
-            }
-            string last = segments[^1];
-            int dot = last.LastIndexOf('.');
-            if (dot < 0)
-            {
-                if (!OverridableObjectKeys.Contains(last))
-                    throw Error(line, root, key, $"an override path ends in Component.field or one of {string.Join(", ", OverridableObjectKeys)}, not '{last}'.");
-                if (target == root) throw Error(line, root, key, $"set '{last}' of the instance's root on the instance itself.");
-                ReadObjectKey(target, last, value);
-                return;
-            }
-            string typeName = last[..dot], fieldName = last[(dot + 1)..];
-            var type = Types.Find(typeName, out var problem) ?? throw Error(line, root, key, problem!);
-            ComponentPlan? component = null;
-            foreach (var candidate in target.Components)
-            {
-                if (candidate.Node is not null || !type.IsAssignableFrom(candidate.Type)) continue;
-                // Binding to the first of two would leave the other unset without a word.
-                if (component is not null)
-                    throw Error(line, root, key, $"'{key}' could mean either of two {type.Name} components of '{target.Path}'; an override needs one.");
-                component = candidate;
-            }
-            if (component is null) throw Error(line, root, key, $"the object '{target.Path}' of the template '{templateName}' has no {type.Name}.");
-            if (!ContentMembers.Of(component.Type).TryGetValue(fieldName, out var member))
-                throw Error(line, root, key, $"unknown field '{fieldName}' of {component.Type.Name}.");
-            pendingOverrides.Add((component, member, value, target));
+            target = CopiedChild(target, segments[i], first, end, line, root, key)
+                ?? throw Error(line, root, key, $"the template '{templateName}' has no object '{string.Join('/', segments, 0, i + 1)}'.");
         }
+        string last = segments[^1];
+        int dot = last.LastIndexOf('.');
+        if (dot < 0)
+        {
+            if (!OverridableObjectKeys.Contains(last))
+                throw Error(line, root, key, $"an override path ends in Component.field or one of {string.Join(", ", OverridableObjectKeys)}, not '{last}'.");
+            if (target == root) throw Error(line, root, key, $"set '{last}' of the instance's root on the instance itself.");
+            ReadObjectKey(target, last, value);
+            return;
+        }
+        string typeName = last[..dot], fieldName = last[(dot + 1)..];
+        var type = Types.Find(typeName, out var problem) ?? throw Error(line, root, key, problem!);
+        ComponentPlan? component = null;
+        foreach (var candidate in target.Components)
+        {
+            if (candidate.Node is not null || !type.IsAssignableFrom(candidate.Type)) continue;
+            // Binding to the first of two would leave the other unset without a word.
+            if (component is not null)
+                throw Error(line, root, key, $"'{key}' could mean either of two {type.Name} components of '{target.Path}'; an override needs one.");
+            component = candidate;
+        }
+        if (component is null) throw Error(line, root, key, $"the object '{target.Path}' of the template '{templateName}' has no {type.Name}.");
+        if (!ContentMembers.Of(component.Type).TryGetValue(fieldName, out var member))
+            throw Error(line, root, key, $"unknown field '{fieldName}' of {component.Type.Name}.");
+        pendingOverrides.Add((component, member, value, target));
     }
 
     /// <summary>
