@@ -64,6 +64,8 @@ public sealed class CurrencyGraph : GameStateMachineUser
         if (_body is not null && markerRenderer is not null) _body.Material = markerRenderer.Material;
 
         MakeSequence();
+        // The finish hook ran before there was a sequence to pause: a level already over keeps it paused.
+        if (StateMachine.WasAny<WinState, LoseState>()) _sequence.Pause();
         _currency.ExtraVolatilityAdded += DrawExtraVolatility;
     }
 

@@ -90,6 +90,23 @@ public class CurrencyGraphTests
         Assert.Equal(stopped, graph.Level);
     }
 
+    [Theory]
+    [InlineData("Win")]
+    [InlineData("Lose")]
+    public void AGraphThatStartsAfterTheLevelEndedStaysAtItsStart(string finish)
+    {
+        using var world = new MarketWorld();
+        var type = new CurrencyType { Name = "USD" };
+        world.AddStorage(MarketWorld.Currency(type, (3f, 1f)));
+        world.Machine.Push(new RunningState());
+        world.Machine.Push(finish == "Win" ? new WinState() : new LoseState());
+        var graph = world.AddGraph(type, Start); // a board switched on after the end
+
+        world.Step(Frames(2f));
+
+        Assert.Equal(0f, graph.LocalHeight);
+    }
+
     [Fact]
     public void APauseAndAResumeDoNotStopThePresets()
     {
