@@ -35,6 +35,9 @@ public sealed record GameArguments
     /// <summary>Show the frame time and log its median and 99th percentile at exit.</summary>
     public bool ShowFrameTime { get; init; }
 
+    /// <summary>No frame cap in the window: frames follow one another as fast as they are drawn.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Debug aids: rays cast by game code are recorded and drawn, and F3 drops bodies on a level's track.</summary>
     public bool Debug { get; init; }
 

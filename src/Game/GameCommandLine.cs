@@ -24,13 +24,14 @@ public static class GameCommandLine
         var log = ValueOption("--log", "LEVEL", $"Show log lines from LEVEL up: {LogLevelNames} (default info).", ParseLogLevel);
         var fps = new Option<bool>("--fps") { Description = "Show the frame time on screen and log its median and 99th percentile at exit." };
         var trace = ValueOption("--trace", "FILE", "Write what the game did to FILE: one JSON object per line, every tenth of a second of game time and at each change of state.", ParseFile);
+        var uncapped = new Option<bool>("--uncapped") { Description = "Draw frames as fast as the machine allows, with no 60 fps cap (to measure the frame's cost)." };
         var debug = new Option<bool>("--debug") { Description = "Draw the rays game code casts, and let F3 drop a few hundred bodies on a level's track." };
         var exportAudio = ValueOption("--export-audio", "DIR", "Write every sound of the game as a WAV file (16-bit PCM, 44.1 kHz) into DIR, then exit.", ParseFolder);
         var checkContent = new Option<bool>("--check-content") { Description = "Read every scene, template and settings asset of the build and print every error found, then exit (1 when there was any)." };
 
         var root = new RootCommand("Bull Run: a market-themed racing game.")
         {
-            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, debug, trace, exportAudio, checkContent,
+            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, debug, trace, exportAudio, checkContent,
         };
 
         int exitCode = ExitCodes.Success;
@@ -57,6 +58,7 @@ public static class GameCommandLine
                 Seed = ValueIfGiven(parsed, seed),
                 LogLevel = ValueIfGiven(parsed, log) ?? LogLevel.Info,
                 ShowFrameTime = parsed.GetValue(fps),
+                Uncapped = parsed.GetValue(uncapped),
                 Debug = parsed.GetValue(debug),
                 TracePath = parsed.GetValue(trace),
             };

@@ -151,7 +151,7 @@ public static class GameLauncher
 
     private static int RunWindow(GameEngine engine, GameArguments arguments)
     {
-        var host = new DesktopHost(engine, new DesktopOptions { ShowFrameTime = arguments.ShowFrameTime, ShowDebugRays = arguments.Debug });
+        var host = new DesktopHost(engine, new DesktopOptions { ShowFrameTime = arguments.ShowFrameTime, Uncapped = arguments.Uncapped, ShowDebugRays = arguments.Debug });
         if (arguments.Debug) GameDebugTools.Attach(engine, host);
         using var interrupt = new QuitOnInterrupt(engine);
         string? screenshot = arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);

@@ -16,7 +16,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--headless --level 1 --seconds 5")]
-    [InlineData("--headless --frames 20 --seed 3 --log warning --fps")]
+    [InlineData("--headless --frames 20 --seed 3 --log warning --fps --uncapped")]
     public void HeadlessRunsEndWithSuccess(string args)
     {
         using var saves = new TempFolder();
@@ -61,7 +61,7 @@ public class CommandLineTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(ExitCodes.Success, code);
-        foreach (var option in new[] { "--level", "--headless", "--seconds", "--frames", "--screenshot", "--save-dir", "--seed", "--log", "--fps", "--debug", "--trace" })
+        foreach (var option in new[] { "--level", "--headless", "--seconds", "--frames", "--screenshot", "--save-dir", "--seed", "--log", "--fps", "--uncapped", "--debug", "--trace" })
             Assert.Contains(option, output);
     }
 
