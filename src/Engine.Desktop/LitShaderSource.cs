@@ -8,7 +8,9 @@ namespace Engine.Desktop;
 /// Attribute and uniform names are Raylib's defaults, so its mesh drawing fills them; the light,
 /// fog and material uniforms are ours. Everything is in the engine's world space. Untextured
 /// variants carry no texture coordinates at all, and only meshes with vertex colours get the
-/// coloured variants: on software GL every varying and every fetch costs on each pixel.
+/// coloured variants: on software GL every varying and every fetch costs on each pixel. For the same
+/// reason the light is worked out for each vertex (the game's meshes are low-poly and mostly
+/// flat-faced, so it looks the same) and each pixel only mixes it with its colour and the fog.
 /// </remarks>
 internal static class LitShaderSource
 {
@@ -50,10 +52,12 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragView;
+        """ + "\n" + VertexLighting + "\n" + """
         void main()
         {
+            vec3 normal;
         #ifdef INSTANCED
             mat4 model = instanceTransform;
         #ifdef INSTANCE_TINT
@@ -63,14 +67,15 @@ internal static class LitShaderSource
             vec4 world = model * vec4(vertexPosition, 1.0);
             // The cofactor matrix points normals the same way as the inverse transpose, at a fraction of the cost.
             mat3 m = mat3(model);
-            fragNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
+            normal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragNormal = mat3(matNormal) * vertexNormal;
+            normal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragPosition = world.xyz;
+            fragLight = light(normal);
+            fragView = world.xyz - viewPosition;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
         #endif
@@ -82,36 +87,44 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>
-    /// fogParams is (start, 1 / (end - start)); no fog is (a huge start, 0). unlit is 0 or 1 and
-    /// mixes lighting out rather than branching.
-    /// </summary>
-    private const string Lighting = """
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
+    /// <summary>The light a vertex receives; unlit is 0 or 1 and mixes lighting out rather than branching.</summary>
+    private const string VertexLighting = """
         uniform float unlit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        vec3 light(vec3 normal)
+        {
+            float diffuse = max(dot(normalize(normal), -lightDirection), 0.0);
+            return mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
+        }
+        """;
+
+    /// <summary>
+    /// fogParams is (start, 1 / (end - start)); no fog is (a huge start, 0). The distance to the eye is
+    /// taken per pixel: it does not vary linearly across a long triangle such as a track strip.
+    /// </summary>
+    private const string PixelShading = """
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
         uniform vec3 fogColor;
         uniform vec2 fogParams;
-        uniform vec3 viewPosition;
         #ifdef TEXTURED
         uniform sampler2D texture0;
         #endif
-        vec4 shade(vec4 albedo, vec3 normal, vec3 position)
+        vec4 shade(vec4 albedo, vec3 light, vec3 view)
         {
-            float diffuse = max(dot(normalize(normal), -lightDirection), 0.0);
-            vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
             vec3 color = albedo.rgb * light + emission;
-            float fog = clamp((length(position - viewPosition) - fogParams.x) * fogParams.y, 0.0, 1.0) * (1.0 - unlit);
+            float fog = clamp((length(view) - fogParams.x) * fogParams.y, 0.0, 1.0) * (1.0 - unlit);
             return vec4(mix(color, fogColor, fog), albedo.a);
         }
         """;
 
     private const string Fragment330 = """
-        in vec3 fragPosition;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragView;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         #endif
@@ -119,7 +132,7 @@ internal static class LitShaderSource
         in vec4 fragColor;
         #endif
         out vec4 finalColor;
-        """ + "\n" + Lighting + "\n" + """
+        """ + "\n" + PixelShading + "\n" + """
         void main()
         {
         #ifdef TEXTURED
@@ -130,7 +143,7 @@ internal static class LitShaderSource
         #ifdef COLORED
             albedo *= fragColor;
         #endif
-            finalColor = shade(albedo, fragNormal, fragPosition);
+            finalColor = shade(albedo, fragLight, fragView);
         }
         """;
 
@@ -149,16 +162,17 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        varying vec3 fragPosition;
-        varying vec3 fragNormal;
+        varying vec3 fragLight;
+        varying vec3 fragView;
+        """ + "\n" + VertexLighting + "\n" + """
         void main()
         {
         #ifdef COLORED
             fragColor = vertexColor;
         #endif
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragView = (matModel * vec4(vertexPosition, 1.0)).xyz - viewPosition;
             // GLSL ES 1.00 can't build a mat3 from a mat4; a w of 0 drops the translation instead.
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragLight = light((matNormal * vec4(vertexNormal, 0.0)).xyz);
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
         #endif
@@ -167,15 +181,15 @@ internal static class LitShaderSource
         """;
 
     private const string Fragment100 = """
-        varying vec3 fragPosition;
-        varying vec3 fragNormal;
+        varying vec3 fragLight;
+        varying vec3 fragView;
         #ifdef TEXTURED
         varying vec2 fragTexCoord;
         #endif
         #ifdef COLORED
         varying vec4 fragColor;
         #endif
-        """ + "\n" + Lighting + "\n" + """
+        """ + "\n" + PixelShading + "\n" + """
         void main()
         {
         #ifdef TEXTURED
@@ -186,7 +200,7 @@ internal static class LitShaderSource
         #ifdef COLORED
             albedo *= fragColor;
         #endif
-            gl_FragColor = shade(albedo, fragNormal, fragPosition);
+            gl_FragColor = shade(albedo, fragLight, fragView);
         }
         """;
 }

@@ -9,7 +9,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws the renderers a camera sees with the lit shader. Renderers that share a mesh and a
-/// material are drawn together: instanced when the GPU can, one call each otherwise.
+/// material are drawn together: instanced when the GPU can, one call each otherwise. Opaque batches
+/// go front to back (by their nearest object), so the depth test spares the shading of what they hide.
 /// </summary>
 /// <remarks>
 /// The engine's camera matrices go to the GPU as they are (transposed into Raylib's column
@@ -33,8 +34,9 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), Batch> batches = new();
     private readonly List<Batch> active = new(64);
     private readonly DistanceComparer backToFront = new();
-    // List.Sort with a comparer object wraps it in a new delegate on every call; this one is made once.
+    // List.Sort with a comparer object wraps it in a new delegate on every call; these are made once.
     private readonly Comparison<MeshRenderer> byDistance;
+    private static readonly Comparison<Batch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
     private Matrix4x4[] particleTransforms = new Matrix4x4[256];
     private Scene? lastScene;
 
@@ -73,7 +75,8 @@ internal sealed class SceneDrawer : IDisposable
         shaders.SetFrame(light, eye);
 
         Begin(camera, viewport);
-        Group();
+        Group(eye);
+        active.Sort(NearestFirst);
         for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
         DrawLines(scene.Lines, eye, light);
         DrawTransparent(eye);
@@ -115,7 +118,7 @@ internal sealed class SceneDrawer : IDisposable
         DrawCalls++;
     }
 
-    private void Group()
+    private void Group(Vector3 eye)
     {
         active.Clear();
         transparent.Clear();
@@ -131,8 +134,14 @@ internal sealed class SceneDrawer : IDisposable
                 batch = new Batch(mesh, material);
                 batches.Add((mesh, material), batch);
             }
-            if (batch.Count == 0) active.Add(batch);
-            batch.Add(Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+            if (batch.Count == 0)
+            {
+                active.Add(batch);
+                batch.Nearest = float.MaxValue;
+            }
+            var world = renderer.Transform.LocalToWorldMatrix;
+            batch.Nearest = MathF.Min(batch.Nearest, Vector3.DistanceSquared(world.Translation, eye));
+            batch.Add(Matrix4x4.Transpose(world));
         }
     }
 
@@ -321,6 +330,9 @@ internal sealed class SceneDrawer : IDisposable
         public readonly Engine.Rendering.Material Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
+
+        /// <summary>Squared distance from the eye to the nearest object of the batch this frame.</summary>
+        public float Nearest;
 
         public void Add(Matrix4x4 transform)
         {
