@@ -38,6 +38,24 @@ public class PlayFlowTests
         Assert.Empty(world.Problems());
     }
 
+    [Theory]
+    [InlineData(0f, 1, "0$", "Level 1")]
+    [InlineData(1234.4f, 1, "1234$", "Level 1")]
+    public void TheMenuShowsTheStoredMoneyAndTheLevelPlayLeadsTo(float money, int recent, string moneyText, string levelText)
+    {
+        using var world = new GameWorld();
+        world.Engine.SaveStore.SaveFloat("MoneyContainer", money);
+        world.Engine.Preferences.SetInt(LevelDatabase.RecentLevelKey, recent);
+        world.Engine.Content.LoadScene("MainMenu");
+        world.Host.Step(5);
+
+        Assert.Equal(moneyText, world.Scene.FindObject("Canvas/Money/Amount")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(levelText, world.Scene.FindObject("Canvas/Next Level")!.GetComponent<TextLabel>()!.Text);
+        world.Click(CentreOf(world, "Canvas/Play Button"));
+        world.Host.Step();
+        Assert.Equal($"Level_{recent}", world.Scene.Name);
+    }
+
     [Fact]
     public void PlayShrinksWhilePressedAndGrowsBackOnRelease()
     {
