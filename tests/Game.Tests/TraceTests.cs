@@ -1,6 +1,11 @@
 using System.Text.Json;
 using BullRun;
+using BullRun.Trace;
+using Engine.Diagnostics;
+using Engine.Scenes;
 using Engine.Testing;
+using Kestrel.Core;
+using Kestrel.Utilities;
 
 namespace Game.Tests;
 
@@ -81,5 +86,27 @@ public class TraceTests
         using var before = JsonDocument.Parse(lines[1]);
         Assert.Equal(JsonValueKind.Null, before.RootElement.GetProperty("state").ValueKind);
         Assert.Equal("BTC", before.RootElement.GetProperty("best").GetString());
+    }
+
+    /// <summary>Asks for the scene's state machine, as a state hook does when it is first used.</summary>
+    private sealed class MachineUser : Component
+    {
+        public GameStateMachine Machine => this.FindLazy<GameStateMachine>()!;
+    }
+
+    [Fact]
+    public void AStateMachineMadeDuringTheSceneIsTracedFromItsFirstState()
+    {
+        using var world = new HeadlessWorld();
+        var text = new StringWriter { NewLine = "\n" };
+        using var trace = new TraceWriter(text).Add(new ClockTraceSource()).Add(new StateTraceSource());
+        trace.Attach(world.Engine);
+        var user = world.Add<MachineUser>("Hook");
+        world.Step(3); // a scene without a machine yet
+        user.Machine.Push(new RunningState());
+        world.Step();
+
+        var last = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.Contains("\"state\":\"RunningState\"", last);
     }
 }

@@ -31,11 +31,16 @@ public sealed class StateTraceSource : ITraceSource
 
     private GameState? Current(GameEngine engine)
     {
-        if (!ReferenceEquals(engine.Scene, scene) || machine is null || machine.IsDestroyed)
+        if (!ReferenceEquals(engine.Scene, scene))
         {
             scene = engine.Scene;
             // A plain search: the trace never creates the machine it watches.
             machine = scene.FindFirst<GameStateMachine>();
+        }
+        else if (machine is null || machine.IsDestroyed)
+        {
+            // Asked every frame: a machine made later is the one its users keep, read without a search.
+            machine = scene.KeptLookup<GameStateMachine>();
         }
         return machine?.Last;
     }
