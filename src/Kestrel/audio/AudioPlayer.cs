@@ -39,7 +39,7 @@ public class AudioPlayer : Component
 
     protected override void OnStarted()
     {
-        audioSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        audioSource = OwnSource();
         audioSource.playOnCreate = false;
         if (playOnStart) Play();
     }
@@ -48,7 +48,7 @@ public class AudioPlayer : Component
     /// <exception cref="InvalidOperationException">The clip list is empty or unset: nothing plays.</exception>
     public void Play()
     {
-        var source = audioSource ??= GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        var source = audioSource ??= OwnSource();
         RandomizeClips(source);
         source.Play();
         if (!isLooped || source.clip is null || !SceneObject.ActiveInHierarchy) return;
@@ -66,6 +66,8 @@ public class AudioPlayer : Component
         }
         StartRoutine(PlayAfter(delay));
     }
+
+    private AudioSource OwnSource() => GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
 
     private IEnumerator PlayAfter(float delay)
     {
