@@ -16,7 +16,7 @@ public sealed class AudioSource : Component
     /// <summary>What <see cref="Play"/> plays; a change is heard from the next play on.</summary>
     public AudioClip? clip;
 
-    /// <summary>Volume from 0 to 1; a change while playing is heard from the next frame on.</summary>
+    /// <summary>Volume from 0 to 1 (held to it, a value that is not a number silent); a change while playing is heard from the next frame on.</summary>
     public float volume = 1f;
 
     /// <summary>Start again from the beginning each time the clip ends, until stopped; read when the sound starts.</summary>

@@ -38,7 +38,7 @@ public sealed class AudioSystem
             for (int i = 0; i < playing.Count; i++)
             {
                 var source = playing[i];
-                device.Play(source.Voice, source.PlayingClip!, source.IsLooping, Math.Clamp(source.AppliedVolume, 0f, 1f));
+                device.Play(source.Voice, source.PlayingClip!, source.IsLooping, Audible(source.AppliedVolume));
             }
         }
     }
@@ -49,7 +49,7 @@ public sealed class AudioSystem
         get => listenerVolume;
         set
         {
-            listenerVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            listenerVolume = Audible(value);
             device.SetListenerVolume(HeardVolume);
         }
     }
@@ -71,6 +71,9 @@ public sealed class AudioSystem
     public int PlayingCount => playing.Count;
 
     private float HeardVolume => muted ? 0f : listenerVolume;
+
+    /// <summary>A volume as a device takes it: held to 0 to 1, and silent for a value that is not a number.</summary>
+    private static float Audible(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 
     /// <summary>
     /// Lets <paramref name="key"/> switch the sound off and on, and keeps the choice in the preferences under
@@ -98,10 +101,11 @@ public sealed class AudioSystem
         {
             var source = playing[i];
             var clip = source.PlayingClip!;
-            if (source.volume != source.AppliedVolume)
+            // Equals, not !=: a NaN volume is told to the device once, not every frame.
+            if (!source.volume.Equals(source.AppliedVolume))
             {
                 source.AppliedVolume = source.volume;
-                device.SetVolume(source.Voice, Math.Clamp(source.volume, 0f, 1f));
+                device.SetVolume(source.Voice, Audible(source.volume));
             }
 
             float time = source.Time + realSeconds;
@@ -125,7 +129,7 @@ public sealed class AudioSystem
         source.AppliedVolume = source.volume;
         source.HoldsVoice = true;
         source.IsLooping = source.loop;
-        device.Play(source.Voice, source.clip!, source.loop, Math.Clamp(source.volume, 0f, 1f));
+        device.Play(source.Voice, source.clip!, source.loop, Audible(source.volume));
     }
 
     /// <summary>Silences <paramref name="source"/> and lets the device free its voice; a destroyed source comes here too.</summary>

@@ -76,6 +76,26 @@ public class AudioSourceTests
         Assert.False(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(float.NaN, "0")]
+    [InlineData(3f, "1")]
+    [InlineData(-1f, "0")]
+    public void AVolumeOutsideZeroToOneReachesTheDeviceHeldToItOnce(float volume, string heard)
+    {
+        using var world = new HeadlessWorld();
+        var device = new RecordingAudioDevice();
+        world.Engine.Audio.Device = device;
+        var source = Source(world, Clip(2f, "music"), loop: true);
+        source.volume = volume;
+        source.Play();
+        source.volume = 0.5f;
+        world.Step();
+        source.volume = volume;
+        world.Step(3);
+
+        Assert.Equal(new[] { "listener 1", $"play 1 music loop=True {heard}", "volume 1 0.5", $"volume 1 {heard}" }, device.Calls);
+    }
+
     [Fact]
     public void SoundsPlayingBeforeTheHostGivesItsDeviceStartOnIt()
     {
