@@ -41,6 +41,9 @@ public sealed record GameArguments
     /// <summary>Debug aids: rays cast by game code are recorded and drawn, and F3 drops bodies on a level's track.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Let the bot play at this skill (0 to 1); no bot when unset.</summary>
+    public float? AutoplaySkill { get; init; }
+
     /// <summary>Write a JSON-lines trace of the game here (see docs/trace-format.md).</summary>
     public string? TracePath { get; init; }
 

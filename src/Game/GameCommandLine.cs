@@ -26,12 +26,19 @@ public static class GameCommandLine
         var trace = ValueOption("--trace", "FILE", "Write what the game did to FILE: one JSON object per line, every tenth of a second of game time and at each change of state.", ParseFile);
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw frames as fast as the machine allows, with no 60 fps cap (to measure the frame's cost)." };
         var debug = new Option<bool>("--debug") { Description = "Draw the rays game code casts, and let F3 drop a few hundred bodies on a level's track." };
+        var autoplay = new Option<float>("--autoplay")
+        {
+            Description = $"Let a bot play, with human reaction times: SKILL from 0 (about 1.5 s, sometimes wrong) to 1 (about 0.2 s); {AutoPlay.AutoPlayer.DefaultSkill.ToString(CultureInfo.InvariantCulture)} when left out.",
+            HelpName = "SKILL",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = ParseSkill,
+        };
         var exportAudio = ValueOption("--export-audio", "DIR", "Write every sound of the game as a WAV file (16-bit PCM, 44.1 kHz) into DIR, then exit.", ParseFolder);
         var checkContent = new Option<bool>("--check-content") { Description = "Read every scene, template and settings asset of the build and print every error found, then exit (1 when there was any)." };
 
         var root = new RootCommand("Bull Run: a market-themed racing game.")
         {
-            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, debug, trace, exportAudio, checkContent,
+            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, debug, trace, autoplay, exportAudio, checkContent,
         };
 
         int exitCode = ExitCodes.Success;
@@ -61,6 +68,7 @@ public static class GameCommandLine
                 Uncapped = parsed.GetValue(uncapped),
                 Debug = parsed.GetValue(debug),
                 TracePath = parsed.GetValue(trace),
+                AutoplaySkill = ValueIfGiven(parsed, autoplay),
             };
             if (arguments.Headless && arguments.ScreenshotPath is not null)
             {
@@ -121,6 +129,18 @@ public static class GameCommandLine
         {
             result.AddError($"{OptionName(result)} must be more than 0, not {token}.");
             return 0;
+        }
+        return value;
+    }
+
+    private static float ParseSkill(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return AutoPlay.AutoPlayer.DefaultSkill;
+        string token = SingleToken(result);
+        if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < 0f || value > 1f)
+        {
+            result.AddError($"{OptionName(result)} expects a skill from 0 to 1, not '{token}'.");
+            return 0f;
         }
         return value;
     }

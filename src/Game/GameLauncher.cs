@@ -8,6 +8,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Storage;
+using BullRun.AutoPlay;
 using BullRun.Trace;
 using Kestrel.Core;
 using Kestrel.Utilities;
@@ -98,7 +99,8 @@ public static class GameLauncher
                 failedDuringPlay = content;
                 engine.Quit();
             };
-            int code = arguments.Headless ? RunHeadless(engine, arguments) : RunWindow(engine, arguments);
+            var bot = arguments.AutoplaySkill is float skill ? new AutoPlayer(engine, skill) : null;
+            int code = arguments.Headless ? RunHeadless(engine, arguments, bot) : RunWindow(engine, arguments, bot);
             return failedDuringPlay is null ? code : ExitCodes.Failure;
         }
         catch (ContentException exception)
@@ -116,7 +118,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(GameEngine engine, GameArguments arguments)
+    private static int RunHeadless(GameEngine engine, GameArguments arguments, AutoPlayer? bot)
     {
         var host = new HeadlessHost(engine);
         // Rays are recorded for tools that read them; with no window there is nothing to draw or press.
@@ -130,6 +132,7 @@ public static class GameLauncher
         for (int frame = 0; !engine.QuitRequested && (limit is not int n || frame < n); frame++)
         {
             long started = Stopwatch.GetTimestamp();
+            bot?.BeforeFrame();
             host.Step(1);
             stats?.Add((float)Stopwatch.GetElapsedTime(started).TotalMilliseconds);
 
@@ -149,9 +152,10 @@ public static class GameLauncher
         return ExitCodes.Success;
     }
 
-    private static int RunWindow(GameEngine engine, GameArguments arguments)
+    private static int RunWindow(GameEngine engine, GameArguments arguments, AutoPlayer? bot)
     {
         var host = new DesktopHost(engine, new DesktopOptions { ShowFrameTime = arguments.ShowFrameTime, Uncapped = arguments.Uncapped, ShowDebugRays = arguments.Debug });
+        if (bot is not null) host.FrameStarting += _ => bot.BeforeFrame();
         if (arguments.Debug) GameDebugTools.Attach(engine, host);
         using var interrupt = new QuitOnInterrupt(engine);
         string? screenshot = arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);

@@ -17,6 +17,8 @@ public class CommandLineTests
     [Theory]
     [InlineData("--headless --level 1 --seconds 5")]
     [InlineData("--headless --frames 20 --seed 3 --log warning --fps --uncapped")]
+    [InlineData("--headless --level 1 --frames 30 --autoplay --seed 3")]
+    [InlineData("--headless --level 1 --frames 30 --autoplay 0.25")]
     public void HeadlessRunsEndWithSuccess(string args)
     {
         using var saves = new TempFolder();
@@ -38,6 +40,8 @@ public class CommandLineTests
     [InlineData("--headless --screenshot shot.png", "--screenshot needs the window")]
     [InlineData("--speed 3", "Unrecognized command or argument '--speed'")]
     [InlineData("--trace /", "--trace expects a file path, not '/'.")]
+    [InlineData("--autoplay 1.5", "--autoplay expects a skill from 0 to 1, not '1.5'.")]
+    [InlineData("--autoplay fast", "--autoplay expects a skill from 0 to 1, not 'fast'.")]
     public void ABadOptionOrValueIsAClearMessageAndExitCodeTwo(string args, string message)
     {
         var (code, output, error) = Run(args.Split(' '));
@@ -61,7 +65,7 @@ public class CommandLineTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(ExitCodes.Success, code);
-        foreach (var option in new[] { "--level", "--headless", "--seconds", "--frames", "--screenshot", "--save-dir", "--seed", "--log", "--fps", "--uncapped", "--debug", "--trace" })
+        foreach (var option in new[] { "--level", "--headless", "--seconds", "--frames", "--screenshot", "--save-dir", "--seed", "--log", "--fps", "--uncapped", "--debug", "--trace", "--autoplay" })
             Assert.Contains(option, output);
     }
 

@@ -1,0 +1,113 @@
+using Engine;
+using Engine.Input;
+using Engine.Scenes;
+using Kestrel;
+using Kestrel.Core;
+
+namespace BullRun.AutoPlay;
+
+/// <summary>
+/// The <c>--autoplay</c> bot: plays a level as a person would. It taps to start, and whenever the player's
+/// selection is not the best currency it clicks the leader's button after a human reaction delay, through
+/// the button's own pointer handlers (the path of a click). Its skill (0 to 1) sets the delay, from about
+/// 1.5 s at 0 to about 0.2 s at 1, and how often a hurried click picks a wrong currency.
+/// </summary>
+/// <remarks>
+/// The host calls <see cref="BeforeFrame"/> before each frame, with the frame's input read, so a tap lands
+/// in that frame's input like a finger's. Its dice are a generator of its own, seeded from the game's seed:
+/// the same seed plays the same game, and the bot never changes the numbers the game itself draws.
+/// The bot stops clicking once the level is won or lost.
+/// </remarks>
+public sealed class AutoPlayer
+{
+    /// <summary>The skill of a bare <c>--autoplay</c>.</summary>
+    public const float DefaultSkill = 0.7f;
+
+    private const float SlowestReaction = 1.5f;
+    private const float FastestReaction = 0.2f;
+    private const float ReactionSpread = 0.25f;
+    private const float WorstMistakeChance = 0.3f;
+
+    private readonly GameEngine engine;
+    private readonly GameRandom dice;
+    private Scene? scene;
+    private ButtonCurrencySelector? selector;
+    private CurrencyHub? hub;
+    private GameStateMachine? machine;
+    private double tapAt = double.NaN;
+    private double clickAt = double.NaN;
+
+    public AutoPlayer(GameEngine engine, float skill)
+    {
+        this.engine = engine;
+        Skill = Math.Clamp(skill, 0f, 1f);
+        // Off the game's own stream, so the market plays the same whatever the bot does.
+        dice = new GameRandom((engine.Options.Seed ?? Environment.TickCount) ^ 0x5EED);
+    }
+
+    /// <summary>0 (slow, and sometimes wrong) to 1 (quick and never wrong).</summary>
+    public float Skill { get; }
+
+    /// <summary>Seconds of a typical reaction at this skill.</summary>
+    public float TypicalReaction => SlowestReaction + (FastestReaction - SlowestReaction) * Skill;
+
+    /// <summary>Chance that a click picks a currency other than the leader.</summary>
+    public float MistakeChance => WorstMistakeChance * (1f - Skill) * (1f - Skill);
+
+    /// <summary>Looks at the game and taps or clicks when it is time; called by the host before each frame.</summary>
+    public void BeforeFrame()
+    {
+        if (!ReferenceEquals(engine.Scene, scene)) Meet(engine.Scene);
+        if (machine is null || machine.IsDestroyed) return;
+        double now = engine.Time.TimeAsDouble;
+
+        if (!machine.Was<RunningState>())
+        {
+            if (double.IsNaN(tapAt)) tapAt = now + Reaction();
+            if (now >= tapAt) engine.Input.TapKey(Key.Space);
+            return;
+        }
+        if (machine.WasAny<WinState, LoseState>() || selector is null || hub is null || selector.Buttons.Length == 0) return;
+
+        var best = hub.GetBest();
+        if (best is null || ReferenceEquals(selector.Selection, best))
+        {
+            clickAt = double.NaN;
+            return;
+        }
+        if (double.IsNaN(clickAt)) clickAt = now + Reaction();
+        if (now < clickAt) return;
+        clickAt = double.NaN;
+        Pick(best).Press();
+    }
+
+    private void Meet(Scene next)
+    {
+        scene = next;
+        // Plain searches: the bot never creates what it looks for.
+        machine = next.FindFirst<GameStateMachine>();
+        selector = next.FindFirst<ButtonCurrencySelector>();
+        hub = next.FindFirst<CurrencyHub>();
+        tapAt = clickAt = double.NaN;
+        // Only a level waits for a tap; elsewhere the bot has nothing to start.
+        if (next.FindFirst<Tutorial>() is null && machine is not null && !machine.Was<RunningState>()) machine = null;
+    }
+
+    private float Reaction()
+    {
+        float typical = TypicalReaction;
+        return dice.Range(typical * (1f - ReactionSpread), typical * (1f + ReactionSpread));
+    }
+
+    /// <summary>The leader's button, or now and then another one.</summary>
+    private CurrencyButton Pick(CurrencyType best)
+    {
+        var buttons = selector!.Buttons;
+        int leader = 0;
+        for (int i = 0; i < buttons.Length; i++)
+            if (ReferenceEquals(buttons[i].currencyType, best)) leader = i;
+        if (buttons.Length < 2 || dice.Value >= MistakeChance) return buttons[leader];
+        int other = dice.Range(0, buttons.Length - 1);
+        return buttons[other >= leader ? other + 1 : other];
+    }
+}
