@@ -1,7 +1,6 @@
 using BullRun.Sounds;
 using Engine.Audio;
 using Engine.Content;
-using Engine.Rendering;
 
 namespace BullRun;
 
@@ -29,7 +28,5 @@ public static class GameContent
         // Clips are made in code and offered under Synth/ (see GameSounds); there are no sound files to read.
         types.RegisterAsset<AudioClip>(static (library, fullPath) =>
             throw new ContentException(Path.GetRelativePath(library.AssetsFolder, fullPath), 0, null, null, "sounds are made by the game, not read from files; name one under Synth/."));
-        types.RegisterAsset<Texture>(static (library, fullPath) =>
-            Texture.FromPng(File.ReadAllBytes(fullPath), Path.GetRelativePath(library.AssetsFolder, fullPath).Replace('\\', '/')));
     }
 }

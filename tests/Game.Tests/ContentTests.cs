@@ -73,11 +73,11 @@ public class ContentTests
 
     private static readonly HashSet<string> MarketTemplates = new() { "MarketGraph" };
 
-    private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "Sun", "LevelCanvas", "CurrencyButton", "PausePanel" };
+    private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "Sun", "LevelCanvas", "CurrencyButton", "PausePanel", "SpawnPoints" };
 
     [Theory]
-    [InlineData("Girl", "ShirtGirl", new[] { "Hair", "Ponytail" })]
-    [InlineData("Man", "ShirtMan", new[] { "Top Hat" })]
+    [InlineData("Girl", "ShirtGirl", new[] { "Hair", "Ponytail", "Hats" })]
+    [InlineData("Man", "ShirtMan", new[] { "Hats" })]
     public void BothRunnersAreTheSharedRunnerInTheirOwnShirtWithTheirOwnHead(string name, string shirt, string[] ownParts)
     {
         using var world = new GameWorld();
@@ -91,6 +91,9 @@ public class ContentTests
         Assert.Equal("Trousers", copy.Find("Hips/Left Upper Leg/Thigh")!.GetComponent<MeshRenderer>()!.material!.Name);
         foreach (var headPart in copy.Find("Hips/Torso/Head")!.Children)
             Assert.Equal(headPart.Name == "Face" || ownParts.Contains(headPart.Name), headPart.ActiveSelf);
+        // The runner's unit puts on the hat and outfit of its level; none is on before it does.
+        Assert.All(copy.Find("Hips/Torso/Head/Hats")!.Children, hat => Assert.False(hat.ActiveSelf));
+        Assert.All(copy.Find("Hips/Torso/Outfits")!.Children, outfit => Assert.False(outfit.ActiveSelf));
     }
 
     [Theory]

@@ -41,6 +41,8 @@ public class RunnerAnimationTests
         using var world = new GameWorld();
         var clip = world.Engine.Content.LoadAsset<AnimationClip>(path);
         var runner = world.Scene.Instantiate(world.Engine.Content.LoadTemplate("Runner"));
+        // The test carries the runner itself; its unit would walk it on and choose clips of its own.
+        runner.GetComponent<Kestrel.Unit>()!.Enabled = false;
         var player = runner.GetComponent<AnimationPlayer>()!;
         var state = player.Play(clip);
         float speed = clip.stride / clip.Length;

@@ -155,7 +155,7 @@ public partial class SpoiledFilesFuzzTests(ITestOutputHelper output)
     private static int Setting(string variable, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(variable), out int value) ? value : fallback;
 
-    [GeneratedRegex("^[A-Za-z_0-9]+(/[A-Za-z_0-9 ]+)*\\.json[,:]")]
+    [GeneratedRegex("^[A-Za-z_0-9]+(/[A-Za-z_0-9 ]+)*\\.(json|png)[,:]")]
     private static partial Regex ContentPlace();
 
     [GeneratedRegex("^[A-Za-z.]*Exception: ")]

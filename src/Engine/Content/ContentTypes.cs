@@ -31,6 +31,9 @@ public sealed class ContentTypes
         RegisterAsset<Material>();
         // Animation players and game components name clip files by path (Animations/Walk.json).
         RegisterAsset<Engine.Animation.AnimationClip>();
+        // Materials and game components name PNG pictures by path (Bags/Bag0.png); named in messages by that path.
+        RegisterAsset<Engine.Rendering.Texture>(static (library, fullPath) =>
+            Engine.Rendering.Texture.FromPng(File.ReadAllBytes(fullPath), Path.GetRelativePath(library.AssetsFolder, fullPath).Replace('\\', '/')));
     }
 
     /// <summary>Registers every public, concrete component type of <paramref name="assembly"/> that has a constructor without arguments.</summary>

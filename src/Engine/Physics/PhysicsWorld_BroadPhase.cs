@@ -10,6 +10,10 @@ public sealed partial class PhysicsWorld
     private const int LargeCellSpan = 64;
 
     private readonly Dictionary<long, List<int>> cells = new();
+
+    // Lists of cells that emptied, for the next new cell: colliders that keep moving into fresh space
+    // (runners down a long track) take them instead of making new ones.
+    private readonly Stack<List<int>> spareCells = new();
     private readonly List<int> largeSlots = new();
     private int[] visitStamps = new int[256];
     private int visitStamp;
@@ -73,7 +77,7 @@ public sealed partial class PhysicsWorld
                     long key = CellKey(x, y, z);
                     if (!cells.TryGetValue(key, out var list))
                     {
-                        list = new List<int>(4);
+                        list = spareCells.Count > 0 ? spareCells.Pop() : new List<int>(4);
                         cells.Add(key, list);
                     }
                     list.Add(slot);
@@ -95,12 +99,16 @@ public sealed partial class PhysicsWorld
             for (int y = proxy.CellMinY; y <= proxy.CellMaxY; y++)
                 for (int z = proxy.CellMinZ; z <= proxy.CellMaxZ; z++)
                 {
-                    // Emptied cells stay: a runner passing the same place again finds them ready.
-                    if (!cells.TryGetValue(CellKey(x, y, z), out var list)) continue;
+                    long key = CellKey(x, y, z);
+                    if (!cells.TryGetValue(key, out var list)) continue;
                     int index = list.IndexOf(slot);
                     if (index < 0) continue;
                     list[index] = list[^1];
                     list.RemoveAt(list.Count - 1);
+                    // An emptied cell goes, and its list waits for the next new cell.
+                    if (list.Count > 0) continue;
+                    cells.Remove(key);
+                    spareCells.Push(list);
                 }
     }
 

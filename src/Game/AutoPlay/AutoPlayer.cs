@@ -67,7 +67,11 @@ public sealed class AutoPlayer
             if (now >= tapAt) engine.Input.TapKey(Key.Space);
             return;
         }
-        if (machine.WasAny<WinState, LoseState>() || selector is null || hub is null || selector.Buttons.Length == 0) return;
+        if (machine.WasAny<WinState, LoseState>()) return;
+        // The panel may come on only as play starts: look for it until it is there.
+        if (selector is null || selector.IsDestroyed) selector = scene!.FindFirst<ButtonCurrencySelector>();
+        if (hub is null || hub.IsDestroyed) hub = scene!.FindFirst<CurrencyHub>();
+        if (selector is null || hub is null || selector.Buttons.Length == 0) return;
 
         var best = hub.GetBest();
         if (best is null || ReferenceEquals(selector.Selection, best))

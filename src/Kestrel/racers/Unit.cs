@@ -176,6 +176,8 @@ public partial class Unit : GameStateMachineUser
 
     protected override void OnFrameTick()
     {
+        // A start that failed before the settings were read leaves nothing to walk by.
+        if (_settings is null) return;
         Move();
         if (_isFinishCrossed) return;
         UpdateSalary();
@@ -195,8 +197,7 @@ public partial class Unit : GameStateMachineUser
         Enabled = false;
         _isFinishCrossed = true;
 
-        var hook = Scene.FindFirst<PlayerHook>();
-        if (hook is not null) hook.Destroy();
+        DestroyCameraHook();
         _focusCamera.On(FocusCameraDelay);
 
         OnCrossFinish(false);
@@ -304,6 +305,17 @@ public partial class Unit : GameStateMachineUser
             var holder = _bagBodies[i]?.SceneObject.Parent;
             var spawner = holder?.GetComponent<TimeSpawner>();
             if (spawner is not null) spawner.Destroy();
+        }
+    }
+
+    /// <summary>Destroys the player hook that carries a camera (a camera or a virtual camera on its object), so the view stays where it is; other hooks go on.</summary>
+    private void DestroyCameraHook()
+    {
+        var hooks = Scene.FindAll<PlayerHook>();
+        for (int i = 0; i < hooks.Count; i++)
+        {
+            var holder = hooks[i].SceneObject;
+            if (holder.GetComponent<Camera>() is not null || holder.GetComponent<Engine.Cameras.VirtualCamera>() is not null) hooks[i].Destroy();
         }
     }
 

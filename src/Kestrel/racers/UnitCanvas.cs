@@ -22,15 +22,16 @@ public sealed class UnitCanvas : GameStateMachineUser
 
     protected override void OnStarted()
     {
-        _attachedUnit = SceneObject.GetComponentInParent<Unit>()
-            ?? throw new InvalidOperationException($"{nameof(UnitCanvas)} on '{Name}' is on no runner.");
         _units = (GameplaySettings.Instance
             ?? throw new InvalidOperationException($"{nameof(UnitCanvas)} on '{Name}' needs Resources/GameplaySettings.json.")).units;
+        _attachedUnit = SceneObject.GetComponentInParent<Unit>()
+            ?? throw new InvalidOperationException($"{nameof(UnitCanvas)} on '{Name}' is on no runner.");
     }
 
     protected override void OnFrameTick()
     {
-        var unit = _attachedUnit!;
+        // A start that failed (no runner, no settings) leaves nothing to show.
+        if (_attachedUnit is not { } unit) return;
         int i = unit.UpgradeIndex;
         var colour = _units.peopleBarColors![i];
         if (_fill is not null)

@@ -246,7 +246,9 @@ public class UnitTests
         var runner = race.AddRunner(50f, player: true);
         runner.Unit.selector = chosen;
         var enemy = race.AddRunner(50f, u => u.selector = chosen);
-        var hook = race.World.Add<PlayerHook>("Camera Hook");
+        var hook = race.World.Add<PlayerHook>("Follow Camera");
+        hook.SceneObject.AddComponent<Engine.Cameras.VirtualCamera>();
+        var otherHook = race.World.Add<PlayerHook>("Selector Panel");
         race.Run();
         race.Step(10);
 
@@ -257,6 +259,7 @@ public class UnitTests
         Assert.False(runner.Unit.Enabled);
         Assert.Equal(0f, runner.Unit.speedFactor);
         Assert.True(hook.IsDestroyed);
+        Assert.False(otherHook.IsDestroyed);
         Assert.True(runner.Player.IsPlaying(runner.Sad));
         Assert.Equal(1f, runner.Player.GetState(runner.Sad)!.Speed);
         Assert.False(runner.Bag.ActiveSelf);
