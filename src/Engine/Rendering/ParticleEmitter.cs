@@ -202,10 +202,14 @@ public sealed class ParticleEmitter : Component, ISceneRegistered
         float before = cycleTime;
         float after = before + deltaTime;
         owed += MathF.Max(rateOverTime, 0f) * deltaTime;
-        while (owed >= 1f)
+        if (owed >= 1f)
         {
-            owed -= 1f;
-            if (count < pool.Length) Spawn(random);
+            // What a full pool has no room for is skipped, so a high rate costs no more than the free slots.
+            int free = pool.Length - count;
+            float whole = MathF.Floor(owed);
+            owed = float.IsPositiveInfinity(owed) ? 0f : owed - whole;
+            int due = whole < free ? (int)whole : free;
+            for (int i = 0; i < due; i++) Spawn(random);
         }
         if (after < cycle)
         {

@@ -26,6 +26,8 @@ public class ParticleEmitterTests
         { "full pool", e => { e.rateOverTime = 0f; e.maxParticles = 20; e.lifetime = new(5f, 5f); e.bursts = [new() { time = 0f, count = 50 }]; }, [0.1f, 1.1f], [20, 20] },
         // One cycle only: emission ends after 1 s and the last ones die 1 s later.
         { "once", e => { e.loop = false; e.rateOverTime = 10f; e.lifetime = new(1f, 1f); }, [0.5f, 1.5f, 2.5f], [5, 5, 0] },
+        // A rate without end fills the pool and no more (it used to spin the frame for ever).
+        { "endless rate", e => { e.rateOverTime = float.PositiveInfinity; e.maxParticles = 40; e.lifetime = new(0.5f, 0.5f); }, [0.1f, 1f], [40, 40] },
         { "not playing on enable", e => { e.playOnEnable = false; e.rateOverTime = 50f; }, [1f], [0] },
     };
 
