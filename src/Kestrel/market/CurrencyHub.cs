@@ -116,7 +116,8 @@ public sealed class CurrencyHub : Component, ILazy
     private static float HeightOf(CurrencyGraph graph)
     {
         var origin = graph.Icon?.origin;
-        // A graph that has not started yet has no icon: it ranks below every graph that has.
-        return origin is null ? float.NegativeInfinity : origin.Position.Y;
+        // A graph that has not started yet has no icon, and a destroyed one shows nothing: both rank
+        // below every graph on show.
+        return origin is null || graph.IsDestroyed ? float.NegativeInfinity : origin.Position.Y;
     }
 }

@@ -46,6 +46,18 @@ public class CurrencyHubTests
     }
 
     [Fact]
+    public void ADestroyedGraphRanksBelowTheOthersAndIsNeverTheBest()
+    {
+        using var market = new Market(1f, 5f, 0f);
+        market.World.Step();
+        market.Graphs[1].SceneObject.DestroyImmediate();
+
+        Assert.Equal("USD", market.Hub.GetBest()?.Name);
+        market.World.Step();
+        Assert.Equal("USD", market.Announcements[^1].best);
+    }
+
+    [Fact]
     public void RankingIsStableAmongManyEqualHeights()
     {
         using var market = new Market(0f, 0f, 0f);
