@@ -35,10 +35,13 @@ public static class GameCommandLine
         };
         var exportAudio = ValueOption("--export-audio", "DIR", "Write every sound of the game as a WAV file (16-bit PCM, 44.1 kHz) into DIR, then exit.", ParseFolder);
         var checkContent = new Option<bool>("--check-content") { Description = "Read every scene, template and settings asset of the build and print every error found, then exit (1 when there was any)." };
+        var simulate = ValueOption("--simulate", "N", "Play every level N times at each bot skill, headless and on every core, print the balance table, then exit.", WholeNumber(minimum: 1));
+        var levels = ValueOption("--levels", "A-B", "With --simulate: play levels A to B (or the one level A); every level when left out.", ParseLevelRange);
+        var skills = ValueOption("--skills", "LIST", "With --simulate: the bot's skills, each from 0 to 1, separated by commas (default 0,0.5,1).", ParseSkills);
 
         var root = new RootCommand("Bull Run: a market-themed racing game.")
         {
-            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, debug, trace, autoplay, exportAudio, checkContent,
+            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, debug, trace, autoplay, exportAudio, checkContent, simulate, levels, skills,
         };
 
         int exitCode = ExitCodes.Success;
@@ -52,6 +55,26 @@ public static class GameCommandLine
             if (parsed.GetValue(checkContent))
             {
                 exitCode = ContentCheckCommand.Run(null, output, error);
+                return;
+            }
+            if (ValueIfGiven(parsed, simulate) is int runs)
+            {
+                var range = ValueIfGiven(parsed, levels);
+                var simulation = new Simulation.SimulationSettings
+                {
+                    Runs = runs,
+                    FirstLevel = range?.First,
+                    LastLevel = range?.Last,
+                    Seed = ValueIfGiven(parsed, seed) ?? Random.Shared.Next(),
+                    Skills = parsed.GetResult(skills) is null ? Simulation.SimulationSettings.DefaultSkills : parsed.GetValue(skills)!,
+                };
+                exitCode = Simulation.SimulateCommand.Run(simulation, static (engine, skill) => new AutoPlay.AutoPlayer(engine, skill).BeforeFrame, output, error);
+                return;
+            }
+            if (parsed.GetResult(levels) is not null || parsed.GetResult(skills) is not null)
+            {
+                error.WriteLine("bullrun: --levels and --skills choose what --simulate plays; give --simulate N too.");
+                exitCode = ExitCodes.Usage;
                 return;
             }
             var arguments = new GameArguments
@@ -181,6 +204,37 @@ public static class GameCommandLine
             return null;
         }
         return token;
+    }
+
+    private static (int First, int Last) ParseLevelRange(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        int dash = token.IndexOf('-', 1);
+        string from = dash < 0 ? token : token[..dash], to = dash < 0 ? token : token[(dash + 1)..];
+        if (!int.TryParse(from, NumberStyles.None, CultureInfo.InvariantCulture, out int first)
+            || !int.TryParse(to, NumberStyles.None, CultureInfo.InvariantCulture, out int last) || first < 1 || last < first)
+        {
+            result.AddError($"{OptionName(result)} expects levels A-B from 1 up, A at most B (or one level), not '{token}'.");
+            return (1, 1);
+        }
+        return (first, last);
+    }
+
+    private static float[]? ParseSkills(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        var parts = token.Split(',');
+        var values = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !(values[i] >= 0f && values[i] <= 1f)
+                || Array.IndexOf(values, values[i], 0, i) >= 0)
+            {
+                result.AddError($"{OptionName(result)} expects skills from 0 to 1 separated by commas, each once, not '{token}'.");
+                return null;
+            }
+        }
+        return values;
     }
 
     private static LogLevel ParseLogLevel(ArgumentResult result)

@@ -42,6 +42,15 @@ public class CommandLineTests
     [InlineData("--trace /", "--trace expects a file path, not '/'.")]
     [InlineData("--autoplay 1.5", "--autoplay expects a skill from 0 to 1, not '1.5'.")]
     [InlineData("--autoplay fast", "--autoplay expects a skill from 0 to 1, not 'fast'.")]
+    [InlineData("--simulate 0", "--simulate must be 1 or more, not 0.")]
+    [InlineData("--simulate 1 --levels 3-1", "--levels expects levels A-B from 1 up, A at most B (or one level), not '3-1'.")]
+    [InlineData("--simulate 1 --levels 0", "--levels expects levels A-B from 1 up")]
+    [InlineData("--simulate 1 --levels 1-x", "--levels expects levels A-B from 1 up")]
+    [InlineData("--simulate 1 --skills 0,1.5", "--skills expects skills from 0 to 1 separated by commas, each once, not '0,1.5'.")]
+    [InlineData("--simulate 1 --skills 0,,1", "--skills expects skills from 0 to 1")]
+    [InlineData("--simulate 1 --skills 1,1", "--skills expects skills from 0 to 1")]
+    [InlineData("--levels 1-2", "give --simulate N too.")]
+    [InlineData("--simulate 1 --levels 1-999", "--levels 1-999: the game has")]
     public void ABadOptionOrValueIsAClearMessageAndExitCodeTwo(string args, string message)
     {
         var (code, output, error) = Run(args.Split(' '));

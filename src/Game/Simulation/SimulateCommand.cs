@@ -1,0 +1,61 @@
+using System.Globalization;
+using Engine;
+using Engine.Content;
+using Kestrel.Core;
+
+namespace BullRun.Simulation;
+
+/// <summary>
+/// --simulate N: the balance table. Checks the levels asked for against the build, runs the simulation,
+/// prints the table and every failed play; the exit code is <see cref="ExitCodes.Failure"/> when a play
+/// failed or did not end.
+/// </summary>
+public static class SimulateCommand
+{
+    /// <summary>Runs the simulation <paramref name="settings"/> ask for with the player <paramref name="makePlayer"/> makes; returns the exit code.</summary>
+    public static int Run(SimulationSettings settings, Func<GameEngine, float, Action> makePlayer, TextWriter output, TextWriter error)
+    {
+        string assets = Path.GetFullPath(settings.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
+        int levels;
+        // The build is read once here, so a broken one is one clear line, not an error in every play.
+        using (var engine = new GameEngine(new EngineOptions { AssetsFolder = assets, StoresInMemory = true, Seed = 0 }))
+        {
+            try
+            {
+                GameContent.Register(engine.Content);
+                SceneLoader.CheckBuild();
+                levels = SceneLoader.CountOfLevelsInGame;
+            }
+            catch (ContentException exception)
+            {
+                error.WriteLine($"bullrun: {exception.Message}");
+                return ExitCodes.Failure;
+            }
+        }
+        int first = settings.FirstLevel ?? 1, last = settings.LastLevel ?? levels;
+        if (last > levels)
+        {
+            error.WriteLine($"bullrun: --levels {first}-{last}: the game has {levels} level{(levels == 1 ? "" : "s")}.");
+            return ExitCodes.Usage;
+        }
+
+        var invariant = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(invariant,
+            $"Simulating levels {first} to {last}, {settings.Runs} play{(settings.Runs == 1 ? "" : "s")} each at skill {string.Join(", ", settings.Skills.Select(s => s.ToString("0.##", invariant)))}, seed {settings.Seed}."));
+        var report = BalanceSimulation.Run(settings, assets, first, last, makePlayer);
+        output.Write(report.Format());
+
+        int code = ExitCodes.Success;
+        foreach (var failed in report.Failures)
+        {
+            error.WriteLine(string.Create(invariant, $"bullrun: level {failed.Level}, skill {failed.Skill:0.##}, seed {failed.Seed}: {failed.Failure}"));
+            code = ExitCodes.Failure;
+        }
+        if (report.NotEnded > 0)
+        {
+            error.WriteLine(string.Create(invariant, $"bullrun: {report.NotEnded} play{(report.NotEnded == 1 ? "" : "s")} did not end within {settings.PlaySecondsLimit:0} s of play."));
+            code = ExitCodes.Failure;
+        }
+        return code;
+    }
+}
