@@ -21,9 +21,11 @@ public class StartUpErrorTests
         { "Scenes/MainMenu.json", "\"name\"", "\"na\u00FFme\"", "Scenes/MainMenu.json, line " },
         { "Scenes/Level_1.json", "\"levelNumber\": 1", "\"levelNumber\": 0", "Scenes/Level_1.json, line 5, object 'Level', field 'Level.levelNumber': levelNumber must be at least 1, found 0." },
         { "Materials/Ground.json", "{", "\u00FF{", "Materials/Ground.json, line 1: the file is not UTF-8 text (byte 0xFF" },
-        // found by the fuzz test: a trail too long to make, and a hole in a list of clips
+        // found by the fuzz test: a trail too long to make, a hole in a list of clips, a required reference set to null
         { "Templates/MarketGraph.json", "\"seconds\": 6", "\"seconds\": 2147483648", "Templates/MarketGraph.json, line 9, object 'Graph', field 'GraphTrail.seconds': seconds must be above 0 and at most 3600, found 2.1474836E+09." },
         { "Audio/Music.json", "\"Synth/Music\"", "null", "Audio/Music.json, line 1, field 'clips[0]': expected the path of an AudioClip, found null." },
+        { "Templates/Music.json", "\"Audio/Music.json\"", "null", "Templates/Music.json, line " },
+        { "Scenes/Level_1.json", "\"CurrencyGraph._type\": \"Currencies/BTC.json\"", "\"CurrencyGraph._type\": null", "Scenes/Level_1.json, line 50, object 'Market/Graph BTC', field 'CurrencyGraph._type': _type can't be null: CurrencyGraph does not work without it." },
     };
 
     [Theory]

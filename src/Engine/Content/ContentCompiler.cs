@@ -321,7 +321,7 @@ internal sealed class ContentCompiler
                             throw Error(line, item, field, $"unknown field '{key}' of {component.Type.Name}.");
                         var at = new Where(item, field, item);
                         var converted = Convert(value, member.Type, at);
-                        CheckRange(member, value, component.Type, component.Node, at);
+                        CheckMeaning(member, value, component.Type, component.Node, at);
                         component.Fields.Add((member, converted));
                     }
                     catch (Exception error) when (Noted(error)) { }
@@ -334,7 +334,7 @@ internal sealed class ContentCompiler
             {
                 var at = new Where(owner, $"{component.Type.Name}.{member.Name}", owner);
                 var converted = Convert(value, member.Type, at);
-                CheckRange(member, value, component.Type, component.Node, at);
+                CheckMeaning(member, value, component.Type, component.Node, at);
                 component.Override(member, converted);
             }
             catch (Exception error) when (Noted(error)) { }
@@ -477,7 +477,7 @@ internal sealed class ContentCompiler
                 }
                 if (!members.TryGetValue(key, out var member)) throw Error(line, at, $"unknown field '{key}' of {type.Name}.");
                 assignments.Add((member, Convert(value, member.Type, at)));
-                CheckRange(member, value, type, node, at);
+                CheckMeaning(member, value, type, node, at);
             }
             catch (Exception error) when (Noted(error)) { }
         }
@@ -560,11 +560,16 @@ internal sealed class ContentCompiler
         return null;
     }
 
-    // ---- ranges ----
+    // ---- values a field can't mean ----
 
-    /// <summary>Refuses a number a field can't mean (see <see cref="ContentRangeAttribute"/>); <paramref name="holder"/> is the file's object of <paramref name="holderType"/>.</summary>
-    private void CheckRange(ContentMember member, ContentNode node, Type holderType, ContentNode? holder, Where where)
+    /// <summary>
+    /// Refuses a null for a required field (<see cref="ContentRequiredAttribute"/>) and a number out of the
+    /// field's range (<see cref="ContentRangeAttribute"/>); <paramref name="holder"/> is the file's object of <paramref name="holderType"/>.
+    /// </summary>
+    private void CheckMeaning(ContentMember member, ContentNode node, Type holderType, ContentNode? holder, Where where)
     {
+        if (member.Required && node.Kind == ContentNodeKind.Null)
+            throw Error(node.Line, where, $"{member.Name} can't be null: {holderType.Name} does not work without it.");
         if (member.Range is not { } range) return;
         var axes = Axes(Constant(node, member.Type, where));
         foreach (double axis in axes)

@@ -12,6 +12,7 @@ internal sealed class ContentMember
     {
         this.field = field;
         Range = field.GetCustomAttribute<ContentRangeAttribute>();
+        Required = field.IsDefined(typeof(ContentRequiredAttribute));
         Name = field.Name;
         Type = field.FieldType;
         DeclaringType = field.DeclaringType!;
@@ -21,6 +22,7 @@ internal sealed class ContentMember
     {
         this.property = property;
         Range = property.GetCustomAttribute<ContentRangeAttribute>();
+        Required = property.IsDefined(typeof(ContentRequiredAttribute));
         Name = property.Name;
         Type = property.PropertyType;
         DeclaringType = property.DeclaringType!;
@@ -30,6 +32,9 @@ internal sealed class ContentMember
 
     /// <summary>The values the member can mean, when it says.</summary>
     public ContentRangeAttribute? Range { get; }
+
+    /// <summary>True when a file may not set the member to null.</summary>
+    public bool Required { get; }
 
     public Type Type { get; }
 

@@ -21,6 +21,7 @@ namespace Kestrel.Audio;
 public class AudioPlayer : Component
 {
     /// <summary>The clips to choose from.</summary>
+    [ContentRequired]
     public AudioData? audioResource;
 
     /// <summary>Play when the component starts.</summary>

@@ -21,6 +21,7 @@ namespace Kestrel;
 public sealed class CurrencyGraph : GameStateMachineUser
 {
     /// <summary>The currency this graph shows; the scene's storage must hold it.</summary>
+    [ContentRequired]
     public CurrencyType? _type;
 
     /// <summary>The visible graph body; takes the marker's material in the start step.</summary>

@@ -57,6 +57,7 @@ public sealed class Probe : Component
     public IMarker? marker;
     public Palette? palette;
     public List<Palette> palettes = new();
+    [ContentRequired] public Palette? mainPalette;
     public ActionList onPoke = new();
     public ActionList<int> onCount = new();
     public readonly List<string> Calls = new();
