@@ -67,13 +67,15 @@ public class ContentTests
         // The level's services, music, camera, sun and interface (its panels too) draw no meshes; everything else is seen.
         if (!NotDrawnTemplates.Contains(name)) Assert.NotEmpty(renderers);
         Assert.All(renderers, r => Assert.NotNull(r.material));
-        // A graph starts only in a level with its currency's storage (the market tests play one).
-        if (!MarketTemplates.Contains(name)) Assert.Empty(world.Problems());
+        // A graph starts only in a level with its currency's storage (the market tests play one); the race's
+        // rules and the counters of the interface need a level's finish, runners and combo (the level tests load them).
+        if (!NeedALevel.Contains(name)) Assert.Empty(world.Problems());
     }
 
-    private static readonly HashSet<string> MarketTemplates = new() { "MarketGraph" };
+    private static readonly HashSet<string> NeedALevel = new() { "MarketGraph", "RaceRules", "LevelCanvas", "ComboBar" };
 
-    private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "Sun", "LevelCanvas", "CurrencyButton", "PausePanel", "SpawnPoints" };
+    private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "Sun", "LevelCanvas", "CurrencyButton", "PausePanel", "SpawnPoints",
+        "RaceRules", "MoneyBar", "ComboBar", "MoneyIcon", "ComboPopup", "WinWindow", "LoseWindow" };
 
     [Theory]
     [InlineData("Girl", "ShirtGirl", new[] { "Hair", "Ponytail", "Hats" })]

@@ -18,7 +18,8 @@ namespace Kestrel;
 /// <remarks>
 /// The coin's object carries its physics body and trigger collider; its mesh renderer may sit on a child
 /// (the disc stands upright while the coin twists about its own up axis). The pick or loss is decided at
-/// the moment of contact; later contacts do nothing.
+/// the moment of contact; later contacts do nothing. The player's picks and losses are heard through the
+/// scene.
 /// </remarks>
 public sealed class Coin : OnceObjectInteractor<Unit>
 {
@@ -39,6 +40,7 @@ public sealed class Coin : OnceObjectInteractor<Unit>
     private Collider? _collider;
     private Tween _idleTwistAnimation;
     private Tween _idleScaleAnimation;
+    private PlayerCoins? _playerCoins;
 
     private readonly Action destroySelf;
     private readonly List<MeshRenderer> effectRenderers = new();
@@ -58,6 +60,7 @@ public sealed class Coin : OnceObjectInteractor<Unit>
         _db = this.FindLazy<GameProgressionDatabase>();
         _rb = GetComponent<Body>();
         _collider = GetComponent<Collider>();
+        _playerCoins = Scene.FindFirst<PlayerCoins>();
         if (Renderer is null || _rb is null || _collider is null)
             throw new InvalidOperationException($"{nameof(Coin)} '{Name}' needs a mesh renderer, a body and a collider.");
 
@@ -70,11 +73,12 @@ public sealed class Coin : OnceObjectInteractor<Unit>
     protected override void OnInteract(Unit target)
     {
         WasInteracted = true;
-        if (target.IsBehaveRight) Pick(target);
-        else StartRoutine(Lose());
+        bool isPlayer = target.GetComponent<Player>() is not null;
+        if (target.IsBehaveRight) Pick(isPlayer);
+        else StartRoutine(Lose(isPlayer));
     }
 
-    private void Pick(Unit target)
+    private void Pick(bool isPlayer)
     {
         StopIdleAnimation();
         float d = _animation.onPickDuration;
@@ -83,7 +87,9 @@ public sealed class Coin : OnceObjectInteractor<Unit>
         Transform.TweenLocalRotation(_animation.onPickTwist, d, RotateMode.AddAboutOwnAxes).SetRelative().SetEase(_animation.ease);
         Transform.TweenScale(_animation.onPickScale, f * d).SetDelay((1f - f) * d).SetEase(_animation.ease).OnComplete(destroySelf);
         _pickEffect.On();
-        if (target.GetComponent<Player>() is not null && _db is not null) _db.MoneyContainer.Value += 1f;
+        if (!isPlayer) return;
+        if (_db is not null) _db.MoneyContainer.Value += 1f;
+        _playerCoins?.OnPicked();
     }
 
     private void StopIdleAnimation()
@@ -100,10 +106,11 @@ public sealed class Coin : OnceObjectInteractor<Unit>
         _rb.AddForce(GameplaySettings.InstanceOrDefaults.pickables.dropForce);
     }
 
-    private IEnumerator Lose()
+    private IEnumerator Lose(bool isPlayer)
     {
         StopIdleAnimation();
         Drop();
+        if (isPlayer) _playerCoins?.OnLost();
         var material = GameplaySettings.InstanceOrDefaults.pickables.droppingCoinMaterial;
         var renderer = Renderer!;
         if (material is not null) renderer.SharedMaterial = material;
