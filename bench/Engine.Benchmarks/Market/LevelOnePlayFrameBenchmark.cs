@@ -35,7 +35,7 @@ public class LevelOnePlayFrameBenchmark
         // level never ends; their bags' spills, which make new objects, are left out.
         var speed = typeof(Unit).GetField("_speed", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
         foreach (var unit in engine.Scene.FindAll<Unit>()) speed.SetValue(unit, 0f);
-        foreach (var spawner in engine.Scene.FindAll<Kestrel.Gameplay.TimeSpawner>()) spawner.Enabled = false;
+        foreach (var spawner in engine.Scene.FindAll<Kestrel.Gameplay.TimeSpawner>()) spawner.Destroy();
         // Past the presets: salaries settled, looks and pools warm, the leader changing now and then.
         host.Advance(30f);
         Coins = engine.Scene.FindFirst<CoinsGenerator>()!.Coins.Count;
