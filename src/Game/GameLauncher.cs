@@ -99,7 +99,7 @@ public static class GameLauncher
                 failedDuringPlay = content;
                 engine.Quit();
             };
-            var bot = arguments.AutoplaySkill is float skill ? new AutoPlayer(engine, skill) : null;
+            var bot = arguments.AutoplaySkill is float skill ? new AutoPlayer(engine, skill, leads: arguments.Headless) : null;
             int code = arguments.Headless ? RunHeadless(engine, arguments, bot) : RunWindow(engine, arguments, bot);
             return failedDuringPlay is null ? code : ExitCodes.Failure;
         }
@@ -125,19 +125,21 @@ public static class GameLauncher
         if (arguments.Debug) GameDebugTools.Attach(engine, null);
         var stats = arguments.ShowFrameTime ? new FrameStats() : null;
         int? limit = FrameLimit(arguments);
+        // The bot with no limit plays the level to its result window and the run ends there, as fast as it can.
+        var levelBot = limit is null ? bot : null;
 
         using var interrupt = new QuitOnInterrupt(engine);
         long frameTicks = Stopwatch.Frequency / 60;
         long next = Stopwatch.GetTimestamp();
-        for (int frame = 0; !engine.QuitRequested && (limit is not int n || frame < n); frame++)
+        for (int frame = 0; !engine.QuitRequested && (limit is not int n || frame < n) && levelBot is not { IsLevelOver: true }; frame++)
         {
             long started = Stopwatch.GetTimestamp();
             bot?.BeforeFrame();
             host.Step(1);
             stats?.Add((float)Stopwatch.GetElapsedTime(started).TotalMilliseconds);
 
-            // With a limit the virtual clock runs as fast as it can; without one the game is played, in real time.
-            if (limit is null)
+            // With a limit, or a bot that ends the run, the virtual clock runs as fast as it can; otherwise the game is played, in real time.
+            if (limit is null && levelBot is null)
             {
                 next += frameTicks;
                 var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);

@@ -126,7 +126,8 @@ public class PlayFlowTests
         Assert.Equal(1, new Preferences(world.SaveFolder, log).GetInt("RecentLevel", -1));
         var save = new SaveStore(world.SaveFolder, log);
         Assert.Equal(1, save.LoadInt("CompletedLevel_1", -1));
-        Assert.Equal(25f, save.LoadFloat("MoneyContainer", -1f));
+        // The win paid the level's reward, 100 at a combo of 1, before the 25 added here.
+        Assert.Equal(125f, save.LoadFloat("MoneyContainer", -1f));
         Assert.False(save.Exists("CompletedLevel_2"));
     }
 }

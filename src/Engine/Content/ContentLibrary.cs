@@ -203,7 +203,10 @@ public sealed class ContentLibrary
     {
         string path = ResourcePathOf<T>();
         if (assets.TryGetValue(path, out var cached) && cached is T asset) return asset;
-        return File.Exists(Inside(path, path, 0, null, null, $"the asset path '{path}'")) ? LoadAsset<T>(path) : null;
+        string full = Inside(path, path, 0, null, null, $"the asset path '{path}'");
+        // Anything standing at the path (a folder, a link, a pipe) is a file that can't be read, not a missing one.
+        bool present = Path.Exists(full) || new FileInfo(full).LinkTarget is not null;
+        return present ? LoadAsset<T>(path) : null;
     }
 
     /// <summary>Where the settings asset of <typeparamref name="T"/> lives, relative to the assets folder.</summary>

@@ -16,7 +16,9 @@ namespace BullRun.AutoPlay;
 /// The host calls <see cref="BeforeFrame"/> before each frame, with the frame's input read, so a tap lands
 /// in that frame's input like a finger's. Its dice are a generator of its own, seeded from the game's seed:
 /// the same seed plays the same game, and the bot never changes the numbers the game itself draws.
-/// The bot stops clicking once the level is won or lost.
+/// The bot stops clicking once the level is won or lost. When it leads the level (headless, where nobody
+/// else can), it also taps to start and, once the win window is open, taps Return to go on, as a player
+/// would; in the window those two are the player's, and the bot only picks currencies.
 /// </remarks>
 public sealed class AutoPlayer
 {
@@ -36,10 +38,14 @@ public sealed class AutoPlayer
     private GameStateMachine? machine;
     private double tapAt = double.NaN;
     private double clickAt = double.NaN;
+    private readonly bool leads;
+    private bool wentOn;
 
-    public AutoPlayer(GameEngine engine, float skill)
+    /// <summary>A bot of <paramref name="skill"/>; one that <paramref name="leads"/> starts the level and goes on after a win itself.</summary>
+    public AutoPlayer(GameEngine engine, float skill, bool leads = true)
     {
         this.engine = engine;
+        this.leads = leads;
         Skill = Math.Clamp(skill, 0f, 1f);
         // Off the game's own stream, so the market plays the same whatever the bot does.
         dice = new GameRandom((engine.Options.Seed ?? Environment.TickCount) ^ 0x5EED);
@@ -50,6 +56,12 @@ public sealed class AutoPlayer
 
     /// <summary>Seconds of a typical reaction at this skill.</summary>
     public float TypicalReaction => SlowestReaction + (FastestReaction - SlowestReaction) * Skill;
+
+    /// <summary>
+    /// The level the bot played is over for it: its lose window has opened, or after a win it went on and
+    /// the next level has begun.
+    /// </summary>
+    public bool IsLevelOver { get; private set; }
 
     /// <summary>Chance that a click picks a currency other than the leader.</summary>
     public float MistakeChance => WorstMistakeChance * (1f - Skill) * (1f - Skill);
@@ -63,11 +75,16 @@ public sealed class AutoPlayer
 
         if (!machine.Was<RunningState>())
         {
+            if (!leads) return;
             if (double.IsNaN(tapAt)) tapAt = now + Reaction();
             if (now >= tapAt) engine.Input.TapKey(Key.Space);
             return;
         }
-        if (machine.WasAny<WinState, LoseState>()) return;
+        if (machine.WasAny<WinState, LoseState>())
+        {
+            AfterTheResult();
+            return;
+        }
         // The panel may come on only as play starts: look for it until it is there.
         if (selector is null || selector.IsDestroyed) selector = scene!.FindFirst<ButtonCurrencySelector>();
         if (hub is null || hub.IsDestroyed) hub = scene!.FindFirst<CurrencyHub>();
@@ -85,8 +102,20 @@ public sealed class AutoPlayer
         Pick(best).Press();
     }
 
+    /// <summary>A lost level is over once its window is open; a won one, after Return on the open win window.</summary>
+    private void AfterTheResult()
+    {
+        var windows = scene!.FindFirst<Kestrel.UI.LevelResultWindowSwitcher>();
+        if (windows is null) return;
+        if (windows.IsLoseWindowOpen) IsLevelOver = true;
+        if (!windows.IsWinWindowOpen || wentOn || !leads) return;
+        wentOn = true;
+        engine.Input.TapKey(Key.Return);
+    }
+
     private void Meet(Scene next)
     {
+        if (wentOn) IsLevelOver = true;
         scene = next;
         // Plain searches: the bot never creates what it looks for.
         machine = next.FindFirst<GameStateMachine>();

@@ -50,14 +50,18 @@ public sealed class ProgressTraceSource : ITraceSource
         return machine.Was<LoseState>() ? "lose" : null;
     }
 
-    // Plain searches, once per scene: the trace never creates what it watches.
+    // Plain searches, the trace never creates what it watches: once per scene, and for the combo until it is
+    // found (a level switches it on as play starts).
     private void Find(GameEngine engine)
     {
-        if (ReferenceEquals(engine.Scene, scene)) return;
-        scene = engine.Scene;
-        progress = scene.FindFirst<GameProgressionDatabase>();
-        combo = scene.FindFirst<ComboChecker>();
-        coins = scene.FindFirst<PlayerCoins>();
-        machine = scene.FindFirst<GameStateMachine>();
+        if (!ReferenceEquals(engine.Scene, scene))
+        {
+            scene = engine.Scene;
+            progress = scene.FindFirst<GameProgressionDatabase>();
+            coins = scene.FindFirst<PlayerCoins>();
+            machine = scene.FindFirst<GameStateMachine>();
+            combo = null;
+        }
+        if (combo is null || combo.IsDestroyed) combo = engine.Scene.FindFirst<ComboChecker>();
     }
 }

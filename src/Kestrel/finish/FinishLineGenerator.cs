@@ -13,7 +13,10 @@ namespace Kestrel;
 /// track, labelled x(1 + step × i), and on a win marks the line whose multiplier equals the combo as
 /// the one the player's runner stops at.
 /// </summary>
-/// <remarks>The step is the combo's own step, so a combo built by quick reactions always lands on a line while lines last.</remarks>
+/// <remarks>
+/// The step is the combo's own step, so a combo built by quick reactions lands on a line while lines last;
+/// a combo past the last line marks the last one.
+/// </remarks>
 public sealed class FinishLineGenerator : GameStateMachineUser
 {
     /// <summary>How close a combo must be to a line's multiplier to mark it: it absorbs the rounding of repeated additions.</summary>
@@ -59,7 +62,15 @@ public sealed class FinishLineGenerator : GameStateMachineUser
     protected override void OnGameWin()
     {
         float combo = Scene.FindFirst<ComboChecker>()?.Combo.Value ?? 1f;
+        bool marked = false;
         for (int i = 0; i < _finishLines.Count; i++)
-            if (MathF.Abs(combo - MultiplierOf(i)) < MultiplierTolerance) _finishLines[i].isLastForPlayer = true;
+        {
+            if (MathF.Abs(combo - MultiplierOf(i)) >= MultiplierTolerance) continue;
+            _finishLines[i].isLastForPlayer = true;
+            marked = true;
+        }
+        // A combo past the last line would leave the player's runner walking on for good, and the win
+        // window never opening: it stops at the last line.
+        if (!marked && _finishLines.Count > 0 && combo > MultiplierOf(_finishLines.Count - 1)) _finishLines[^1].isLastForPlayer = true;
     }
 }

@@ -20,6 +20,12 @@ public sealed class LevelResultWindowSwitcher : GameStateMachineUser
     // While the asset is missing its starting delays apply.
     private static UISettings Settings => UISettings.InstanceOrDefaults;
 
+    /// <summary>The win window is open (active in the scene).</summary>
+    public bool IsWinWindowOpen => _winWindow is { IsDestroyed: false, ActiveInHierarchy: true };
+
+    /// <summary>The lose window is open (active in the scene).</summary>
+    public bool IsLoseWindowOpen => _loseWindow is { IsDestroyed: false, ActiveInHierarchy: true };
+
     /// <summary>Activates the win window after <see cref="UISettings.winWindowOpenDelay"/> real seconds.</summary>
     public void ShowWinWindowAfterDelay() => _winWindow.On(Settings.winWindowOpenDelay);
 

@@ -36,7 +36,7 @@ public class FinishLineTests
     [InlineData(1, 3, new[] { 0 })]
     [InlineData(3, 3, new[] { 2 })]
     [InlineData(2, 3, new[] { 1 })]
-    [InlineData(5, 3, new int[0])]
+    [InlineData(5, 3, new[] { 2 })]
     public void AWinMarksTheLineWhoseMultiplierIsTheCombo(int taps, int lines, int[] marked)
     {
         using var world = Lines(lines);

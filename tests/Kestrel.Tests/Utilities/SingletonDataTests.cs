@@ -100,6 +100,21 @@ public class SingletonDataTests
         Assert.Throws<ContentException>(() => ProbeSettings.Instance);
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link to a folder")]
+    public void SomethingElseStandingAtThePathIsAnErrorNotAMissingFile(string what)
+    {
+        using var assets = new StorageWorld();
+        ProbeSettings.ResetCache();
+        string path = assets.WriteResource(nameof(ProbeSettings), "{}");
+        File.Delete(path);
+        if (what == "folder") Directory.CreateDirectory(path);
+        else File.CreateSymbolicLink(path, Directory.CreateDirectory(path + ".target").FullName);
+
+        Assert.Throws<ContentException>(() => ProbeSettings.Instance);
+    }
+
     [Fact]
     public void EachAssetsFolderLoadsItsOwnCopyOnceForTheProcess()
     {
