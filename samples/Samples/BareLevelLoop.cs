@@ -53,15 +53,19 @@ internal static unsafe class BareLevelLoop
         }
         """;
 
-    /// <summary>Runs <paramref name="frames"/> frames as fast as they go and returns each frame's time.</summary>
-    public static FrameStats Run(int frames, string? screenshotPath = null)
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames, as fast as they go or at 60 a second when <paramref name="capped"/>,
+    /// and returns each frame's time (in <paramref name="stats"/> when given, which is filled as frames end).
+    /// </summary>
+    public static FrameStats Run(int frames, string? screenshotPath = null, bool capped = false, FrameStats? stats = null)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(540, 960, "Bare Raylib level");
         // Closing a window that never opened crashes Raylib, so this check stays outside the try.
         if (!IsWindowReady()) throw new InvalidOperationException("The bare loop's window could not be opened (is there a display?).");
-        var stats = new FrameStats();
+        stats ??= new FrameStats();
+        if (capped) SetTargetFPS(60);
         try
         {
             var plain = LoadShaderFromMemory("#version 330\n" + VertexBody, Fragment);

@@ -218,17 +218,21 @@ public sealed class DesktopHost : IGameHost
         else Engine.Log.Error($"Screenshot could not be saved to {full}");
     }
 
+    /// <summary>The end of a capped frame's wait that is spun rather than slept: a little more than a sleep's step.</summary>
+    private const double SpinSeconds = 0.0011;
+
     private void HoldFrameRate(long frameStart)
     {
         int fps = Options.TargetFps ?? Engine.Time.TargetFrameRate;
         if (Options.Uncapped || fps <= 0) return;
         double target = 1.0 / fps;
-        // Sleep most of the wait, then yield up to the mark: sleeps alone overshoot by a millisecond or more.
+        // Sleep in steps of a millisecond and spin only the last fraction of one: a spin keeps a core
+        // busy, and two spun milliseconds a frame cost an eighth of a core at 60 frames a second.
         while (true)
         {
             double left = target - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
             if (left <= 0) break;
-            if (left > 0.002) Thread.Sleep(1);
+            if (left > SpinSeconds) Thread.Sleep(1);
             else Thread.Yield();
         }
     }
