@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.UI;
-using Kestrel.UI;
 
 namespace Engine.Benchmarks.UI;
 
@@ -22,18 +21,7 @@ public class PointerDispatchBenchmarks
     public void Setup()
     {
         engine = new GameEngine(new EngineOptions { Seed = 1 });
-        canvas = engine.Scene.CreateObject("Canvas").AddComponent<Canvas>();
-        for (int i = 0; i < 20; i++)
-        {
-            var button = engine.Scene.CreateObject("Button " + i, canvas.SceneObject);
-            var rect = button.AddComponent<RectTransform>();
-            rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
-            rect.anchoredPosition = new Vector2(20 + (i % 4) * 260, 100 + (i / 4) * 200);
-            rect.size = new Vector2(240, 160);
-            button.AddComponent<UIImage>();
-            button.AddComponent<DButton>().Clicked.Add(static () => { });
-            engine.Scene.CreateObject("Caption", button).AddComponent<TextLabel>().text = "Go";
-        }
+        canvas = ButtonCanvas.Build(engine.Scene);
         Frame();
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Engine.UI;
-using Kestrel.UI;
 
 namespace Engine.Benchmarks.UI;
 
@@ -25,18 +24,7 @@ public class UIFrameBenchmark
     {
         engine = new GameEngine(new EngineOptions { Seed = 1 });
         host = new HeadlessHost(engine);
-        var canvas = engine.Scene.CreateObject("Canvas").AddComponent<Canvas>();
-        for (int i = 0; i < 20; i++)
-        {
-            var button = engine.Scene.CreateObject("Button " + i, canvas.SceneObject);
-            var rect = button.AddComponent<RectTransform>();
-            rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
-            rect.anchoredPosition = new Vector2(20 + (i % 4) * 260, 100 + (i / 4) * 200);
-            rect.size = new Vector2(240, 160);
-            button.AddComponent<UIImage>();
-            button.AddComponent<DButton>().Clicked.Add(static () => { });
-            engine.Scene.CreateObject("Caption", button).AddComponent<TextLabel>().text = "Go";
-        }
+        ButtonCanvas.Build(engine.Scene);
         for (int i = 0; i < 10; i++) Frame();
     }
 
