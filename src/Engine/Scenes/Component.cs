@@ -88,6 +88,10 @@ public abstract class Component
 
     protected internal virtual void OnLateTick() { }
 
+    /// <summary>Whether this instance takes part in <paramref name="tick"/>, one its type overrides; asked each time it joins the ticks.</summary>
+    /// <remarks>For a type that overrides several ticks and runs on one an instance chooses: the others then cost it nothing.</remarks>
+    protected internal virtual bool TakesTick(TickKind tick) => true;
+
     protected internal virtual void OnDisabled() { }
 
     protected internal virtual void OnDestroyed() { }

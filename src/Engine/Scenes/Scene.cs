@@ -211,9 +211,9 @@ public sealed partial class Scene
     internal void AddTicks(Component component)
     {
         var info = component.TypeInfo;
-        if (info.HasFrameTick) FrameTicks.Add(component);
-        if (info.HasPhysicsTick) PhysicsTicks.Add(component);
-        if (info.HasLateTick) LateTicks.Add(component);
+        if (info.HasFrameTick && component.TakesTick(TickKind.Frame)) FrameTicks.Add(component);
+        if (info.HasPhysicsTick && component.TakesTick(TickKind.Physics)) PhysicsTicks.Add(component);
+        if (info.HasLateTick && component.TakesTick(TickKind.Late)) LateTicks.Add(component);
     }
 
     internal void RemoveTicks(Component component)

@@ -54,4 +54,31 @@ public class TickOrderTests
         int rounds = Math.Max(1, names.Count / 6);
         Assert.Equal(string.Join(" ", Enumerable.Repeat(once, rounds)), string.Join(" ", names));
     }
+
+    private sealed class OneTickTicker : Ticker
+    {
+        public TickKind Chosen;
+
+        protected internal override bool TakesTick(TickKind tick) => tick == Chosen;
+    }
+
+    [Theory]
+    [InlineData(TickKind.Frame, "frame")]
+    [InlineData(TickKind.Physics, "physics")]
+    [InlineData(TickKind.Late, "late")]
+    public void AnInstanceThatTakesOneTickIsCalledOnlyInThatPhase(TickKind chosen, string phase)
+    {
+        using var world = new World();
+        var ticker = world.Add<OneTickTicker>("one");
+        ticker.Chosen = chosen;
+        world.Step(3);
+        // Disabled and enabled again, it joins the same one phase.
+        ticker.Enabled = false;
+        ticker.Enabled = true;
+        world.Step(3);
+
+        var ticks = World.Calls.FindAll(call => call != "|");
+        Assert.NotEmpty(ticks);
+        Assert.All(ticks, call => Assert.Equal(phase + ":one", call));
+    }
 }
