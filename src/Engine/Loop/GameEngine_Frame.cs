@@ -118,8 +118,13 @@ public sealed partial class GameEngine
         }
 
         // 11. the stores (the host draws, step 12, once this returns); a quit asked from another thread
-        // writes them here, on the engine's thread
-        if (Volatile.Read(ref quitAsked)) Quit();
+        // writes them here, on the engine's thread, once: the ask is used up, so a host that steps on
+        // after it does not quit, and retry a failed write, in every later frame
+        if (Volatile.Read(ref quitAsked))
+        {
+            Volatile.Write(ref quitAsked, false);
+            Quit();
+        }
         else FlushStores(retryFailed: false);
     }
 

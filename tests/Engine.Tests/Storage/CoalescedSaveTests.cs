@@ -121,4 +121,27 @@ public class CoalescedSaveTests
         Assert.Equal(1, world.Engine.SaveStore.LoadInt("a"));
         Assert.Single(world.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void AQuitAskedFromAnotherThreadTriesAFailedWriteOnceNotInEveryLaterFrame()
+    {
+        using var folder = new TempFolder();
+        string saves = folder.File("saves");
+        using var world = new HeadlessWorld(new EngineOptions { Seed = 1, SaveFolder = saves });
+        world.Engine.SaveStore.SaveInt("a", 1);
+        // The folder turns into a file after the store opened: the quit's write fails.
+        Directory.Delete(saves, recursive: true);
+        File.WriteAllText(saves, "a file where the folder should be");
+        world.Engine.RequestQuit();
+        world.Step();
+        Assert.True(world.Engine.QuitRequested);
+        Assert.True(world.Engine.SaveStore.HasUnsavedChanges);
+
+        // A host that goes on stepping after the quit: the failed write waits for a change or an explicit
+        // flush, as in any frame, instead of hitting the disk again every frame.
+        File.Delete(saves);
+        for (int i = 0; i < 3; i++) world.Host.RunFrame(1f / 60f);
+        Assert.False(Directory.Exists(saves));
+        Assert.Single(world.Messages(LogLevel.Error));
+    }
 }
