@@ -12,7 +12,7 @@ namespace Kestrel;
 /// </summary>
 /// <remarks>
 /// A newer trigger cancels a pending reaction and starts a fresh wait, and the value taken is the one of the
-/// end of the wait. It listens from 0.1 s after its start for the rest of the scene, never unsubscribing.
+/// end of the wait. It listens from 0.1 s after its start until it is destroyed, also while disabled.
 /// </remarks>
 public sealed class EnemyAI : CurrencySelectorBase
 {
@@ -33,6 +33,13 @@ public sealed class EnemyAI : CurrencySelectorBase
     }
 
     protected override void OnStarted() => StartRoutine(Begin());
+
+    // It listens for the rest of its life, not longer: a gone enemy can start no reaction.
+    protected override void OnDestroyed()
+    {
+        if (_hub is not null) _hub.BestChanged -= CleverSelection;
+        if (_player is not null) _player.SelectionChanged -= CopyPlayer;
+    }
 
     private IEnumerator Begin()
     {

@@ -127,4 +127,23 @@ public class EnemyAITests
         Assert.Null(enemy.Selection);
         Assert.Contains(race.World.Log.Entries, e => e.Message.Contains("Invalid z difference. No range was found"));
     }
+
+    [Theory]
+    [InlineData(-1f)] // clever mode: it listens to the hub
+    [InlineData(0.2f)] // copy mode: it listens to the player's selector
+    public void AnEnemyGoneFromTheSceneNoLongerReacts(float retardDelay)
+    {
+        var (race, player, enemy) = Race(Table(retardDelay));
+        using var _ = race;
+        race.World.Advance(0.3f);
+        enemy.SceneObject.Destroy();
+        race.Step();
+
+        race.MakeBest(race.Eur);
+        player.Choose(race.Eur);
+        race.World.Advance(1f);
+
+        Assert.DoesNotContain(race.World.Log.Entries, e => e.Level == global::Engine.Diagnostics.LogLevel.Error);
+    }
 }
+
