@@ -57,6 +57,12 @@ public abstract class TrackableValueLabel<T> : Component
     protected override void OnDisabled()
     {
         if (_trackable is not null) _trackable.Changed -= redraw;
+        // A punch cut short would leave the icon off its scale, and the next enabling would record that.
+        if (_punch.IsPlaying && _punched is { SceneObject.IsDestroyed: false })
+        {
+            _punch.Kill();
+            _punched.LocalScale = _iconOriginalLocalScale;
+        }
     }
 
     private void Redraw(T value)

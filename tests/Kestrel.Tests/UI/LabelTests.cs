@@ -105,6 +105,28 @@ public class LabelTests
     }
 
     [Fact]
+    public void ALabelSwitchedOffMidPunchGoesOnPunchingFromTheIconsOwnScale()
+    {
+        using var world = new HeadlessWorld(folders: WorldFolders.Save);
+        var probe = MoneyProbe(world);
+        var money = probe.Progress.MoneyContainer;
+        var icon = probe.Icon.Transform;
+        world.Advance(0.2f);
+        money.Value = 1f;
+        world.Step(3);
+        Assert.NotEqual(new Vector3(2f), icon.LocalScale);
+
+        // Off and on again while the punch runs: the scale recorded anew must be the icon's own.
+        probe.Label.SceneObject.SetActive(false);
+        probe.Label.SceneObject.SetActive(true);
+        world.Advance(2f);
+        money.Value = 2f;
+        world.Advance(2f);
+
+        Assert.Equal(2f, icon.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void TheLevelNumberFollowsThePassedLevelsNotTheScene()
     {
         using var world = new HeadlessWorld(folders: WorldFolders.Save);
