@@ -15,8 +15,10 @@ public sealed class CurrencyButtonKeys : Component
 
     protected override void OnFrameTick()
     {
+        // A start that found no selector has said so once; the frames have nothing to press.
+        if (selector is null) return;
         var input = Engine.Input;
-        var buttons = selector!.Buttons;
+        var buttons = selector.Buttons;
         int count = Math.Min(buttons.Length, Digits.Length);
         for (int i = 0; i < count; i++)
             if (input.IsKeyDown(Digits[i])) buttons[i].Press();

@@ -158,4 +158,18 @@ public class CurrencySelectorTests
             Assert.True(panel.Button(Array.IndexOf(new[] { "USD", "EUR", "BTC" }, selected)).IsOn);
         }
     }
+
+    [Fact]
+    public void KeysWithNoSelectorBesideThemSayItOnceAndLeaveTheFramesAlone()
+    {
+        using var race = new RacersWorld();
+        race.World.Add<CurrencyButtonKeys>("Keys");
+        race.Step(5);
+        race.Engine.Input.TapKey(Key.Digit1);
+        race.Step();
+
+        var error = Assert.Single(race.World.Log.Entries, e => e.Level == global::Engine.Diagnostics.LogLevel.Error);
+        Assert.Contains("needs a ButtonCurrencySelector", error.Message);
+    }
 }
+
