@@ -123,6 +123,9 @@ public partial class Unit : GameStateMachineUser
 
     private float Speed => _speed * speedFactor;
 
+    /// <summary>How many upgrade levels the runner has (its outfits); at least 1, as a runner with none shows level 0.</summary>
+    internal int UpgradeLevelCount => Math.Max(1, ClothesCount);
+
     private int ClothesCount => _clothes?.Length ?? 0;
 
     private bool IsPlayer => GetComponent<Player>() is not null;

@@ -24,8 +24,13 @@ public sealed class UnitCanvas : GameStateMachineUser
     {
         _units = (GameplaySettings.Instance
             ?? throw new InvalidOperationException($"{nameof(UnitCanvas)} on '{Name}' needs Resources/GameplaySettings.json.")).units;
-        _attachedUnit = SceneObject.GetComponentInParent<Unit>()
+        var unit = SceneObject.GetComponentInParent<Unit>()
             ?? throw new InvalidOperationException($"{nameof(UnitCanvas)} on '{Name}' is on no runner.");
+        // Said once here: a short list would otherwise fail in every frame the runner stands at a level it lacks.
+        int levels = unit.UpgradeLevelCount;
+        if ((_units.peopleBarColors?.Length ?? 0) < levels || (_units.peopleCategoriesText?.Length ?? 0) < levels)
+            throw new InvalidOperationException($"{nameof(UnitCanvas)} on '{Name}': GameplaySettings.units.peopleBarColors and peopleCategoriesText need one per outfit of the runner ({levels}).");
+        _attachedUnit = unit;
     }
 
     protected override void OnFrameTick()

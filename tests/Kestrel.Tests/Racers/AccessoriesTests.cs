@@ -85,6 +85,22 @@ public class AccessoriesTests
         Assert.Equal(canvas._fill.color, canvas._label.color);
     }
 
+    [Fact]
+    public void AUnitCanvasWithFewerColoursThanOutfitsSaysSoOnceAndShowsNothing()
+    {
+        using var race = RaceWithTemplates();
+        var runner = race.World.Scene.Instantiate(Kestrel.Gameplay.GameplaySettings.Instance!.units.man!);
+        var unit = runner.GetComponent<Unit>()!;
+        unit._salary = 100f; // the fifth level: the settings name four
+        unit._clothes = new SceneObject?[5];
+        unit._hats = new SceneObject?[5];
+        unit.Enabled = false;
+        race.Step(5);
+
+        var error = Assert.Single(race.World.Log.Entries, e => e.Level == global::Engine.Diagnostics.LogLevel.Error);
+        Assert.Contains("one per outfit", error.Message);
+    }
+
     [Theory]
     [InlineData("Win")]
     [InlineData("Lose")]
