@@ -25,6 +25,7 @@ public class StartUpErrorTests
         { "Templates/MarketGraph.json", "\"seconds\": 6", "\"seconds\": 2147483648", "Templates/MarketGraph.json, line 9, object 'Graph', field 'GraphTrail.seconds': seconds must be above 0 and at most 3600, found 2.1474836E+09." },
         { "Audio/Music.json", "\"Synth/Music\"", "null", "Audio/Music.json, line 1, field 'clips[0]': expected the path of an AudioClip, found null." },
         { "Templates/Music.json", "\"Audio/Music.json\"", "null", "Templates/Music.json, line " },
+        { "Animations/SadWalk.json", "\"Hips/Left Upper Leg\"", "null", "Animations/SadWalk.json, line 12, field 'tracks[0].path': path can't be null: AnimationTrack does not work without it." },
         { "Scenes/Level_1.json", "\"CurrencyGraph._type\": \"Currencies/BTC.json\"", "\"CurrencyGraph._type\": null", "Scenes/Level_1.json, line 50, object 'Market/Graph BTC', field 'CurrencyGraph._type': _type can't be null: CurrencyGraph does not work without it." },
     };
 

@@ -119,7 +119,7 @@ public sealed class ContentLibrary
         if (templates.TryGetValue(name, out var cached)) return cached;
         string file = $"{TemplatesFolder}/{name}.json";
         var full = Inside(file, fromFile ?? file, line, objectPath, field, $"the template name '{name}'");
-        if (!File.Exists(full))
+        if (!Path.Exists(full))
             throw new ContentException(fromFile ?? file, line, objectPath, field, $"there is no template '{name}' ({file} does not exist).");
 
         // Entered before compiling so that a template may refer to itself by name (a spawner of its own kind).
@@ -222,7 +222,7 @@ public sealed class ContentLibrary
             return cached;
         }
         var full = Inside(path, fromFile, line, objectPath, field, $"the asset path '{path}'");
-        if (!File.Exists(full))
+        if (!Path.Exists(full))
             throw new ContentException(fromFile, line, objectPath, field, $"there is no asset '{path}'.");
         if (loader is not null && !FileReader.IsReadable(full, Engine.Options.MaxContentFileBytes, out string unreadable))
             throw Unreadable(path, unreadable);
@@ -258,7 +258,7 @@ public sealed class ContentLibrary
     private BuildList ReadBuildList()
     {
         var full = Path.Combine(AssetsFolder, BuildFile);
-        if (!File.Exists(full)) throw new ContentException(BuildFile, 0, null, null, "the build list is missing.");
+        if (!Path.Exists(full)) throw new ContentException(BuildFile, 0, null, null, "the build list is missing.");
         var root = Read(full, BuildFile);
         var scenesNode = root.Kind == ContentNodeKind.Object ? root.Get("scenes") : null;
         if (scenesNode is not { Kind: ContentNodeKind.Array })
@@ -270,7 +270,7 @@ public sealed class ContentLibrary
             if (names.Contains(item.Text)) throw new ContentException(BuildFile, item.Line, null, "scenes", $"the scene '{item.Text}' is listed twice.");
             string file = $"{ScenesFolder}/{item.Text}.json";
             var scenePath = Inside(file, BuildFile, item.Line, null, "scenes", $"the scene name '{item.Text}'");
-            if (!File.Exists(scenePath)) throw new ContentException(BuildFile, item.Line, null, "scenes", $"the scene '{item.Text}' has no file ({file}).");
+            if (!Path.Exists(scenePath)) throw new ContentException(BuildFile, item.Line, null, "scenes", $"the scene '{item.Text}' has no file ({file}).");
             names.Add(item.Text);
         }
         return new BuildList(names);

@@ -12,7 +12,7 @@ internal sealed class ContentMember
     {
         this.field = field;
         Range = field.GetCustomAttribute<ContentRangeAttribute>();
-        Required = field.IsDefined(typeof(ContentRequiredAttribute));
+        Required = field.IsDefined(typeof(ContentRequiredAttribute)) || DeclaredNotNull(field.FieldType, new NullabilityInfoContext().Create(field));
         Name = field.Name;
         Type = field.FieldType;
         DeclaringType = field.DeclaringType!;
@@ -22,7 +22,7 @@ internal sealed class ContentMember
     {
         this.property = property;
         Range = property.GetCustomAttribute<ContentRangeAttribute>();
-        Required = property.IsDefined(typeof(ContentRequiredAttribute));
+        Required = property.IsDefined(typeof(ContentRequiredAttribute)) || DeclaredNotNull(property.PropertyType, new NullabilityInfoContext().Create(property));
         Name = property.Name;
         Type = property.PropertyType;
         DeclaringType = property.DeclaringType!;
@@ -33,8 +33,12 @@ internal sealed class ContentMember
     /// <summary>The values the member can mean, when it says.</summary>
     public ContentRangeAttribute? Range { get; }
 
-    /// <summary>True when a file may not set the member to null.</summary>
+    /// <summary>True when a file may not set the member to null: it says so, or its type is declared without '?'.</summary>
     public bool Required { get; }
+
+    // Code compiled with nullable references says which fields may hold null; a null there breaks the code that reads them.
+    private static bool DeclaredNotNull(Type type, NullabilityInfo nullability) =>
+        !type.IsValueType && nullability.WriteState == NullabilityState.NotNull;
 
     public Type Type { get; }
 

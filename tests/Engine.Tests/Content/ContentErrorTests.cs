@@ -60,6 +60,7 @@ public class ContentErrorTests
         { "", """{ "type": "BoxCollider", "size": [1, -1, 1] }""", "C", "BoxCollider.size", "size must be at least 0, found [1, -1, 1]." },
         { "", """{ "type": "Probe", "palettes": [null] }""", "C", "Probe.palettes[0]", "expected the path of a Palette, found null." },
         { "", """{ "type": "Probe", "mainPalette": null }""", "C", "Probe.mainPalette", "mainPalette can't be null: Probe does not work without it." },
+        { "", """{ "type": "Probe", "title": null }""", "C", "Probe.title", "title can't be null: Probe does not work without it." },
         // a path that two objects of one name could mean
         { "", """{ "type": "Probe", "target": "C" }""", "C", "Probe.target", "'C' could mean either of two objects named 'C' at the top of this file (lines 5 and 6); give them names of their own." },
         { "\"template\": \"../Coin\",", """{ "type": "Probe" }""", "C", "template", "the template name '../Coin' leaves the Assets folder." },

@@ -65,7 +65,7 @@ public class ContentFileTests
 
     [Theory]
     [MemberData(nameof(NotRegularFiles))]
-    public void ASceneTemplateOrAssetThatIsNotARegularFileIsRefusedUnopened(string kind)
+    public void ASceneTemplateAssetOrSettingsFileThatIsNotARegularFileIsRefusedUnopened(string kind)
     {
         using var fixture = new ContentFixture();
         var sockets = new List<IDisposable>();
@@ -84,6 +84,7 @@ public class ContentFileTests
         Make("Scenes/Bad.json");
         Make("Templates/Bad.json");
         Make("Materials/Bad.json");
+        Make("Resources/Palette.json");
         fixture.WriteAsset("Scenes/Uses.json", """{ "objects": [ { "template": "Bad" } ] }""");
 
         // Each of these would block for ever on a pipe, or read without end from the device.
@@ -92,16 +93,12 @@ public class ContentFileTests
             Assert.Throws<ContentException>(() => fixture.Content.BuildScene("Bad")),
             Assert.Throws<ContentException>(() => fixture.Content.BuildScene("Uses")),
             Assert.Throws<ContentException>(() => fixture.Content.LoadAsset<Material>("Materials/Bad.json")),
+            Assert.Throws<ContentException>(() => fixture.Content.TryLoadResource<Palette>()),
         };
 
         sockets.ForEach(socket => socket.Dispose());
-        if (kind == "folder")
-        {
-            Assert.Contains("Scenes/Bad.json", errors[0].Message);
-            return; // a folder is simply no file
-        }
-        Assert.Equal(new[] { "Scenes/Bad.json", "Templates/Bad.json", "Materials/Bad.json" }, errors.Select(e => e.File));
-        string what = kind switch { "named pipe" => "a named pipe", "socket" => "a socket", _ => "a loop of links" };
+        Assert.Equal(new[] { "Scenes/Bad.json", "Templates/Bad.json", "Materials/Bad.json", "Resources/Palette.json" }, errors.Select(e => e.File));
+        string what = kind switch { "named pipe" => "a named pipe", "socket" => "a socket", "folder" => "a folder", _ => "a loop of links" };
         Assert.All(errors, e => Assert.Equal($"the file can't be read because it is {what}, not a regular file.", e.Reason));
     }
 
