@@ -46,6 +46,7 @@ public sealed class Preferences
     /// <summary>How many times the file was written since the preferences opened.</summary>
     internal int WriteCount => file?.WriteCount ?? 0;
 
+    /// <summary>Whether a value is kept under <paramref name="key"/>, of any type.</summary>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
