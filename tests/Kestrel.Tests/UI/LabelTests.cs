@@ -68,18 +68,24 @@ public class LabelTests
         Assert.Equal(punched, probe.Icon.Transform.LocalScale != new Vector3(2f));
     }
 
+    /// <summary>A money label past its quiet time whose icon (scale 2) is in the middle of a punch.</summary>
+    private static Probe MidPunch(HeadlessWorld world)
+    {
+        var probe = MoneyProbe(world);
+        world.Advance(0.2f);
+        probe.Progress.MoneyContainer.Value = 1f;
+        world.Step(3);
+        Assert.NotEqual(new Vector3(2f), probe.Icon.Transform.LocalScale);
+        return probe;
+    }
+
     [Fact]
     public void EveryPunchStartsFromTheScaleRecordedAtTheLastEnabling()
     {
         using var world = new HeadlessWorld(folders: WorldFolders.Save);
-        var probe = MoneyProbe(world);
+        var probe = MidPunch(world);
         var money = probe.Progress.MoneyContainer;
         var icon = probe.Icon.Transform;
-        world.Advance(0.2f);
-
-        money.Value = 1f;
-        world.Step(3);
-        Assert.NotEqual(new Vector3(2f), icon.LocalScale);
         // Mid-punch: the next one starts from the recorded scale, not from where the first one stands.
         money.Value = 2f;
         Assert.Equal(new Vector3(2f), icon.LocalScale);
@@ -108,13 +114,9 @@ public class LabelTests
     public void ALabelSwitchedOffMidPunchGoesOnPunchingFromTheIconsOwnScale()
     {
         using var world = new HeadlessWorld(folders: WorldFolders.Save);
-        var probe = MoneyProbe(world);
+        var probe = MidPunch(world);
         var money = probe.Progress.MoneyContainer;
         var icon = probe.Icon.Transform;
-        world.Advance(0.2f);
-        money.Value = 1f;
-        world.Step(3);
-        Assert.NotEqual(new Vector3(2f), icon.LocalScale);
 
         // Off and on again while the punch runs: the scale recorded anew must be the icon's own.
         probe.Label.SceneObject.SetActive(false);
