@@ -26,6 +26,7 @@ public class ButtonCurrencySelector : CurrencySelectorBase
     private readonly Action recordTime;
     private readonly Action<DButton> changeSelection;
 
+    /// <summary>Makes the hub and button handlers once, so disabling removes the very ones the start added.</summary>
     public ButtonCurrencySelector()
     {
         recordTime = RecordTime;

@@ -27,6 +27,7 @@ public class CurrencyButton : DButton
     // Shared by every button of the thread: SwitchToMe runs one at a time.
     [ThreadStatic] private static List<CurrencyButton>? sceneButtons;
 
+    /// <summary>Makes the click handler once, so disabling removes the one enabling added.</summary>
     public CurrencyButton() => switchToMe = SwitchToMe;
 
     /// <summary>Whether the button shows as the chosen one; a write also sets its background and scale.</summary>
