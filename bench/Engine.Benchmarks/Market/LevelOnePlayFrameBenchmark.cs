@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Engine.Benchmarks.Levels;
+using BullRun;
 using Engine.Hosting;
 using Kestrel;
 using Kestrel.Core;
@@ -23,7 +23,11 @@ public class LevelOnePlayFrameBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        (engine, host) = LevelOneStart.Load("play");
+        var save = Path.Combine(Path.GetTempPath(), "bullrun-bench-play-" + Guid.NewGuid().ToString("N"));
+        engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"), SaveFolder = save, Seed = 1 });
+        GameContent.Register(engine.Content);
+        engine.Content.LoadScene("Level_1");
+        host = new HeadlessHost(engine);
         host.Step();
         engine.Scene.FindFirst<GameStateMachine>()!.Push(new RunningState());
         host.Advance(1f);

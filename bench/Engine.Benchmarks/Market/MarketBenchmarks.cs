@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.Benchmarks.Levels;
+using BullRun;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -23,7 +23,11 @@ public class LevelOneMarketFrameBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        (engine, host) = LevelOneStart.Load("market");
+        var save = Path.Combine(Path.GetTempPath(), "bullrun-bench-market-" + Guid.NewGuid().ToString("N"));
+        engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"), SaveFolder = save, Seed = 1 });
+        GameContent.Register(engine.Content);
+        engine.Content.LoadScene("Level_1");
+        host = new HeadlessHost(engine);
         host.Step();
         engine.Scene.FindFirst<GameStateMachine>()!.Push(new RunningState());
         // Past the 20 s of presets, with every pool warm.

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using BullRun;
 using BullRun.AutoPlay;
-using Engine.Benchmarks.Levels;
 using Engine.Hosting;
 using Kestrel;
 using Kestrel.Core;
@@ -23,7 +23,11 @@ public class LevelOneRacersFrameBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        (engine, host) = LevelOneStart.Load("racers");
+        var save = Path.Combine(Path.GetTempPath(), "bullrun-bench-racers-" + Guid.NewGuid().ToString("N"));
+        engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"), SaveFolder = save, Seed = 1 });
+        GameContent.Register(engine.Content);
+        engine.Content.LoadScene("Level_1");
+        host = new HeadlessHost(engine);
         bot = new AutoPlayer(engine, AutoPlayer.DefaultSkill);
         // The bot taps to start; past the presets, with every pool warm.
         for (int frame = 0; frame < 60 * 30; frame++) Frame();
