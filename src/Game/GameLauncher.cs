@@ -100,7 +100,7 @@ public static class GameLauncher
                 engine.Quit();
             };
             var bot = arguments.AutoplaySkill is float skill ? new AutoPlayer(engine, skill, leads: arguments.Headless) : null;
-            int code = arguments.Headless ? RunHeadless(engine, arguments, bot) : RunWindow(engine, arguments, bot);
+            int code = arguments.Headless ? RunHeadless(engine, arguments, bot) : RunWindow(engine, arguments, bot, saveFolder);
             return failedDuringPlay is null ? code : ExitCodes.Failure;
         }
         catch (ContentException exception)
@@ -154,10 +154,11 @@ public static class GameLauncher
         return ExitCodes.Success;
     }
 
-    private static int RunWindow(GameEngine engine, GameArguments arguments, AutoPlayer? bot)
+    private static int RunWindow(GameEngine engine, GameArguments arguments, AutoPlayer? bot, string saveFolder)
     {
         var host = new DesktopHost(engine, new DesktopOptions { ShowFrameTime = arguments.ShowFrameTime, Uncapped = arguments.Uncapped, ShowDebugRays = arguments.Debug });
         if (bot is not null) host.FrameStarting += _ => bot.BeforeFrame();
+        host.FrameStarting += new ScreenshotKey(engine, saveFolder).OnFrame;
         if (arguments.Debug) GameDebugTools.Attach(engine, host);
         using var interrupt = new QuitOnInterrupt(engine);
         string? screenshot = arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);
@@ -246,6 +247,20 @@ public static class GameLauncher
     }
 
     /// <summary>Turns Ctrl+C and a termination request into a clean quit after the frame, so stores and the window close properly.</summary>
+    /// <summary>F12 saves the frame as screenshots/shot-N.png in the save folder (N from 1), one a press.</summary>
+    private sealed class ScreenshotKey(GameEngine engine, string saveFolder)
+    {
+        private int taken;
+
+        public void OnFrame(DesktopHost host)
+        {
+            if (!engine.Input.IsKeyDown(Key.F12)) return;
+            string folder = Path.Combine(saveFolder, "screenshots");
+            Directory.CreateDirectory(folder);
+            host.RequestScreenshot(Path.Combine(folder, $"shot-{++taken}.png"));
+        }
+    }
+
     private sealed class QuitOnInterrupt : IDisposable
     {
         private readonly GameEngine engine;

@@ -24,6 +24,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>The folder of the save store, the preferences and the log.</summary>
     public string SaveFolder => folder.File("save");
 
+    /// <summary>The folder holding the copied assets and the save folder.</summary>
+    public string Folder => folder.Path;
+
     /// <summary>The full path of <paramref name="relative"/> inside the copied assets.</summary>
     public string Asset(string relative) => Path.Combine(AssetsFolder, relative);
 
@@ -36,6 +39,19 @@ internal sealed class GameRun : IDisposable
             Level = level,
             Seed = 5,
             LogLevel = log,
+            AssetsFolder = AssetsFolder,
+            SaveFolder = SaveFolder,
+        }, TextWriter.Null, TextWriter.Null);
+
+    /// <summary>Runs the game headless with the bot of <paramref name="skill"/> at <paramref name="level"/>, with no limit, tracing into <paramref name="trace"/>; the exit code.</summary>
+    public int Autoplay(float skill, int level, string trace, int seed = 1) =>
+        GameLauncher.Run(new GameArguments
+        {
+            Headless = true,
+            Level = level,
+            AutoplaySkill = skill,
+            Seed = seed,
+            TracePath = trace,
             AssetsFolder = AssetsFolder,
             SaveFolder = SaveFolder,
         }, TextWriter.Null, TextWriter.Null);

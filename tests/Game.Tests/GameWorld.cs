@@ -9,7 +9,8 @@ namespace Game.Tests;
 /// <summary>A headless world over the game's real assets (as copied beside the tests), saving into a fresh temp folder.</summary>
 internal sealed class GameWorld : HeadlessWorld
 {
-    public GameWorld() : base(new EngineOptions { AssetsFolder = AssetsFolder, Seed = 7 }, WorldFolders.Save)
+    /// <summary>A world saving into a fresh temp folder, or into <paramref name="folder"/>/save (a folder another run saved in).</summary>
+    public GameWorld(string? folder = null, int seed = 7) : base(new EngineOptions { AssetsFolder = AssetsFolder, Seed = seed }, WorldFolders.Save, folder)
     {
         GameContent.Register(Engine.Content);
     }

@@ -26,6 +26,9 @@ public sealed class FlyingUISpawner : Component
     private Template? _flyingUITemplate = null; // set by content
     private MovementAnimation? _flyAnimation = null; // set by content
 
+    /// <summary>Icons that have arrived and been paid for, since the spawner was made.</summary>
+    public int Landed { get; private set; }
+
     /// <summary>Makes one burst at <paramref name="position"/> (world): the count drawn from its range, rounded up.</summary>
     public void Spawn(Vector3 position)
     {
@@ -40,6 +43,7 @@ public sealed class FlyingUISpawner : Component
         var target = Scene.FindFirst<FlyingUITarget>();
         if (target is not null) TweenSugar.PunchUI(target.Transform);
         Database.MoneyContainer.Value += 1f;
+        Landed++;
         icon.SceneObject.Destroy();
     }
 

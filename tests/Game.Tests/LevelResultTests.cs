@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Text.Json;
+using BullRun;
+using BullRun.AutoPlay;
+using Engine.Storage;
+using Engine.UI;
+using Kestrel;
+using Kestrel.Core;
+using Kestrel.UI;
+
+namespace Game.Tests;
+
+/// <summary>Level_1 played to its result on the real content: coins, combo, finish, lines, reward and the windows.</summary>
+public class LevelResultTests
+{
+    private sealed class Played
+    {
+        public required GameWorld World { get; init; }
+        public required LevelResultWindowSwitcher Windows { get; init; }
+        public float MoneyBefore { get; init; }
+        public float Combo => World.Scene.FindFirst<ComboChecker>()!.Combo.Value;
+        public float Money => World.Scene.FindFirst<GameProgressionDatabase>()!.MoneyContainer.Value;
+    }
+
+    /// <summary>Plays Level_1 with the bot of <paramref name="skill"/> until a result window is open.</summary>
+    private static Played PlayToAResult(float skill)
+    {
+        var world = new GameWorld(seed: 1);
+        world.Engine.Content.LoadScene("Level_1");
+        world.Host.Step();
+        var windows = world.Scene.FindFirst<LevelResultWindowSwitcher>()!;
+        float before = world.Scene.FindFirst<GameProgressionDatabase>()!.MoneyContainer.Value;
+        // A bot that does not lead: it leaves the tap and the windows to the test.
+        var bot = new AutoPlayer(world.Engine, skill, leads: false);
+        world.Click(new Vector2(270, 300));
+        for (int frame = 0; frame < 60 * 150 && !windows.IsWinWindowOpen && !windows.IsLoseWindowOpen; frame++)
+        {
+            bot.BeforeFrame();
+            world.Host.Step();
+        }
+        return new Played { World = world, Windows = windows, MoneyBefore = before };
+    }
+
+    [Fact]
+    public void TheRealLevelLaysItsCoinsInBothLanesUpToTheFinishMargin()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        world.Host.Step();
+        world.Click(new Vector2(270, 300));
+        world.Host.Step(2);
+
+        var coins = world.Scene.FindFirst<CoinsGenerator>()!.Coins;
+        // 5 rows a second of the 20 s presets, 1.6 m apart from z = 6, up to 8 m before the finish at 170: rows 0 to 97.
+        Assert.Equal(196, coins.Count);
+        var lanes = coins.Select(c => MathF.Round(c.Transform.Position.X, 2)).Distinct().OrderBy(x => x);
+        Assert.Equal(new[] { -1.25f, 1.25f }, lanes);
+        Assert.InRange(coins.Max(c => c.Transform.Position.Z), 161f, 162f);
+        var lines = world.Scene.FindFirst<FinishLineGenerator>()!.Lines;
+        Assert.Equal("x1 x1.25 x1.5 x1.75 x2", string.Join(" ", lines.Take(5).Select(l => l.SceneObject.GetComponentInChildren<TextLabel>()!.Text)));
+        Assert.Equal(174f, lines[0].Transform.Position.Z, 3);
+        Assert.Equal(176.2f, lines[1].Transform.Position.Z, 3);
+        Assert.Empty(world.Problems());
+    }
+
+    [Fact]
+    public void AQuickPlayerWinsAndEveryCoinIconAndTheRewardIsPaidOnce()
+    {
+        var played = PlayToAResult(skill: 1f);
+        using var world = played.World;
+        var scene = world.Scene;
+
+        Assert.True(played.Windows.IsWinWindowOpen);
+        Assert.True(scene.FindFirst<GameStateMachine>()!.Was<WinState>());
+        int coins = scene.FindFirst<PlayerCoins>()!.Picked;
+        int icons = scene.FindFirst<FlyingUISpawner>()!.Landed;
+        float reward = 100f * played.Combo;
+        Assert.True(coins > 50 && icons > 0 && played.Combo > 1f, $"coins {coins}, icons {icons}, combo {played.Combo}");
+        Assert.Equal(played.MoneyBefore + coins + icons + reward, played.Money);
+
+        // The runner stood at the line of its combo (or the last one), and the window counts the reward up.
+        var lines = scene.FindFirst<FinishLineGenerator>()!.Lines;
+        var marked = lines.Where(l => l.isLastForPlayer).ToList();
+        Assert.Single(marked);
+        var player = scene.FindFirst<Player>()!.Transform.Position.Z;
+        Assert.InRange(player, marked[0].Transform.Position.Z, marked[0].Transform.Position.Z + 3f);
+        world.Advance(1.2f);
+        Assert.Equal("+" + (int)reward, scene.FindObject("Canvas/Win Window/Card/Reward/Gained")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("x" + played.Combo.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            scene.FindObject("Canvas/Win Window/Card/Multiplier/Value")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(played.MoneyBefore + coins + icons + reward, played.Money);
+    }
+
+    [Fact]
+    public void ASlowPlayerLosesThroughTheEnemyAndTheCoinsAreCleared()
+    {
+        var played = PlayToAResult(skill: 0f);
+        using var world = played.World;
+
+        Assert.True(played.Windows.IsLoseWindowOpen);
+        Assert.False(played.Windows.IsWinWindowOpen);
+        Assert.Empty(world.Scene.FindObject("Race Rules/Coins")!.Children);
+        Assert.False(world.Scene.FindObject("Finish/Arch")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnAutoplayRunEndsByItselfInAWinStoresTheMoneyAndTheMenusPlayThenLeadsToLevelTwo()
+    {
+        using var run = new GameRun();
+        string trace = Path.Combine(run.Folder, "t.jsonl");
+
+        Assert.Equal(ExitCodes.Success, run.Autoplay(1f, level: 1, trace));
+
+        var lines = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var won = lines.First(l => l.GetProperty("outcome").ValueKind == JsonValueKind.String);
+        Assert.Equal("win", won.GetProperty("outcome").GetString());
+        // Within the level's length: the presets' 20 s and the walk of 170 m at no less than the slow pace.
+        Assert.InRange(lines[^1].GetProperty("t").GetDouble(), 20, 170 / (1.943 * 0.75) + 20);
+        float stored = new SaveStore(run.SaveFolder, new Engine.Diagnostics.Log()).LoadFloat("MoneyContainer", -1f);
+        Assert.Equal(lines[^1].GetProperty("money").GetSingle(), stored);
+        Assert.True(stored > won.GetProperty("coins_picked").GetInt32() + 100f);
+
+        using var next = new GameWorld(run.Folder);
+        next.Engine.Content.LoadScene("MainMenu");
+        next.Host.Step(5);
+        var play = next.Scene.FindObject("Canvas/Play Button")!.GetComponent<RectTransform>()!.GetScreenRect();
+        next.Click(new Vector2(play.X + play.Width / 2f, play.Y + play.Height / 2f));
+        next.Host.Step();
+        Assert.Equal("Level_2", next.Scene.Name);
+    }
+
+    [Fact]
+    public void AnAutoplayRunOfASlowPlayerEndsByItselfInALoss()
+    {
+        using var run = new GameRun();
+        string trace = Path.Combine(run.Folder, "t.jsonl");
+
+        Assert.Equal(ExitCodes.Success, run.Autoplay(0f, level: 1, trace));
+
+        var last = JsonDocument.Parse(File.ReadAllLines(trace)[^1]).RootElement;
+        Assert.Equal("lose", last.GetProperty("outcome").GetString());
+    }
+}
