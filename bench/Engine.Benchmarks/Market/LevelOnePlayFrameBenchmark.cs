@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BullRun;
 using Engine.Hosting;
 using Kestrel;
 using Kestrel.Core;
@@ -11,6 +10,10 @@ namespace Engine.Benchmarks.Market;
 /// twisting and re-dressed in the leader's look every 0.11 s, the three graphs, and the interface (money,
 /// combo, level number, buttons). Goal: under 50 µs and nothing allocated in a steady frame.
 /// </summary>
+/// <remarks>
+/// A frame with a new leader allocates the enemy's reaction routine (about 128 B, a routine and its iterator),
+/// so the mean shows about 1 B; every other frame, re-dresses included, allocates nothing.
+/// </remarks>
 [MemoryDiagnoser]
 public class LevelOnePlayFrameBenchmark
 {
@@ -23,10 +26,7 @@ public class LevelOnePlayFrameBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        var save = Path.Combine(Path.GetTempPath(), "bullrun-bench-play-" + Guid.NewGuid().ToString("N"));
-        engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"), SaveFolder = save, Seed = 1 });
-        GameContent.Register(engine.Content);
-        engine.Content.LoadScene("Level_1");
+        engine = GameLevel.Load("Level_1", "play");
         host = new HeadlessHost(engine);
         host.Step();
         engine.Scene.FindFirst<GameStateMachine>()!.Push(new RunningState());
@@ -36,6 +36,9 @@ public class LevelOnePlayFrameBenchmark
         var speed = typeof(Unit).GetField("_speed", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
         foreach (var unit in engine.Scene.FindAll<Unit>()) speed.SetValue(unit, 0f);
         foreach (var spawner in engine.Scene.FindAll<Kestrel.Gameplay.TimeSpawner>()) spawner.Destroy();
+        // The player's runner holds no currency, so its salary settles at 0: an upgrade is an event that makes
+        // flying icons, not a steady frame. The enemy's sits at its top level.
+        engine.Scene.FindFirst<Player>()!.GetComponent<Unit>()!.selector = null;
         // Past the presets: salaries settled, looks and pools warm, the leader changing now and then.
         host.Advance(30f);
         Coins = engine.Scene.FindFirst<CoinsGenerator>()!.Coins.Count;

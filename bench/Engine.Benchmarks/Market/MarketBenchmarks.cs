@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BullRun;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -23,10 +22,7 @@ public class LevelOneMarketFrameBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        var save = Path.Combine(Path.GetTempPath(), "bullrun-bench-market-" + Guid.NewGuid().ToString("N"));
-        engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"), SaveFolder = save, Seed = 1 });
-        GameContent.Register(engine.Content);
-        engine.Content.LoadScene("Level_1");
+        engine = GameLevel.Load("Level_1", "market");
         host = new HeadlessHost(engine);
         host.Step();
         engine.Scene.FindFirst<GameStateMachine>()!.Push(new RunningState());

@@ -23,10 +23,7 @@ public class LevelOneRacersFrameBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        var save = Path.Combine(Path.GetTempPath(), "bullrun-bench-racers-" + Guid.NewGuid().ToString("N"));
-        engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"), SaveFolder = save, Seed = 1 });
-        GameContent.Register(engine.Content);
-        engine.Content.LoadScene("Level_1");
+        engine = GameLevel.Load("Level_1", "racers");
         host = new HeadlessHost(engine);
         bot = new AutoPlayer(engine, AutoPlayer.DefaultSkill);
         // The bot taps to start; past the presets, with every pool warm.
