@@ -35,6 +35,7 @@ public sealed class AutoPlayer
     private Scene? scene;
     private ButtonCurrencySelector? selector;
     private CurrencyHub? hub;
+    private Kestrel.UI.LevelResultWindowSwitcher? windows;
     private GameStateMachine? machine;
     private double tapAt = double.NaN;
     private double clickAt = double.NaN;
@@ -105,7 +106,8 @@ public sealed class AutoPlayer
     /// <summary>A lost level is over once its window is open; a won one, after Return on the open win window.</summary>
     private void AfterTheResult()
     {
-        var windows = scene!.FindFirst<Kestrel.UI.LevelResultWindowSwitcher>();
+        // Looked up once, not in every frame the bot waits for a window.
+        if (windows is null || windows.IsDestroyed) windows = scene!.FindFirst<Kestrel.UI.LevelResultWindowSwitcher>();
         if (windows is null) return;
         if (windows.IsLoseWindowOpen) IsLevelOver = true;
         if (!windows.IsWinWindowOpen || wentOn || !leads) return;
@@ -121,6 +123,7 @@ public sealed class AutoPlayer
         machine = next.FindFirst<GameStateMachine>();
         selector = next.FindFirst<ButtonCurrencySelector>();
         hub = next.FindFirst<CurrencyHub>();
+        windows = null;
         tapAt = clickAt = double.NaN;
         // Only a level waits for a tap; elsewhere the bot has nothing to start.
         if (next.FindFirst<Tutorial>() is null && machine is not null && !machine.Was<RunningState>()) machine = null;
