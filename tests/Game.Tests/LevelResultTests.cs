@@ -57,9 +57,9 @@ public class LevelResultTests
         Assert.Equal(new[] { -1.25f, 1.25f }, lanes);
         Assert.InRange(coins.Max(c => c.Transform.Position.Z), 161f, 162f);
         var lines = world.Scene.FindFirst<FinishLineGenerator>()!.Lines;
-        Assert.Equal("x1 x1.25 x1.5 x1.75 x2", string.Join(" ", lines.Take(5).Select(l => l.SceneObject.GetComponentInChildren<TextLabel>()!.Text)));
+        Assert.Equal("x1 x1.5 x2 x2.5 x3", string.Join(" ", lines.Take(5).Select(l => l.SceneObject.GetComponentInChildren<TextLabel>()!.Text)));
         Assert.Equal(174f, lines[0].Transform.Position.Z, 3);
-        Assert.Equal(176.2f, lines[1].Transform.Position.Z, 3);
+        Assert.Equal(175.25f, lines[1].Transform.Position.Z, 3);
         Assert.Empty(world.Problems());
     }
 
