@@ -69,4 +69,32 @@ public class PauseFlowTests
         Assert.Equal("MainMenu", world.Scene.Name);
         Assert.Equal(1f, world.Engine.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("key")]
+    public void NoCurrencyIsPickedWhilePaused(string how)
+    {
+        using var world = new GameWorld();
+        StartLevelOne(world);
+        world.Host.Step(10); // the panel's selector has made its first choice
+        var selector = world.Scene.FindFirst<Kestrel.ButtonCurrencySelector>()!;
+        var picks = new List<float>();
+        selector.ClickedWithDelay += picks.Add;
+        var before = selector.Selection;
+        string other = before?.Name == "EUR" ? "USD" : "EUR";
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step();
+
+        if (how == "click") world.Click(CentreOf(world, $"Canvas/Currency Buttons/{other} Button"));
+        else
+        {
+            world.Engine.Input.TapKey(other == "USD" ? Key.Digit1 : Key.Digit2);
+            world.Host.Step();
+        }
+
+        Assert.Same(before, selector.Selection);
+        Assert.Empty(picks);
+    }
 }
+
