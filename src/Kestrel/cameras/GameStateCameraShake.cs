@@ -23,8 +23,7 @@ public class GameStateCameraShake : CameraShake
     protected override void OnEnabled()
     {
         if (_gameStateMachine is not null && !_gameStateMachine.IsDestroyed) return;
-        _gameStateMachine = this.FindLazy<GameStateMachine>()
-            ?? throw new InvalidOperationException($"{nameof(GameStateCameraShake)} on '{Name}' found no {nameof(GameStateMachine)} in the scene, and creation on demand is off.");
+        _gameStateMachine = this.RequireLazy<GameStateMachine>();
         _gameStateMachine.On<WinState>(ShakeOnWin);
         _gameStateMachine.On<LoseState>(ShakeOnLose);
     }

@@ -26,8 +26,7 @@ public abstract class GameStateMachineUser : Component
         {
             if (_gameStateMachine is null || _gameStateMachine.IsDestroyed)
             {
-                _gameStateMachine = this.FindLazy<GameStateMachine>()
-                    ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' found no {nameof(GameStateMachine)} in the scene, and creation on demand is off.");
+                _gameStateMachine = this.RequireLazy<GameStateMachine>();
                 BindCallbacks();
             }
             return _gameStateMachine;

@@ -11,9 +11,7 @@ public sealed class MoneyLabel : TrackableValueLabel<float>
 
     /// <summary>The money container of the scene's progress holder, found or created on demand.</summary>
     /// <exception cref="InvalidOperationException">The scene has no progress holder and creation on demand is off.</exception>
-    public override TrackableValue<float> Trackable =>
-        (this.FindLazy<GameProgressionDatabase>()
-            ?? throw new InvalidOperationException($"{nameof(MoneyLabel)} on '{Name}' found no {nameof(GameProgressionDatabase)} in the scene, and creation on demand is off.")).MoneyContainer;
+    public override TrackableValue<float> Trackable => this.RequireLazy<GameProgressionDatabase>().MoneyContainer;
 
     protected override string ValueToText(float value)
     {

@@ -38,8 +38,7 @@ public class PurchaseButton : DButton
     /// <exception cref="InvalidOperationException">The scene has no progress holder and creation on demand is off.</exception>
     protected override void OnEnabled()
     {
-        _moneyContainer = (this.FindLazy<GameProgressionDatabase>()
-            ?? throw new InvalidOperationException($"{nameof(PurchaseButton)} on '{Name}' found no {nameof(GameProgressionDatabase)} in the scene, and creation on demand is off.")).MoneyContainer;
+        _moneyContainer = this.RequireLazy<GameProgressionDatabase>().MoneyContainer;
         _moneyContainer.Changed += updateActivity;
         UpdateActivity(_moneyContainer.Value);
     }

@@ -53,6 +53,12 @@ public static class SceneObjectSugar
         return created;
     }
 
+    /// <summary>As <see cref="FindLazy{T}"/>, for a component that can't do without the service.</summary>
+    /// <exception cref="InvalidOperationException">The scene has none and creation on demand is off; the message names <paramref name="target"/>.</exception>
+    public static T RequireLazy<T>(this Component target) where T : Component, ILazy =>
+        target.FindLazy<T>()
+        ?? throw new InvalidOperationException($"{target.GetType().Name} on '{target.Name}' found no {typeof(T).Name} in the scene, and creation on demand is off.");
+
     /// <summary>The duplicates error with the scene, its file and the path of every duplicate, so they can be found.</summary>
     private static string DuplicatesMessage<T>(Scene scene, List<T> found) where T : Component
     {
