@@ -64,7 +64,7 @@ public class ContentTests
 
         var renderers = new List<MeshRenderer>();
         copy.GetComponentsInChildren(renderers);
-        // The level's services, music, camera, sun and interface (its panels too) draw no meshes; everything else is seen.
+        // The level's services, music, cameras, sun and interface (its panels too) draw no meshes; everything else is seen.
         if (!NotDrawnTemplates.Contains(name)) Assert.NotEmpty(renderers);
         Assert.All(renderers, r => Assert.NotNull(r.material));
         // A graph starts only in a level with its currency's storage (the market tests play one); the race's
@@ -72,9 +72,25 @@ public class ContentTests
         if (!NeedALevel.Contains(name)) Assert.Empty(world.Problems());
     }
 
+    [Fact]
+    public void TheGameplaySettingsReferToTheGamesOwnTemplatesAndMaterials()
+    {
+        using var world = new GameWorld();
+        var settings = world.Engine.Content.LoadResource<GameplaySettings>();
+
+        Assert.NotNull(settings.units.girl);
+        Assert.NotNull(settings.units.man);
+        // Real templates: they build into the scene.
+        Assert.Same(world.Scene, world.Scene.Instantiate(settings.units.girl).Scene);
+        Assert.Same(world.Scene, world.Scene.Instantiate(settings.units.man).Scene);
+        Assert.NotNull(settings.pickables.droppingCoinMaterial);
+        Assert.NotEmpty(settings.finish.linesMaterials!);
+        Assert.All(settings.finish.linesMaterials!, Assert.NotNull);
+    }
+
     private static readonly HashSet<string> NeedALevel = new() { "MarketGraph", "RaceRules", "LevelCanvas", "ComboBar" };
 
-    private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "Sun", "LevelCanvas", "CurrencyButton", "PausePanel", "SpawnPoints",
+    private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "FollowCamera", "Sun", "LevelCanvas", "CurrencyButton", "PausePanel", "SpawnPoints",
         "RaceRules", "MoneyBar", "ComboBar", "MoneyIcon", "ComboPopup", "WinWindow", "LoseWindow" };
 
     [Theory]

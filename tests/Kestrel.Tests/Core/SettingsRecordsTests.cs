@@ -91,24 +91,6 @@ public class SettingsRecordsTests
     }
 
     [Fact]
-    public void TheGamesGameplaySettingsReferToItsOwnTemplatesAndMaterials()
-    {
-        using var engine = new GameEngine(new EngineOptions { AssetsFolder = Repository.GameAssetsFolder });
-        engine.Content.Types.RegisterComponents(typeof(GameplaySettings).Assembly);
-
-        var settings = engine.Content.LoadResource<GameplaySettings>();
-
-        Assert.NotNull(settings.units.girl);
-        Assert.NotNull(settings.units.man);
-        // Real templates: they build into the scene.
-        Assert.Same(engine.Scene, engine.Scene.Instantiate(settings.units.girl).Scene);
-        Assert.Same(engine.Scene, engine.Scene.Instantiate(settings.units.man).Scene);
-        Assert.NotNull(settings.pickables.droppingCoinMaterial);
-        Assert.NotEmpty(settings.finish.linesMaterials!);
-        Assert.All(settings.finish.linesMaterials!, Assert.NotNull);
-    }
-
-    [Fact]
     public void ANewGameplaySettingsSetsNothingAndUISettingsDelayTheWindowsOneSecond()
     {
         var gameplay = new GameplaySettings();
