@@ -63,7 +63,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void TheMenusMusicPlaysOnIntoTheLevelAndPlayClicks()
+    public void TheMenusMusicPlaysOnIntoTheLevelAndTheNextAndPlayClicks()
     {
         using var world = new GameWorld();
         var log = new RecordingAudioDevice();
@@ -81,6 +81,14 @@ public class SoundTests
         Assert.Same(music, Assert.Single(world.Scene.FindAll<CrossSceneAudio>()));
         Assert.Equal(new[] { GameSounds.Music, GameSounds.ButtonClick }, log.Played);
         Assert.InRange(music.audioSource!.Time, 1f, 1.1f);
+
+        // On to the next level, as its Next button leads: the same music, not started again.
+        world.Scene.FindFirst<Kestrel.Core.SceneLoader>()!.LoadLevel(2);
+        world.Host.Step(30);
+        Assert.Equal("Level_2", world.Scene.Name);
+        Assert.Same(music, Assert.Single(world.Scene.FindAll<CrossSceneAudio>()));
+        Assert.Equal(new[] { GameSounds.Music, GameSounds.ButtonClick }, log.Played);
+        Assert.InRange(music.audioSource!.Time, 1.5f, 1.6f);
         Assert.Empty(world.Problems());
     }
 }
