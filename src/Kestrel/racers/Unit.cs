@@ -212,8 +212,7 @@ public partial class Unit : GameStateMachineUser
     /// <summary>Starts the stop sequence: a further 0.7 s of walking, then the runner stands and plays its last clip.</summary>
     internal void BeginStop() => StartRoutine(StopSequence());
 
-    private static GameplaySettings Settings => GameplaySettings.Instance
-        ?? throw new InvalidOperationException($"{nameof(Unit)} needs Resources/GameplaySettings.json.");
+    private GameplaySettings Settings => GameplaySettings.RequiredBy(this);
 
     private IEnumerator PlayWalkOnRun()
     {

@@ -22,8 +22,7 @@ public sealed class UnitCanvas : GameStateMachineUser
 
     protected override void OnStarted()
     {
-        _units = (GameplaySettings.Instance
-            ?? throw new InvalidOperationException($"{nameof(UnitCanvas)} on '{Name}' needs Resources/GameplaySettings.json.")).units;
+        _units = GameplaySettings.RequiredBy(this).units;
         var unit = SceneObject.GetComponentInParent<Unit>()
             ?? throw new InvalidOperationException($"{nameof(UnitCanvas)} on '{Name}' is on no runner.");
         // Said once here: a short list would otherwise fail in every frame the runner stands at a level it lacks.

@@ -20,8 +20,7 @@ public sealed class UnitSpawnPoint : Component
 
     protected override void OnCreated()
     {
-        var units = (GameplaySettings.Instance
-            ?? throw new InvalidOperationException($"{nameof(UnitSpawnPoint)} on '{Name}' needs Resources/GameplaySettings.json.")).units;
+        var units = GameplaySettings.RequiredBy(this).units;
         var template = (_isGirl ? units.girl : units.man)
             ?? throw new InvalidOperationException($"{nameof(UnitSpawnPoint)} on '{Name}': GameplaySettings.units has no {(_isGirl ? "girl" : "man")} template.");
 

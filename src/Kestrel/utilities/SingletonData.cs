@@ -39,6 +39,12 @@ public abstract class SingletonData<T> where T : SingletonData<T>, new()
         return cache.Asset ??= engine.Content.TryLoadResource<T>();
     }
 
+    /// <summary>The settings asset, for <paramref name="user"/>, a component that can't do without it.</summary>
+    /// <exception cref="InvalidOperationException">The file is missing; the message names the component and the file.</exception>
+    /// <exception cref="ContentException">The file exists but can't be read.</exception>
+    public static T RequiredBy(Engine.Scenes.Component user) =>
+        Instance ?? throw new InvalidOperationException($"{user.GetType().Name} on '{user.Name}' needs Resources/{typeof(T).Name}.json.");
+
     /// <summary>
     /// The settings asset, or while its file is missing one with the starting values, kept by the
     /// current engine like the asset (a fresh one when no engine runs): a safe stand-in that no two
