@@ -121,9 +121,11 @@ public sealed class GameStateMachine : Component, ILazy
             {
                 action();
             }
-            catch (Exception)
+            catch (Exception exception)
             {
-                // One failing hook must not keep the rest of the level from reacting to the state.
+                // One failing hook must not keep the rest of the level from reacting to the state,
+                // but a level left half-reacted must say why.
+                Engine.Log.Exception(exception);
             }
         }
     }

@@ -158,7 +158,7 @@ public class GameStateMachineTests
     }
 
     [Fact]
-    public void AFailingSubscriberIsSwallowedAndTheOthersStillRun()
+    public void AFailingSubscriberIsLoggedAndTheOthersStillRun()
     {
         using var world = new HeadlessWorld();
         var machine = world.Add<GameStateMachine>("machine");
@@ -172,7 +172,7 @@ public class GameStateMachineTests
         machine.Push(new RunningState());
 
         Assert.Equal(new[] { "before", "after", "any" }, calls);
-        Assert.Empty(world.Errors());
+        Assert.Equal(new[] { "InvalidOperationException: hook broke", "NullReferenceException: Object reference not set to an instance of an object." }, world.Errors());
     }
 
     private sealed class Listener : Engine.Scenes.Component
