@@ -18,48 +18,67 @@ internal sealed partial class TweenInstance
     internal readonly List<Action> CompletionCallbacks = new();
     internal readonly List<TweenInstance> Children = new();
 
-    internal TweenInstance(TweenRunner runner) => Runner = runner;
+    internal TweenInstance(TweenRunner runner, int slotIndex)
+    {
+        Runner = runner;
+        SlotIndex = slotIndex;
+    }
 
     internal TweenRunner Runner { get; }
 
+    /// <summary>Where the runner keeps this tween's step state; a pooled instance keeps its place for good.</summary>
+    internal int SlotIndex { get; }
+
+    /// <summary>The step state. Fetched afresh each time: building a tween may move the runner's array.</summary>
+    internal ref TweenSlot State => ref Runner.Slots[SlotIndex];
+
     internal int Version;
-    internal TweenKind Kind;
+    internal ref TweenKind Kind => ref State.Kind;
 
     // ---- timing ----
-    internal float Duration;
+    internal ref float Duration => ref State.Duration;
     internal float Delay;
-    // Summed in doubles and ended with the clocks' own tolerance, so a tween of d seconds ends in the
-    // frame in which a timed wait of d seconds started with it ends, whatever the frame lengths.
-    internal double DelayLeft;
-    internal double Elapsed;
-    internal int AdvancedStep = NotAdvanced;
+    internal ref double DelayLeft => ref State.DelayLeft;
+    internal ref double Elapsed => ref State.Elapsed;
+    internal ref int AdvancedStep => ref State.AdvancedStep;
     internal const int NotAdvanced = int.MinValue;
-    internal int CycleOffset;
+    internal ref int CycleOffset => ref State.CycleOffset;
     internal int LastCycle;
-    internal int Loops;
-    internal LoopKind LoopKind;
-    internal Ease Ease;
+    internal ref int Loops => ref State.Loops;
+    internal ref LoopKind LoopKind => ref State.LoopKind;
+    internal ref Ease Ease => ref State.Ease;
     internal bool IsRelative;
     internal bool AutoKill;
-    internal bool RealTime;
+    internal ref bool RealTime => ref State.RealTime;
 
     // ---- state ----
-    internal bool IsPlaying;
-    internal bool IsStarted;
-    internal bool IsComplete;
-    private bool isKilled;
+    internal ref bool IsPlaying => ref State.IsPlaying;
+    internal ref bool IsStarted => ref State.IsStarted;
+    internal ref bool IsComplete => ref State.IsComplete;
 
     /// <summary>Ended for good; the runner drops it (to the pool) at the end of its next step.</summary>
     internal bool IsKilled
     {
-        get => isKilled;
+        get => State.IsKilled;
         set
         {
-            if (value && !isKilled) Runner.NoteLeaving();
-            isKilled = value;
+            ref var state = ref State;
+            if (value && !state.IsKilled) Runner.NoteLeaving();
+            state.IsKilled = value;
         }
     }
-    internal TweenInstance? Parent;
+
+    /// <summary>The sequence this tween plays in; null for a tween the runner drives itself.</summary>
+    internal TweenInstance? Parent
+    {
+        get => parent;
+        set
+        {
+            parent = value;
+            State.InSequence = value is not null;
+        }
+    }
+    private TweenInstance? parent;
     internal float SequenceStart;
     internal float LastAppendStart;
     internal float LastSequenceTime;
@@ -71,15 +90,26 @@ internal sealed partial class TweenInstance
     internal string? Id;
 
     // ---- target and values ----
-    internal object? Target;
-    internal SceneObject? Link;
+    internal ref object? Target => ref State.Target;
+
+    /// <summary>An object whose destruction kills the tween, besides its target's.</summary>
+    internal SceneObject? Link
+    {
+        get => link;
+        set
+        {
+            link = value;
+            State.Linked = value is not null;
+        }
+    }
+    private SceneObject? link;
     internal Func<float>? Getter;
-    internal Action<float>? Setter;
-    internal bool Local;
+    internal ref Action<float>? Setter => ref State.Setter;
+    internal ref bool Local => ref State.Local;
     internal RotateMode RotateMode;
     internal Vector4 To;
-    internal Vector4 From;
-    internal Vector4 Change;
+    internal ref Vector4 From => ref State.From;
+    internal ref Vector4 Change => ref State.Change;
     internal Quaternion FromRotation;
     internal Vector3 TurnAxis;
     internal float TurnAngle;
@@ -95,7 +125,7 @@ internal sealed partial class TweenInstance
     internal int Jumps;
 
     /// <summary>One cycle's length times the cycles; endless loops count one cycle (the length a sequence gives it).</summary>
-    internal float FullDuration => Duration * (Loops < 0 ? 1 : Loops);
+    internal float FullDuration => State.FullDuration;
 
     internal bool IsInSequence => Parent is not null;
 
@@ -191,23 +221,20 @@ internal sealed partial class TweenInstance
             return;
         }
 
-        Elapsed += delta;
-        if (Loops >= 0 && (Duration <= 0f || GameTime.Reached(Elapsed, FullDuration)))
+        if (State.AdvanceClock(delta))
         {
-            Elapsed = FullDuration;
-            Render(FullDuration, closingCycles: true);
-            Finish();
+            End();
             return;
         }
-
-        // Endless loops keep the clock small; two cycles at a time keep back-and-forth parity.
-        if (Loops < 0 && Duration > 0f && Elapsed >= 2.0 * Duration)
-        {
-            int pairs = (int)(Elapsed / (2.0 * Duration));
-            Elapsed -= pairs * 2.0 * Duration;
-            CycleOffset += pairs * 2;
-        }
         Render((float)Elapsed, closingCycles: true);
+    }
+
+    /// <summary>Shows the end of the last cycle and completes: the clock has reached it.</summary>
+    internal void End()
+    {
+        Elapsed = FullDuration;
+        Render(FullDuration, closingCycles: true);
+        Finish();
     }
 
     /// <summary>Completes the tween: callbacks run once; an auto-killed tween ends, a kept one stays usable.</summary>
@@ -280,9 +307,7 @@ internal sealed partial class TweenInstance
             if (IsKilled) return;
         }
         DelayLeft = 0.0;
-        Elapsed = FullDuration;
-        Render(FullDuration, closingCycles: true);
-        Finish();
+        End();
     }
 
     internal void Kill()
@@ -304,34 +329,12 @@ internal sealed partial class TweenInstance
     /// <param name="closingCycles">When a sequence crosses into a new cycle, first show the end of the one it leaves.</param>
     internal void Render(float time, bool closingCycles)
     {
-        int cycle;
-        float t;
-        if (Duration <= 0f)
-        {
-            cycle = Loops > 0 ? Loops - 1 : 0;
-            t = 1f;
-        }
-        else
-        {
-            cycle = (int)(time / Duration);
-            t = (time - cycle * Duration) / Duration;
-            if (Loops >= 0 && cycle >= Loops)
-            {
-                cycle = Loops - 1;
-                t = 1f;
-            }
-        }
-        cycle += CycleOffset;
-
+        float position = State.PositionAt(time, out int cycle);
         if (Kind == TweenKind.Sequence && closingCycles && cycle != LastCycle && cycle > LastCycle)
-            RenderCycle(LastCycle, IsBackwards(LastCycle) ? 0f : 1f);
+            RenderCycle(LastCycle, State.IsBackwards(LastCycle) ? 0f : 1f);
         LastCycle = cycle;
-
-        float position = IsBackwards(cycle) ? 1f - t : t;
         RenderCycle(cycle, position);
     }
-
-    private bool IsBackwards(int cycle) => LoopKind == LoopKind.BackAndForth && (cycle & 1) == 1;
 
     private void RenderCycle(int cycle, float position)
     {
@@ -341,8 +344,7 @@ internal sealed partial class TweenInstance
             RenderChildren(eased * Duration);
             return;
         }
-        float step = LoopKind == LoopKind.Incremental ? cycle + eased : eased;
-        Apply(step, eased);
+        Apply(State.StepOf(cycle, eased), eased);
     }
 
     private void RenderChildren(float time)

@@ -89,17 +89,9 @@ internal sealed partial class TweenInstance
     /// <summary>Writes the value at <paramref name="step"/> (eased progress plus completed increments) to the target.</summary>
     private void Apply(float step, float eased)
     {
+        if (State.TryApplyPlain(step)) return;
         switch (Kind)
         {
-            case TweenKind.Float:
-                Setter!(From.X + Change.X * step);
-                break;
-            case TweenKind.Position:
-                SetPosition((Transform)Target!, Vector3Of(From + Change * step));
-                break;
-            case TweenKind.Scale:
-                ((Transform)Target!).LocalScale = Vector3Of(From + Change * step);
-                break;
             case TweenKind.GraphicColor:
                 ((Graphic)Target!).color = Color.FromVector4(From + Change * step);
                 break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Scenes;
 using Engine.Timing;
 
@@ -19,7 +20,11 @@ namespace Engine.Tweening;
 /// </remarks>
 public sealed class TweenRunner
 {
-    private readonly List<TweenInstance> active = new();
+    // Every pooled tween ever made, by its slot; the step state of each in one array beside it,
+    // and the slots of the tweens alive now (or dropped since the last compaction) in build order.
+    private readonly List<TweenInstance> instances = new();
+    internal TweenSlot[] Slots = new TweenSlot[64];
+    private readonly List<int> active = new();
     private readonly Stack<TweenInstance> pool = new();
     private readonly Dictionary<object, List<TweenInstance>> byTarget = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<TweenInstance>> spareTargetLists = new();
@@ -42,7 +47,10 @@ public sealed class TweenRunner
         {
             int count = 0;
             for (int i = 0; i < active.Count; i++)
-                if (!active[i].IsKilled && !active[i].IsInSequence) count++;
+            {
+                ref var slot = ref Slots[active[i]];
+                if (!slot.IsKilled && !slot.InSequence) count++;
+            }
             return count;
         }
     }
@@ -93,7 +101,7 @@ public sealed class TweenRunner
     {
         for (int i = 0; i < active.Count; i++)
         {
-            var t = active[i];
+            var t = instances[active[i]];
             if (!t.IsKilled && !t.IsInSequence && t.Id == id) results.Add(new Tween(t));
         }
     }
@@ -103,7 +111,7 @@ public sealed class TweenRunner
     {
         for (int i = 0; i < active.Count; i++)
         {
-            var t = active[i];
+            var t = instances[active[i]];
             if (t.IsKilled || t.IsInSequence) continue;
             if (t.Owner() is not { } owner || !owner.IsAliveIn(kept)) t.Kill();
         }
@@ -113,7 +121,7 @@ public sealed class TweenRunner
     /// <summary>Stops and discards every tween; none of their callbacks run.</summary>
     public void KillAll()
     {
-        for (int i = 0; i < active.Count; i++) active[i].Kill();
+        for (int i = 0; i < active.Count; i++) instances[active[i]].Kill();
         if (!advancing && CallbackDepth == 0) Compact();
     }
 
@@ -125,13 +133,15 @@ public sealed class TweenRunner
         int step = ++steps;
         try
         {
-            int count = active.Count;
-            for (int i = 0; i < count; i++)
+            // A callback may add tweens (they wait for the next step) but never reorders these.
+            var order = CollectionsMarshal.AsSpan(active);
+            for (int i = 0; i < order.Length; i++)
             {
-                var t = active[i];
+                int index = order[i];
+                ref var slot = ref Slots[index];
                 // One caught up by a pause earlier in the frame has had this frame's time.
-                if (t.IsKilled || t.IsInSequence || t.AdvancedStep == step) continue;
-                StepGuarded(t, t.RealTime ? realDelta : scaledDelta, step);
+                if (slot.IsKilled || slot.InSequence || slot.AdvancedStep == step) continue;
+                StepGuarded(index, slot.RealTime ? realDelta : scaledDelta, step);
             }
         }
         finally
@@ -155,32 +165,50 @@ public sealed class TweenRunner
     internal void CatchUp(TweenInstance t)
     {
         var time = Engine.Time;
-        StepGuarded(t, t.RealTime ? time.UnscaledDeltaTime : time.FrameDeltaTime, steps + 1);
+        StepGuarded(t.SlotIndex, t.RealTime ? time.UnscaledDeltaTime : time.FrameDeltaTime, steps + 1);
     }
 
     // Marks the tween with the tween step whose time it has had, so that step does not give it that time again.
-    private void StepGuarded(TweenInstance t, float delta, int step)
+    private void StepGuarded(int index, float delta, int step)
     {
-        t.AdvancedStep = step;
         try
         {
-            t.Step(delta);
+            ref var slot = ref Slots[index];
+            slot.AdvancedStep = step;
+            if (!slot.IsPlainStep(delta))
+            {
+                instances[index].Step(delta);
+            }
+            else if (!slot.IsPlainTargetAlive)
+            {
+                instances[index].Kill();
+            }
+            else if (slot.AdvanceClock(delta))
+            {
+                instances[index].End();
+            }
+            else
+            {
+                // The common case, from the slot alone: the value at the new time, written to its target.
+                float position = slot.PositionAt((float)slot.Elapsed, out int cycle);
+                slot.TryApplyPlain(slot.StepOf(cycle, Easing.Evaluate(slot.Ease, position)));
+            }
         }
         catch (Exception exception)
         {
             // A setter or target that fails ends its own tween, not the step.
             Engine.Log.Exception(exception);
-            t.Kill();
+            instances[index].Kill();
         }
     }
 
     internal TweenInstance Rent(TweenKind kind, object? target, float duration)
     {
-        var t = pool.Count > 0 ? pool.Pop() : new TweenInstance(this);
+        var t = pool.Count > 0 ? pool.Pop() : NewInstance();
         t.Reset(kind);
         t.Target = target;
         t.Duration = MathF.Max(0f, duration);
-        active.Add(t);
+        active.Add(t.SlotIndex);
         if (target is not null)
         {
             if (!byTarget.TryGetValue(target, out var tweens))
@@ -193,20 +221,30 @@ public sealed class TweenRunner
         return t;
     }
 
+    private TweenInstance NewInstance()
+    {
+        int index = instances.Count;
+        if (index == Slots.Length) Array.Resize(ref Slots, index * 2);
+        var t = new TweenInstance(this, index);
+        instances.Add(t);
+        return t;
+    }
+
     /// <summary>Drops killed tweens (back to the pool) and tweens taken into sequences, keeping the build order.</summary>
     private void Compact()
     {
         int write = 0;
         for (int read = 0; read < active.Count; read++)
         {
-            var t = active[read];
+            int index = active[read];
+            var t = instances[index];
             if (t.IsInSequence) continue;
             if (t.IsKilled)
             {
                 Recycle(t);
                 continue;
             }
-            active[write++] = t;
+            active[write++] = index;
         }
         active.RemoveRange(write, active.Count - write);
         anyLeaving = false;
