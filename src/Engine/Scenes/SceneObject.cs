@@ -329,6 +329,7 @@ public sealed class SceneObject
         // A component added by a destroyed step goes down with the object too.
         for (int i = 0; i < components.Count; i++) components[i].Teardown();
         IsDestroyed = true;
+        Transform.IsObjectDestroyed = true;
         ActiveInHierarchy = false;
         components.Clear();
     }

@@ -27,6 +27,9 @@ public sealed class Transform
 
     /// <summary>Physics found that turning this transform about its origin changes none of its colliders.</summary>
     internal bool PhysicsTurnFree;
+
+    /// <summary>Its object's destruction, kept here beside the placement, so a tween that moves the transform checks it without reading the object.</summary>
+    internal bool IsObjectDestroyed;
     private Matrix4x4 localToWorld;
     private Quaternion worldRotation;
 

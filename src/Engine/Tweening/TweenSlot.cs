@@ -50,7 +50,7 @@ internal struct TweenSlot
 
     /// <summary>True while the transform or plain number the tween writes still exists (the plain kinds only).</summary>
     internal readonly bool IsPlainTargetAlive =>
-        Kind == TweenKind.Float || !Unsafe.As<Transform>(Target!).SceneObject.IsDestroyed;
+        Kind == TweenKind.Float || !Unsafe.As<Transform>(Target!).IsObjectDestroyed;
 
     /// <summary>Moves the clock on; true when that reaches the end of the last cycle.</summary>
     internal bool AdvanceClock(float delta)
