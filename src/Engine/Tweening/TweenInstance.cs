@@ -38,15 +38,32 @@ internal sealed partial class TweenInstance
     // ---- timing ----
     internal ref float Duration => ref State.Duration;
     internal float Delay;
-    internal ref double DelayLeft => ref State.DelayLeft;
+    internal double DelayLeft
+    {
+        get => delayLeft;
+        set
+        {
+            delayLeft = value;
+            State.Delaying = value > 0.0;
+        }
+    }
+    private double delayLeft;
     internal ref double Elapsed => ref State.Elapsed;
     internal ref int AdvancedStep => ref State.AdvancedStep;
     internal const int NotAdvanced = int.MinValue;
     internal ref int CycleOffset => ref State.CycleOffset;
     internal int LastCycle;
     internal ref int Loops => ref State.Loops;
-    internal ref LoopKind LoopKind => ref State.LoopKind;
-    internal ref Ease Ease => ref State.Ease;
+    internal LoopKind LoopKind
+    {
+        get => State.LoopKind;
+        set => State.LoopKindCode = (byte)value;
+    }
+    internal Ease Ease
+    {
+        get => State.Ease;
+        set => State.EaseCode = (byte)value;
+    }
     internal bool IsRelative;
     internal bool AutoKill;
     internal ref bool RealTime => ref State.RealTime;
@@ -90,7 +107,17 @@ internal sealed partial class TweenInstance
     internal string? Id;
 
     // ---- target and values ----
-    internal ref object? Target => ref State.Target;
+    /// <summary>The transform, graphic or material the tween drives; null for a plain number or a sequence.</summary>
+    internal object? Target
+    {
+        get => target;
+        set
+        {
+            target = value;
+            State.Writes = value;
+        }
+    }
+    private object? target;
 
     /// <summary>An object whose destruction kills the tween, besides its target's.</summary>
     internal SceneObject? Link
@@ -104,7 +131,16 @@ internal sealed partial class TweenInstance
     }
     private SceneObject? link;
     internal Func<float>? Getter;
-    internal ref Action<float>? Setter => ref State.Setter;
+    internal Action<float>? Setter
+    {
+        get => setter;
+        set
+        {
+            setter = value;
+            State.Writes = value;
+        }
+    }
+    private Action<float>? setter;
     internal ref bool Local => ref State.Local;
     internal RotateMode RotateMode;
     internal Vector4 To;

@@ -1,7 +1,7 @@
 namespace Engine.Tweening;
 
 /// <summary>What a pooled tween drives; one pooled type serves every kind so that one pool serves all.</summary>
-internal enum TweenKind
+internal enum TweenKind : byte
 {
     Float,
     Position,

@@ -12,13 +12,12 @@ namespace Engine.Tweening;
 /// </summary>
 internal struct TweenSlot
 {
-    internal object? Target;
-    internal Action<float>? Setter;
+    /// <summary>What the step writes to: the transform, graphic or material, or a plain number's setter.</summary>
+    internal object? Writes;
 
     // Summed in doubles and ended with the clocks' own tolerance, so a tween of d seconds ends in the
     // frame in which a timed wait of d seconds started with it ends, whatever the frame lengths.
     internal double Elapsed;
-    internal double DelayLeft;
     internal Vector4 From;
     internal Vector4 Change;
     internal float Duration;
@@ -26,8 +25,9 @@ internal struct TweenSlot
     internal int CycleOffset;
     internal int AdvancedStep;
     internal TweenKind Kind;
-    internal Ease Ease;
-    internal LoopKind LoopKind;
+    // Byte-sized to keep the slot small; read back through the two properties below.
+    internal byte EaseCode;
+    internal byte LoopKindCode;
     internal bool IsPlaying;
     internal bool IsStarted;
     internal bool IsComplete;
@@ -37,6 +37,13 @@ internal struct TweenSlot
     internal bool Local;
     internal bool Linked;
 
+    /// <summary>Still waiting out its start delay.</summary>
+    internal bool Delaying;
+
+    internal readonly Ease Ease => (Ease)EaseCode;
+
+    internal readonly LoopKind LoopKind => (LoopKind)LoopKindCode;
+
     /// <summary>One cycle's length times the cycles; endless loops count one cycle (the length a sequence gives it).</summary>
     internal readonly float FullDuration => Duration * (Loops < 0 ? 1 : Loops);
 
@@ -45,12 +52,12 @@ internal struct TweenSlot
     /// playing, past its delay, time moving, unlinked, and of a kind written straight from this state.
     /// </summary>
     internal readonly bool IsPlainStep(float delta) =>
-        IsPlaying & IsStarted & !IsComplete & !Linked & DelayLeft <= 0.0 & delta > 0f
+        IsPlaying & IsStarted & !IsComplete & !Linked & !Delaying & delta > 0f
         & (Kind == TweenKind.Float || Kind == TweenKind.Position || Kind == TweenKind.Scale);
 
     /// <summary>True while the transform or plain number the tween writes still exists (the plain kinds only).</summary>
     internal readonly bool IsPlainTargetAlive =>
-        Kind == TweenKind.Float || !Unsafe.As<Transform>(Target!).IsObjectDestroyed;
+        Kind == TweenKind.Float || !Unsafe.As<Transform>(Writes!).IsObjectDestroyed;
 
     /// <summary>Moves the clock on; true when that reaches the end of the last cycle.</summary>
     internal bool AdvanceClock(float delta)
@@ -106,11 +113,11 @@ internal struct TweenSlot
         switch (Kind)
         {
             case TweenKind.Float:
-                Setter!(From.X + Change.X * step);
+                Unsafe.As<Action<float>>(Writes!)(From.X + Change.X * step);
                 return true;
             case TweenKind.Position:
             {
-                var transform = Unsafe.As<Transform>(Target!);
+                var transform = Unsafe.As<Transform>(Writes!);
                 var position = From + Change * step;
                 var value = new Vector3(position.X, position.Y, position.Z);
                 if (Local) transform.LocalPosition = value;
@@ -120,7 +127,7 @@ internal struct TweenSlot
             case TweenKind.Scale:
             {
                 var scale = From + Change * step;
-                Unsafe.As<Transform>(Target!).LocalScale = new Vector3(scale.X, scale.Y, scale.Z);
+                Unsafe.As<Transform>(Writes!).LocalScale = new Vector3(scale.X, scale.Y, scale.Z);
                 return true;
             }
             default:
