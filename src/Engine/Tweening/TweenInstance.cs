@@ -44,7 +44,7 @@ internal sealed partial class TweenInstance
         set
         {
             delayLeft = value;
-            State.Delaying = value > 0.0;
+            State.Set(TweenSlot.Flag.Delaying, value > 0.0);
         }
     }
     private double delayLeft;
@@ -66,22 +66,38 @@ internal sealed partial class TweenInstance
     }
     internal bool IsRelative;
     internal bool AutoKill;
-    internal ref bool RealTime => ref State.RealTime;
+    internal bool RealTime
+    {
+        get => State.Has(TweenSlot.Flag.RealTime);
+        set => State.Set(TweenSlot.Flag.RealTime, value);
+    }
 
     // ---- state ----
-    internal ref bool IsPlaying => ref State.IsPlaying;
-    internal ref bool IsStarted => ref State.IsStarted;
-    internal ref bool IsComplete => ref State.IsComplete;
+    internal bool IsPlaying
+    {
+        get => State.Has(TweenSlot.Flag.Playing);
+        set => State.Set(TweenSlot.Flag.Playing, value);
+    }
+    internal bool IsStarted
+    {
+        get => State.Has(TweenSlot.Flag.Started);
+        set => State.Set(TweenSlot.Flag.Started, value);
+    }
+    internal bool IsComplete
+    {
+        get => State.Has(TweenSlot.Flag.Complete);
+        set => State.Set(TweenSlot.Flag.Complete, value);
+    }
 
     /// <summary>Ended for good; the runner drops it (to the pool) at the end of its next step.</summary>
     internal bool IsKilled
     {
-        get => State.IsKilled;
+        get => State.Has(TweenSlot.Flag.Killed);
         set
         {
             ref var state = ref State;
-            if (value && !state.IsKilled) Runner.NoteLeaving();
-            state.IsKilled = value;
+            if (value && !state.Has(TweenSlot.Flag.Killed)) Runner.NoteLeaving();
+            state.Set(TweenSlot.Flag.Killed, value);
         }
     }
 
@@ -92,7 +108,7 @@ internal sealed partial class TweenInstance
         set
         {
             parent = value;
-            State.InSequence = value is not null;
+            State.Set(TweenSlot.Flag.InSequence, value is not null);
         }
     }
     private TweenInstance? parent;
@@ -126,7 +142,7 @@ internal sealed partial class TweenInstance
         set
         {
             link = value;
-            State.Linked = value is not null;
+            State.Set(TweenSlot.Flag.Linked, value is not null);
         }
     }
     private SceneObject? link;
@@ -141,11 +157,33 @@ internal sealed partial class TweenInstance
         }
     }
     private Action<float>? setter;
-    internal ref bool Local => ref State.Local;
+    internal bool Local
+    {
+        get => State.Has(TweenSlot.Flag.Local);
+        set => State.Set(TweenSlot.Flag.Local, value);
+    }
     internal RotateMode RotateMode;
     internal Vector4 To;
-    internal ref Vector4 From => ref State.From;
-    internal ref Vector4 Change => ref State.Change;
+    internal Vector4 From
+    {
+        get => new(State.From, fromW);
+        set
+        {
+            State.From = new Vector3(value.X, value.Y, value.Z);
+            fromW = value.W;
+        }
+    }
+    private float fromW;
+    internal Vector4 Change
+    {
+        get => new(State.Change, changeW);
+        set
+        {
+            State.Change = new Vector3(value.X, value.Y, value.Z);
+            changeW = value.W;
+        }
+    }
+    private float changeW;
     internal Quaternion FromRotation;
     internal Vector3 TurnAxis;
     internal float TurnAngle;

@@ -49,7 +49,7 @@ public sealed class TweenRunner
             for (int i = 0; i < active.Count; i++)
             {
                 ref var slot = ref Slots[active[i]];
-                if (!slot.IsKilled && !slot.InSequence) count++;
+                if (!slot.IsOutOfStep) count++;
             }
             return count;
         }
@@ -140,8 +140,8 @@ public sealed class TweenRunner
                 int index = order[i];
                 ref var slot = ref Slots[index];
                 // One caught up by a pause earlier in the frame has had this frame's time.
-                if (slot.IsKilled || slot.InSequence || slot.AdvancedStep == step) continue;
-                StepGuarded(index, slot.RealTime ? realDelta : scaledDelta, step);
+                if (slot.IsOutOfStep || slot.AdvancedStep == step) continue;
+                StepGuarded(index, slot.Has(TweenSlot.Flag.RealTime) ? realDelta : scaledDelta, step);
             }
         }
         finally

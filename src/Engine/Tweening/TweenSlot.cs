@@ -18,31 +18,46 @@ internal struct TweenSlot
     // Summed in doubles and ended with the clocks' own tolerance, so a tween of d seconds ends in the
     // frame in which a timed wait of d seconds started with it ends, whatever the frame lengths.
     internal double Elapsed;
-    internal Vector4 From;
-    internal Vector4 Change;
+
+    // The first three parts of the start value and the change; a colour's alpha is kept with the tween.
+    internal Vector3 From;
+    internal Vector3 Change;
     internal float Duration;
     internal int Loops;
     internal int CycleOffset;
     internal int AdvancedStep;
     internal TweenKind Kind;
-    // Byte-sized to keep the slot small; read back through the two properties below.
+    // Byte-sized to keep the slot at 64 bytes; read back through the properties below.
     internal byte EaseCode;
     internal byte LoopKindCode;
-    internal bool IsPlaying;
-    internal bool IsStarted;
-    internal bool IsComplete;
-    internal bool IsKilled;
-    internal bool InSequence;
-    internal bool RealTime;
-    internal bool Local;
-    internal bool Linked;
+    internal Flag Flags;
 
-    /// <summary>Still waiting out its start delay.</summary>
-    internal bool Delaying;
+    [Flags]
+    internal enum Flag : ushort
+    {
+        Playing = 1,
+        Started = 2,
+        Complete = 4,
+        Killed = 8,
+        InSequence = 16,
+        RealTime = 32,
+        Local = 64,
+        /// <summary>Linked to an object besides its target.</summary>
+        Linked = 128,
+        /// <summary>Still waiting out its start delay.</summary>
+        Delaying = 256,
+    }
 
     internal readonly Ease Ease => (Ease)EaseCode;
 
     internal readonly LoopKind LoopKind => (LoopKind)LoopKindCode;
+
+    internal readonly bool Has(Flag flag) => (Flags & flag) != 0;
+
+    internal void Set(Flag flag, bool on) => Flags = on ? Flags | flag : Flags & ~flag;
+
+    /// <summary>Killed, or driven by a sequence: the runner's step leaves it alone.</summary>
+    internal readonly bool IsOutOfStep => (Flags & (Flag.Killed | Flag.InSequence)) != 0;
 
     /// <summary>One cycle's length times the cycles; endless loops count one cycle (the length a sequence gives it).</summary>
     internal readonly float FullDuration => Duration * (Loops < 0 ? 1 : Loops);
@@ -52,8 +67,8 @@ internal struct TweenSlot
     /// playing, past its delay, time moving, unlinked, and of a kind written straight from this state.
     /// </summary>
     internal readonly bool IsPlainStep(float delta) =>
-        IsPlaying & IsStarted & !IsComplete & !Linked & !Delaying & delta > 0f
-        & (Kind == TweenKind.Float || Kind == TweenKind.Position || Kind == TweenKind.Scale);
+        (Flags & (Flag.Playing | Flag.Started | Flag.Complete | Flag.Linked | Flag.Delaying)) == (Flag.Playing | Flag.Started)
+        & delta > 0f & (Kind == TweenKind.Float || Kind == TweenKind.Position || Kind == TweenKind.Scale);
 
     /// <summary>True while the transform or plain number the tween writes still exists (the plain kinds only).</summary>
     internal readonly bool IsPlainTargetAlive =>
@@ -118,18 +133,13 @@ internal struct TweenSlot
             case TweenKind.Position:
             {
                 var transform = Unsafe.As<Transform>(Writes!);
-                var position = From + Change * step;
-                var value = new Vector3(position.X, position.Y, position.Z);
-                if (Local) transform.LocalPosition = value;
-                else transform.Position = value;
+                if (Has(Flag.Local)) transform.LocalPosition = From + Change * step;
+                else transform.Position = From + Change * step;
                 return true;
             }
             case TweenKind.Scale:
-            {
-                var scale = From + Change * step;
-                Unsafe.As<Transform>(Writes!).LocalScale = new Vector3(scale.X, scale.Y, scale.Z);
+                Unsafe.As<Transform>(Writes!).LocalScale = From + Change * step;
                 return true;
-            }
             default:
                 return false;
         }
