@@ -179,6 +179,47 @@ public class TweenPlaybackTests
         Assert.Equal(Vector3.One, f.Transform.LocalPosition);
     }
 
+    public static TheoryData<string> GrowingWrites => new() { "first", "middle", "last" };
+
+    /// <summary>
+    /// A setter that builds many tweens makes the runner's store of tween state grow in the middle of
+    /// the step: the tween whose setter it is must still finish its course, on the first write (as it
+    /// starts), a middle one, or the last (as it completes).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(GrowingWrites))]
+    public void ATweenWhoseSetterBuildsManyTweensKeepsItsOwnCourse(string growingWrite)
+    {
+        using var f = new TweenFixture();
+        float value = 0f;
+        float other = 0f;
+        int writes = 0;
+        int completed = 0;
+        var others = new List<Tween>();
+        f.Engine.Tweens.To(() => other, v => other = v, 1f, 1f).SetEase(Ease.Linear);
+        var grower = f.Engine.Tweens.To(() => value, v =>
+        {
+            value = v;
+            writes++;
+            bool grow = growingWrite switch { "first" => writes == 1, "middle" => writes == 10, _ => v == 10f };
+            if (grow)
+                for (int i = 0; i < 300; i++) others.Add(f.Transform.TweenLocalPosition(Vector3.One, 0.5f));
+        }, 10f, 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
+
+        f.Advance(0.5f);
+        if (growingWrite != "last") Approx.Near(5f, value);
+        f.Advance(1f);
+
+        Assert.Equal(10f, value);
+        Assert.Equal(1, completed);
+        Assert.False(grower.IsAlive);
+        Assert.Equal(1f, other);
+        Assert.Equal(300, others.Count);
+        f.Advance(1f);
+        Assert.All(others, tween => Assert.False(tween.IsAlive));
+        Assert.Equal(Vector3.One, f.Transform.LocalPosition);
+    }
+
     [Fact]
     public void DestroyingTheTargetMidwayEndsItsTweensQuietly()
     {
