@@ -12,6 +12,8 @@ namespace Engine.Tweening;
 /// <remarks>
 /// <see cref="Version"/> grows each time the instance goes back to the pool; handles carry the
 /// version they were made with, so a handle kept past its tween's end is inert, never a stranger's.
+/// What a frame's step reads and writes (clock, cycles, ease, flags, start value, what it writes to)
+/// lives in the runner's <see cref="TweenSlot"/> array; the properties here read and write it there.
 /// </remarks>
 internal sealed partial class TweenInstance
 {
