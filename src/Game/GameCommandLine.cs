@@ -37,11 +37,12 @@ public static class GameCommandLine
         var checkContent = new Option<bool>("--check-content") { Description = "Read every scene, template and settings asset of the build and print every error found, then exit (1 when there was any)." };
         var simulate = ValueOption("--simulate", "N", "Play every level N times at each bot skill, headless and on every core, print the balance table, then exit.", WholeNumber(minimum: 1));
         var levels = ValueOption("--levels", "A-B", "With --simulate: play levels A to B (or the one level A); every level when left out.", ParseLevelRange);
+        var soak = ValueOption("--soak", "N", "Let the bot (at the --autoplay skill) play N levels in a row from the menu, headless, then print the errors and the managed heap after level 10 and the last, and exit.", WholeNumber(minimum: 1));
         var skills = ValueOption("--skills", "LIST", "With --simulate: the bot's skills, each from 0 to 1, separated by commas (default 0,0.5,1).", ParseSkills);
 
         var root = new RootCommand("Bull Run: a market-themed racing game.")
         {
-            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, debug, trace, autoplay, exportAudio, checkContent, simulate, levels, skills,
+            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, debug, trace, autoplay, exportAudio, checkContent, simulate, levels, skills, soak,
         };
 
         int exitCode = ExitCodes.Success;
@@ -69,6 +70,12 @@ public static class GameCommandLine
                     Skills = parsed.GetResult(skills) is null ? Simulation.SimulationSettings.DefaultSkills : parsed.GetValue(skills)!,
                 };
                 exitCode = Simulation.SimulateCommand.Run(simulation, static (engine, skill) => new AutoPlay.AutoPlayer(engine, skill).BeforeFrame, output, error);
+                return;
+            }
+            if (ValueIfGiven(parsed, soak) is int soakLevels)
+            {
+                exitCode = Simulation.SoakCommand.Run(soakLevels, ValueIfGiven(parsed, autoplay) ?? AutoPlay.AutoPlayer.DefaultSkill,
+                    ValueIfGiven(parsed, seed) ?? Random.Shared.Next(), null, output, error);
                 return;
             }
             if (parsed.GetResult(levels) is not null || parsed.GetResult(skills) is not null)

@@ -30,7 +30,6 @@ public static class LevelPlay
         {
             engine.Log.MinimumLevel = LogLevel.Error;
             engine.Log.AddSink(errors);
-            engine.Log.ExceptionLogged += errors.Add;
             try
             {
                 GameContent.Register(engine.Content);
@@ -69,7 +68,7 @@ public static class LevelPlay
         return new PlayResult(level, skill, seed, ended, won, reward, coins, length, clock.Elapsed.TotalSeconds, errors.First);
     }
 
-    /// <summary>Keeps the first error line or exception of a play, as the failure it reports.</summary>
+    /// <summary>Keeps the first error line of a play (an exception a step raised is one too), or the exception the play threw, as its failure.</summary>
     private sealed class FirstErrorSink : ILogSink
     {
         public string? First { get; private set; }
