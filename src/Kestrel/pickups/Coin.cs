@@ -55,15 +55,9 @@ public sealed class Coin : OnceObjectInteractor<Unit>
 
     protected override void OnStarted()
     {
-        _data = GameplaySettings.InstanceOrDefaults;
-        _animation = _data.pickables.animation;
-        _db = this.FindLazy<GameProgressionDatabase>();
-        _rb = GetComponent<Body>();
-        _collider = GetComponent<Collider>();
-        _playerCoins = Scene.FindFirst<PlayerCoins>();
-        if (Renderer is null || _rb is null || _collider is null)
-            throw new InvalidOperationException($"{nameof(Coin)} '{Name}' needs a mesh renderer, a body and a collider.");
-
+        if (_data is null) FindParts();
+        // Touched before its start: it is on its way out already, with no idle twist.
+        if (WasInteracted) return;
         _idleTwistAnimation = Transform.TweenLocalRotation(_animation.idleTwist, _animation.idleTwistDuration, RotateMode.AddAboutOwnAxes)
             .SetRelative().SetEase(_animation.ease).SetLoops(-1, LoopKind.Restart);
         _idleScaleAnimation = Transform.TweenScale(Transform.LocalScale + new System.Numerics.Vector3(_animation.idleScale), _animation.idleScaleDuration)
@@ -72,6 +66,8 @@ public sealed class Coin : OnceObjectInteractor<Unit>
 
     protected override void OnInteract(Unit target)
     {
+        // A coin laid under a runner is touched in the physics step before its own start step.
+        if (_data is null) FindParts();
         WasInteracted = true;
         bool isPlayer = target.GetComponent<Player>() is not null;
         if (target.IsBehaveRight) Pick(isPlayer);
@@ -90,6 +86,18 @@ public sealed class Coin : OnceObjectInteractor<Unit>
         if (!isPlayer) return;
         if (_db is not null) _db.MoneyContainer.Value += 1f;
         _playerCoins?.OnPicked();
+    }
+
+    private void FindParts()
+    {
+        _data = GameplaySettings.InstanceOrDefaults;
+        _animation = _data.pickables.animation;
+        _db = this.FindLazy<GameProgressionDatabase>();
+        _rb = GetComponent<Body>();
+        _collider = GetComponent<Collider>();
+        _playerCoins = Scene.FindFirst<PlayerCoins>();
+        if (Renderer is null || _rb is null || _collider is null)
+            throw new InvalidOperationException($"{nameof(Coin)} '{Name}' needs a mesh renderer, a body and a collider.");
     }
 
     private void StopIdleAnimation()

@@ -38,6 +38,26 @@ public class CoinTests
         Assert.InRange(world.Time - touched, CoinWorld.PickSeconds, CoinWorld.PickSeconds + 0.1f);
     }
 
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void ACoinLaidUnderARunnerIsTouchedBeforeItsStartAndStillPicksOrDrops(bool behavesRight, float money)
+    {
+        using var world = new CoinWorld();
+        var runner = world.AddRunner(new Vector3(0, 0.9f, 5), behavesRight ? world.Race.Usd : world.Race.Eur, player: true);
+        world.Step(5);
+
+        // Made between frames on the runner: the physics step meets the contact before the coin's start step.
+        var coin = world.AddCoin(new Vector3(0, 0.5f, 5));
+        world.Step();
+
+        Assert.True(coin.WasInteracted);
+        Assert.Equal(money, world.Money);
+        world.RunFor(2f);
+        Assert.True(coin.IsDestroyed);
+        Assert.Empty(world.World.Errors());
+    }
+
     [Fact]
     public void ThePickShrinksTheCoinOnlyInTheLastShareOfTheFlight()
     {
