@@ -12,6 +12,9 @@ namespace BullRun.Simulation;
 /// </summary>
 public static class SimulateCommand
 {
+    // Failed plays printed one by one; a broken level fails them all.
+    private const int ShownFailures = 10;
+
     /// <summary>Runs the simulation <paramref name="settings"/> ask for with the player <paramref name="makePlayer"/> makes; returns the exit code.</summary>
     public static int Run(SimulationSettings settings, Func<GameEngine, float, Action> makePlayer, TextWriter output, TextWriter error)
     {
@@ -45,12 +48,15 @@ public static class SimulateCommand
         var report = BalanceSimulation.Run(settings, assets, first, last, makePlayer);
         output.Write(report.Format());
 
-        int code = ExitCodes.Success;
+        int code = ExitCodes.Success, failures = 0;
         foreach (var failed in report.Failures)
         {
-            error.WriteLine(string.Create(invariant, $"bullrun: level {failed.Level}, skill {failed.Skill:0.##}, seed {failed.Seed}: {failed.Failure}"));
+            // The first few name their plays, which a --seed and --level replay; the rest are counted.
+            if (++failures <= ShownFailures)
+                error.WriteLine(string.Create(invariant, $"bullrun: level {failed.Level}, skill {failed.Skill:0.##}, seed {failed.Seed}: {failed.Failure}"));
             code = ExitCodes.Failure;
         }
+        if (failures > ShownFailures) error.WriteLine(string.Create(invariant, $"bullrun: and {failures - ShownFailures} more failed plays."));
         if (report.NotEnded > 0)
         {
             error.WriteLine(string.Create(invariant, $"bullrun: {report.NotEnded} play{(report.NotEnded == 1 ? "" : "s")} did not end within {settings.PlaySecondsLimit:0} s of play."));
