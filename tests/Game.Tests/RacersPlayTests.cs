@@ -45,8 +45,9 @@ public class RacersPlayTests
         Assert.Same(panel.GetComponent<ButtonCurrencySelector>(), player.selector);
         var ai = enemy.GetComponent<EnemyAI>()!;
         Assert.Same(ai, enemy.selector);
-        Assert.Same(world.Engine.Content.LoadAsset<EnemyAIData>("AI/EnemyAI.json"), ai.aiData);
-        Assert.True(ai.aiData!.retardDelay < 0f); // clever mode, measured from the panel, which keeps the player's z
+        Assert.Same(world.Engine.Content.LoadAsset<EnemyAIData>("AI/Level_1.json"), ai.aiData);
+        // The first levels' enemy copies the player's pick; the clever one of later levels measures from the panel, which keeps the player's z.
+        Assert.True(ai.aiData!.retardDelay >= 0f);
         Assert.Equal(player.Transform.Position.Z, panel.Transform.Position.Z, 3);
 
         var camera = world.Scene.FindObject("Follow Camera")!;
@@ -119,7 +120,8 @@ public class RacersPlayTests
         var (player, enemy) = StartLevel(world, bot, 150);
         bool passed = false, topped = false;
         float gap = player.Transform.Position.Z - enemy.Transform.Position.Z;
-        for (int frame = 150; frame < 40 * 60; frame++)
+        // Level_1's enemy starts well ahead; the quick player is past it before the finish.
+        for (int frame = 150; frame < 65 * 60; frame++)
         {
             bot.BeforeFrame();
             world.Host.Step();

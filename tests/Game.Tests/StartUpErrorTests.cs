@@ -11,13 +11,13 @@ public class StartUpErrorTests
     public static TheoryData<string, string, string, string> SpoiledFiles => new()
     {
         // file, text to find, its replacement, the error
-        { "Build.json", "[\"MainMenu\", \"Level_1\", \"Level_2\"]", "[]", "Build.json, field 'scenes': the build list holds 0 scenes; it needs the menu scene ('MainMenu') and at least one level ('Level_1')." },
-        { "Build.json", "[\"MainMenu\", \"Level_1\", \"Level_2\"]", "[\"MainMenu\"]", "Build.json, field 'scenes': the build list holds 1 scene; it needs" },
-        { "Build.json", "[\"MainMenu\", \"Level_1\", \"Level_2\"]", "[\"Level_1\", \"Level_1\"]", "Build.json, line 1, field 'scenes': the scene 'Level_1' is listed twice." },
+        { "Build.json", "[\"MainMenu\", \"Level_1\", \"Level_2\", \"Level_3\", \"Level_4\", \"Level_5\", \"Level_6\", \"Level_7\", \"Level_8\", \"Level_9\", \"Level_10\"]", "[]", "Build.json, field 'scenes': the build list holds 0 scenes; it needs the menu scene ('MainMenu') and at least one level ('Level_1')." },
+        { "Build.json", "[\"MainMenu\", \"Level_1\", \"Level_2\", \"Level_3\", \"Level_4\", \"Level_5\", \"Level_6\", \"Level_7\", \"Level_8\", \"Level_9\", \"Level_10\"]", "[\"MainMenu\"]", "Build.json, field 'scenes': the build list holds 1 scene; it needs" },
+        { "Build.json", "[\"MainMenu\", \"Level_1\", \"Level_2\", \"Level_3\", \"Level_4\", \"Level_5\", \"Level_6\", \"Level_7\", \"Level_8\", \"Level_9\", \"Level_10\"]", "[\"Level_1\", \"Level_1\"]", "Build.json, line 1, field 'scenes': the scene 'Level_1' is listed twice." },
         { "Resources/CoreSettings.json", "\"MainMenu\"", "\"Menu\"", "Resources/CoreSettings.json, line 2, field 'mainMenuSceneName': the menu scene 'Menu' is not in the build list (Build.json)." },
         { "Resources/CoreSettings.json", "\"Level_\"", "\"Stage_\"", "Resources/CoreSettings.json, line 3, field 'levelScenePrefix': the build list holds no scene 'Stage_1' for level 1" },
         { "Resources/CoreSettings.json", "\"MainMenu\"", "\"Main\u00FF\"", "Resources/CoreSettings.json, line 2: the file is not UTF-8 text (byte 0xFF" },
-        { "Resources/CoreSettings.json", "[1, 2]", "[0, 2]", "Resources/CoreSettings.json, line 5, field 'loopRangeLevel': loopRangeLevel must be at least 1, found [0, 2]." },
+        { "Resources/CoreSettings.json", "[5, 10]", "[0, 10]", "Resources/CoreSettings.json, line 5, field 'loopRangeLevel': loopRangeLevel must be at least 1, found [0, 10]." },
         { "Scenes/MainMenu.json", "\"name\"", "\"na\u00FFme\"", "Scenes/MainMenu.json, line " },
         { "Scenes/Level_1.json", "\"levelNumber\": 1", "\"levelNumber\": 0", "Scenes/Level_1.json, line 5, object 'Level', field 'Level.levelNumber': levelNumber must be at least 1, found 0." },
         { "Materials/Ground.json", "{", "\u00FF{", "Materials/Ground.json, line 1: the file is not UTF-8 text (byte 0xFF" },
@@ -54,7 +54,7 @@ public class StartUpErrorTests
         Spoil(run.Asset("Build.json"), "\"Level_1\"", "\"Level_1\", \"Bonus\"");
 
         Assert.Equal(ExitCodes.Failure, run.Start());
-        Assert.Equal(["Build.json, field 'scenes': the build list holds 3 levels besides the menu, but no scene 'Level_3'."], run.Errors());
+        Assert.Equal(["Build.json, field 'scenes': the build list holds 11 levels besides the menu, but no scene 'Level_11'."], run.Errors());
     }
 
     [Fact]

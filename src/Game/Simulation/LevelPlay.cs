@@ -21,15 +21,16 @@ public static class LevelPlay
     public static PlayResult Run(string assetsFolder, int level, float skill, int seed, double secondsLimit, Func<GameEngine, float, Action> makePlayer)
     {
         var clock = Stopwatch.StartNew();
-        var errors = new FirstErrorSink();
+        var errors = new FirstFailure();
         bool ended = false, won = false;
         float reward = 0f;
         int coins = 0;
         double started = double.NaN, length = 0;
         using (var engine = new GameEngine(new EngineOptions { AssetsFolder = assetsFolder, StoresInMemory = true, Seed = seed }))
         {
+            // Only what a step threw fails a play: error lines the game writes by design (a refused state) do not.
             engine.Log.MinimumLevel = LogLevel.Error;
-            engine.Log.AddSink(errors);
+            engine.Log.ExceptionLogged += errors.Add;
             try
             {
                 GameContent.Register(engine.Content);
@@ -68,15 +69,10 @@ public static class LevelPlay
         return new PlayResult(level, skill, seed, ended, won, reward, coins, length, clock.Elapsed.TotalSeconds, errors.First);
     }
 
-    /// <summary>Keeps the first error line of a play (an exception a step raised is one too), or the exception the play threw, as its failure.</summary>
-    private sealed class FirstErrorSink : ILogSink
+    /// <summary>Keeps the first exception a step raised, or the play threw, as the play's failure.</summary>
+    private sealed class FirstFailure
     {
         public string? First { get; private set; }
-
-        public void Write(in LogEntry entry)
-        {
-            if (entry.Level >= LogLevel.Error) Add(ColorMarkup.Strip(entry.Message));
-        }
 
         public void Add(Exception exception) => Add($"{exception.GetType().Name}: {exception.Message}");
 

@@ -21,5 +21,5 @@ internal sealed class PlayProgress
     public float Reward => engine.Scene.FindFirst<LevelReward>()?.CompletionReward ?? 0f;
 
     /// <summary>Coins the player's runner picked so far.</summary>
-    public int CoinsPicked => 0;
+    public int CoinsPicked => engine.Scene.FindFirst<PlayerCoins>()?.Picked ?? 0;
 }

@@ -39,9 +39,11 @@ public static class SoakCommand
         long heapAtTen = 0, heapAtEnd = 0;
         using (var engine = new GameEngine(new EngineOptions { AssetsFolder = assets, StoresInMemory = true, Seed = seed }))
         {
-            var sink = new CountingSink();
+            // Unhandled errors: exceptions a step raised (the engine logs and drops them). Error lines the game
+            // writes by design, such as the refused lose state of an enemy arriving after the player, are not.
+            var sink = new FailureCount();
             engine.Log.MinimumLevel = LogLevel.Error;
-            engine.Log.AddSink(sink);
+            engine.Log.ExceptionLogged += exception => sink.Note($"{exception.GetType().Name}: {exception.Message}");
             try
             {
                 GameContent.Register(engine.Content);
@@ -101,7 +103,7 @@ public static class SoakCommand
             firstError = sink.First;
         }
 
-        output.WriteLine(string.Create(invariant, $"Soak: {ended} levels played in a row ({wins} won, {losses} lost) in {clock.Elapsed.TotalSeconds:0.0} s, {errors} errors."));
+        output.WriteLine(string.Create(invariant, $"Soak: {ended} levels played in a row ({wins} won, {losses} lost) in {clock.Elapsed.TotalSeconds:0.0} s, {errors} unhandled errors."));
         if (heapAtTen > 0)
             output.WriteLine(string.Create(invariant,
                 $"Managed heap after level 10: {heapAtTen / 1024.0 / 1024.0:0.00} MiB; after level {ended}: {heapAtEnd / 1024.0 / 1024.0:0.00} MiB ({(heapAtEnd - heapAtTen) * 100.0 / heapAtTen:+0.0;-0.0} %)."));
@@ -140,17 +142,12 @@ public static class SoakCommand
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    /// <summary>Counts error lines (an exception a step raised is one too), keeping the first.</summary>
-    private sealed class CountingSink : ILogSink
+    /// <summary>Counts failures, keeping the first.</summary>
+    private sealed class FailureCount
     {
         public int Count { get; private set; }
 
         public string? First { get; private set; }
-
-        public void Write(in LogEntry entry)
-        {
-            if (entry.Level >= LogLevel.Error) Note(ColorMarkup.Strip(entry.Message));
-        }
 
         public void Note(string message)
         {

@@ -1,0 +1,62 @@
+using BullRun.AutoPlay;
+using BullRun.Simulation;
+using Engine;
+using Engine.Input;
+using Kestrel.Core;
+
+namespace Game.Tests;
+
+/// <summary>Every level of the build played by the bot headless, and the level that follows the last.</summary>
+public class LevelsPlayTests
+{
+    private static readonly Func<GameEngine, float, Action> Bot = static (engine, skill) => new AutoPlayer(engine, skill).BeforeFrame;
+
+    /// <summary>Every level of the build, by number.</summary>
+    public static TheoryData<int> Levels()
+    {
+        var levels = new TheoryData<int>();
+        using var world = new GameWorld();
+        for (int level = 1; level <= SceneLoader.CountOfLevelsInGame; level++) levels.Add(level);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryLevelLoadsAndIsPlayedToAnEndByTheBot(int level)
+    {
+        var play = LevelPlay.Run(GameWorld.AssetsFolder, level, 0.5f, 40 + level, 600, Bot);
+
+        Assert.Null(play.Failure);
+        Assert.True(play.Ended, $"Level {level} did not end in {play.LevelSeconds:0} s of play.");
+        Assert.InRange(play.LevelSeconds, 10, 300);
+    }
+
+    [Fact]
+    public void AfterTheLastLevelPlayGoesOnWithALevelOfTheLoopRange()
+    {
+        using var world = new GameWorld();
+        int last = SceneLoader.CountOfLevelsInGame;
+        var settings = CoreSettings.InstanceOrDefaults;
+        Assert.True(settings.scenesLooped);
+        world.Engine.Content.LoadScene(SceneLoader.LevelSceneName(last));
+        var bot = new AutoPlayer(world.Engine, 1f);
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        var lastScene = world.Scene;
+
+        // The quick bot wins the last level with this seed; Return on the win window goes on.
+        for (int frame = 0; frame < 60 * 400 && ReferenceEquals(world.Scene, lastScene); frame++)
+        {
+            bot.BeforeFrame();
+            if (machine.WasAny<WinState, LoseState>() && frame % 30 == 0) world.Engine.Input.TapKey(Key.Return);
+            world.Host.Step();
+        }
+
+        Assert.True(machine.Was<WinState>(), "the bot did not win the last level");
+        string next = world.Scene.Name;
+        int loopFirst = (int)settings.loopRangeLevel.X, loopLast = (int)settings.loopRangeLevel.Y;
+        Assert.Contains(next, Enumerable.Range(loopFirst, loopLast - loopFirst + 1).Select(SceneLoader.LevelSceneName));
+        Assert.True(loopLast <= last);
+        // The enemy reaching the finish after the player is refused its lose state, by design.
+        Assert.All(world.Problems(), problem => Assert.EndsWith("LoseState can't go after WinState", problem));
+    }
+}
