@@ -41,6 +41,7 @@ public class PlayFlowTests
     [Theory]
     [InlineData(0f, 1, "0$", "Level 1")]
     [InlineData(1234.4f, 1, "1234$", "Level 1")]
+    [InlineData(57f, 7, "57$", "Level 7")]
     public void TheMenuShowsTheStoredMoneyAndTheLevelPlayLeadsTo(float money, int recent, string moneyText, string levelText)
     {
         using var world = new GameWorld();
