@@ -23,9 +23,9 @@ public class LevelResultTests
     }
 
     /// <summary>Plays Level_1 with the bot of <paramref name="skill"/> until a result window is open.</summary>
-    private static Played PlayToAResult(float skill)
+    private static Played PlayToAResult(float skill, int seed = 1)
     {
-        var world = new GameWorld(seed: 1);
+        var world = new GameWorld(seed: seed);
         world.Engine.Content.LoadScene("Level_1");
         world.Host.Step();
         var windows = world.Scene.FindFirst<LevelResultWindowSwitcher>()!;
@@ -94,7 +94,8 @@ public class LevelResultTests
     [Fact]
     public void ASlowPlayerLosesThroughTheEnemyAndTheCoinsAreCleared()
     {
-        var played = PlayToAResult(skill: 0f);
+        // A seed the slow bot loses with: it wins about a quarter of its plays of level 1.
+        var played = PlayToAResult(skill: 0f, seed: 2);
         using var world = played.World;
 
         Assert.True(played.Windows.IsLoseWindowOpen);
