@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Storage;
 using Engine.UI;
 using Kestrel;
@@ -36,6 +37,63 @@ public class PlayFlowTests
         Assert.IsType<RunningState>(machine.Last);
         Assert.Null(world.Scene.FindFirst<Tutorial>());
         Assert.Empty(world.Problems());
+    }
+
+    /// <summary>Opens Level_1's win window, as the player's stop after a win does.</summary>
+    private static void OpenTheWinWindow(GameWorld world)
+    {
+        world.Engine.Content.LoadScene("Level_1");
+        world.Host.Step();
+        world.Click(new Vector2(270, 300));
+        world.Scene.FindFirst<GameStateMachine>()!.Push(new WinState());
+        world.Scene.FindFirst<Kestrel.UI.LevelResultWindowSwitcher>()!.ShowWinWindowAfterDelay();
+        world.Advance(2f);
+    }
+
+    [Theory]
+    [InlineData("win", "click", "Level_2")]
+    [InlineData("win", "return", "Level_2")]
+    [InlineData("win", "pointer held, return", "Level_2")]
+    [InlineData("menu", "click", "Level_1")]
+    public void ThePressThatLeftTheSceneBeforeDoesNotStartTheNextLevel(string from, string how, string level)
+    {
+        using var world = new GameWorld();
+        string button;
+        if (from == "win")
+        {
+            OpenTheWinWindow(world);
+            button = "Canvas/Win Window/Card/Next Button";
+        }
+        else
+        {
+            world.Engine.Content.LoadScene("MainMenu");
+            world.Host.Step(5);
+            button = "Canvas/Play Button";
+        }
+        var input = world.Engine.Input;
+        var centre = CentreOf(world, button);
+
+        // Held for a while, as a finger or a key is, then let go in whichever scene is on by then.
+        if (how == "click") input.SetPointer(centre, true);
+        else if (how == "return") input.SetKey(Key.Return, true);
+        else
+        {
+            input.SetPointer(new Vector2(5, 5), true);
+            world.Host.Step(3);
+            input.SetKey(Key.Return, true);
+        }
+        world.Host.Step(8);
+        input.SetPointer(input.PointerPosition, false);
+        input.SetKey(Key.Return, false);
+        world.Host.Step(30);
+
+        Assert.Equal(level, world.Scene.Name);
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        Assert.Null(machine.Last);
+        Assert.NotNull(world.Scene.FindFirst<Tutorial>());
+
+        world.Click(new Vector2(270, 300));
+        Assert.IsType<RunningState>(machine.Last);
     }
 
     [Theory]

@@ -1,20 +1,22 @@
 using Kestrel.Core;
-using Kestrel.Utilities;
 
 namespace Kestrel;
 
 /// <summary>
-/// The "Tap to start" overlay: the first key, click or touch starts play by pushing
-/// <see cref="RunningState"/>, and the overlay removes itself.
+/// The "Tap to start" overlay: the first key, click or touch that begins while it waits starts play by
+/// pushing <see cref="RunningState"/>, and the overlay removes itself.
 /// </summary>
+/// <remarks>
+/// A press still held from the scene before (the click or Return on Next, Play on the menu) is not a tap,
+/// nor is its release: the level would start by itself.
+/// </remarks>
 public sealed class Tutorial : GameStateMachineUser
 {
     protected override void OnFrameTick()
     {
-        // The engine's any-key test counts the pointer button (a finger) too, whatever DInput's switch
-        // says. A press that began and ended between two frames counts as well: it is held no more.
-        var input = Engine.Input;
-        if (input.AnyKey || input.AnyKeyDown || DInput.IsMousePressing) Confirm();
+        // Only a press that begins now: the down edge, for keys and the pointer button (a finger) alike,
+        // whatever DInput's switch says. A press that began and ended between two frames shows its edge too.
+        if (Engine.Input.AnyKeyDown) Confirm();
     }
 
     private void Confirm()

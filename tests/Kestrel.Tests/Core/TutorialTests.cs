@@ -43,16 +43,29 @@ public class TutorialTests
         Assert.Empty(world.Errors());
     }
 
-    [Fact]
-    public void APressHeldWhenTheLevelOpensStartsPlayInTheFirstFrame()
+    [Theory]
+    [InlineData("key")]
+    [InlineData("pointer")]
+    public void APressHeldFromTheSceneBeforeIsNoTapNorIsItsRelease(string how)
     {
         using var world = new HeadlessWorld();
-        world.Engine.Input.SetPointer(Vector2.Zero, true);
-        var tutorial = world.Add<Tutorial>("Tutorial");
-
+        // Held from the scene before: the press went down in a frame of that scene.
+        if (how == "key") world.Engine.Input.SetKey(Key.Return, true);
+        else world.Engine.Input.SetPointer(Vector2.Zero, true);
         world.Host.Step();
+        var tutorial = world.Add<Tutorial>("Tutorial");
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
 
-        Assert.True(world.Scene.FindFirst<GameStateMachine>()!.Was<RunningState>());
+        world.Host.Step(10);
+        if (how == "key") world.Engine.Input.SetKey(Key.Return, false);
+        else world.Engine.Input.SetPointer(Vector2.Zero, false);
+        world.Host.Step(10);
+        Assert.True(machine.IsEmpty);
+        Assert.False(tutorial.IsDestroyed);
+
+        Press(world, how);
+        world.Host.Step();
+        Assert.True(machine.Was<RunningState>());
         Assert.True(tutorial.IsDestroyed);
     }
 
