@@ -57,6 +57,29 @@ public class PauseFlowTests
     }
 
     [Fact]
+    public void EscapeOnTapToStartNeitherStartsNorPausesTheLevel()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        world.Host.Step(5);
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step(3);
+
+        Assert.Null(machine.Last);
+        Assert.NotNull(world.Scene.FindFirst<Kestrel.Tutorial>());
+        Assert.False(world.Scene.FindObject(Panel)!.ActiveSelf);
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
+        // The tap still starts it, and Escape then pauses.
+        world.Click(new Vector2(270, 300));
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step();
+        Assert.IsType<PauseState>(machine.Last);
+        Assert.Empty(world.Problems());
+    }
+
+    [Fact]
     public void MenuOnThePanelLeavesForTheMenuWithTimeRunning()
     {
         using var world = new GameWorld();

@@ -67,6 +67,9 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>The key that switches the sound off and on; <see cref="Key.None"/> when there is none.</summary>
+    public Key MuteKey => muteKey;
+
     /// <summary>How many sources are playing now.</summary>
     public int PlayingCount => playing.Count;
 

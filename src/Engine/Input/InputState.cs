@@ -71,6 +71,15 @@ public sealed class InputState
     /// <summary>True when some key or the pointer button went down this frame.</summary>
     public bool AnyKeyDown => keysWentDown > 0 || pointerWentDown;
 
+    /// <summary>True when the pointer button or a key other than <paramref name="ignored"/> and <paramref name="alsoIgnored"/> went down this frame.</summary>
+    public bool AnyKeyDownBesides(Key ignored, Key alsoIgnored = Key.None)
+    {
+        int keys = keysWentDown;
+        if (wentDown[(int)ignored]) keys--;
+        if (alsoIgnored != ignored && wentDown[(int)alsoIgnored]) keys--;
+        return keys > 0 || pointerWentDown;
+    }
+
     /// <summary>True while the game's window has the focus (always, for a host without windows).</summary>
     public bool HasFocus { get; private set; } = true;
 

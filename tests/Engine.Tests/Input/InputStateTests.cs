@@ -70,6 +70,23 @@ public class InputStateTests
         Assert.Equal(expected, string.Join(" ", World.Calls));
     }
 
+    [Theory]
+    [InlineData("Escape", false)]
+    [InlineData("M", false)]
+    [InlineData("Escape M", false)]
+    [InlineData("Escape A", true)]
+    [InlineData("A", true)]
+    [InlineData("Escape pointer", true)]
+    public void AnyKeyDownBesidesLeavesOutOnlyTheKeysNamed(string presses, bool expected)
+    {
+        var input = new InputState();
+        foreach (var press in presses.Split(' '))
+            if (press == "pointer") input.SetPointer(Vector2.Zero, true);
+            else input.TapKey(Enum.Parse<Key>(press));
+
+        Assert.Equal(expected, input.AnyKeyDownBesides(Key.Escape, Key.M));
+    }
+
     [Fact]
     public void ThePointerPositionIsKeptBetweenFrames()
     {

@@ -69,6 +69,24 @@ public class TutorialTests
         Assert.True(tutorial.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.M)]
+    public void ThePauseKeyAndTheMuteKeyStartNothing(Key key)
+    {
+        using var world = new HeadlessWorld();
+        world.Engine.Audio.UseMuteKey(Key.M, "Muted");
+        var tutorial = world.Add<Tutorial>("Tutorial");
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        world.Host.Step();
+
+        world.Engine.Input.TapKey(key);
+        world.Host.Step(3);
+
+        Assert.True(machine.IsEmpty);
+        Assert.False(tutorial.IsDestroyed);
+    }
+
     [Fact]
     public void WithPointerInputOffOnlyTheAnyKeyTestStartsPlay()
     {
