@@ -7,9 +7,9 @@ namespace Engine.Content;
 
 /// <summary>
 /// Which members of a type content may set, found once per type: public fields and private fields
-/// whose names start with "_", up the base types; for types that are not components, also public
-/// properties with a setter. Read-only fields, compiler-made fields and members marked
-/// <see cref="NotStoredAttribute"/> are left out; a member hidden by a nearer one of the same name is too.
+/// whose names start with "_", up the base types, and public properties with a setter (of a component,
+/// only those marked <see cref="StoredAttribute"/>). Read-only fields, compiler-made fields and members
+/// marked <see cref="NotStoredAttribute"/> are left out; a member hidden by a nearer one of the same name is too.
 /// </summary>
 internal static class ContentMembers
 {
@@ -32,11 +32,11 @@ internal static class ContentMembers
                 if (field.IsDefined(typeof(NotStoredAttribute))) continue;
                 members.TryAdd(field.Name, new ContentMember(field));
             }
-            if (isComponent) continue;
             foreach (var property in current.GetProperties(Declared))
             {
                 if (property.GetIndexParameters().Length > 0 || property.SetMethod is not { IsPublic: true } || property.GetMethod is null) continue;
                 if (property.IsDefined(typeof(NotStoredAttribute))) continue;
+                if (isComponent && !property.IsDefined(typeof(StoredAttribute))) continue;
                 members.TryAdd(property.Name, new ContentMember(property));
             }
         }

@@ -6,13 +6,17 @@ namespace Engine.Physics;
 /// <summary>A box of <see cref="size"/> about the collider's centre, turned with its object.</summary>
 public sealed class BoxCollider : Collider
 {
+    private Vector3 sizeValue = Vector3.One;
+
     /// <summary>Full edge lengths in the object's local space.</summary>
-    [ContentRange(0)]
-    public Vector3 size = Vector3.One;
+    [ContentRange(0), Stored]
+    public Vector3 size
+    {
+        get => sizeValue;
+        set => Change(ref sizeValue, value);
+    }
 
     internal override ShapeKind Kind => ShapeKind.Box;
-
-    internal override Vector4 ShapeParameters => new(size, 0f);
 
     internal override void ComputeWorldShape(ref ColliderProxy proxy, in Matrix4x4 world, Quaternion rotation, Vector3 scale)
     {

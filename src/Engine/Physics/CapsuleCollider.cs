@@ -9,19 +9,34 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    [ContentRange(0)]
-    public float radius = 0.5f;
+    private float radiusValue = 0.5f;
+    private float heightValue = 2f;
+    private int directionValue = 1;
+
+    [ContentRange(0), Stored]
+    public float radius
+    {
+        get => radiusValue;
+        set => Change(ref radiusValue, value);
+    }
 
     /// <summary>Full length from end to end, ends included.</summary>
-    [ContentRange(0)]
-    public float height = 2f;
+    [ContentRange(0), Stored]
+    public float height
+    {
+        get => heightValue;
+        set => Change(ref heightValue, value);
+    }
 
     /// <summary>The local axis the capsule lies along: 0 = x, 1 = y, 2 = z.</summary>
-    public int direction = 1;
+    [Stored]
+    public int direction
+    {
+        get => directionValue;
+        set => Change(ref directionValue, value);
+    }
 
     internal override ShapeKind Kind => ShapeKind.Round;
-
-    internal override Vector4 ShapeParameters => new(radius, height, direction, 1f);
 
     internal override void ComputeWorldShape(ref ColliderProxy proxy, in Matrix4x4 world, Quaternion rotation, Vector3 scale)
     {

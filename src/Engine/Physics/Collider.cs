@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Scenes;
 
 namespace Engine.Physics;
@@ -11,29 +12,47 @@ namespace Engine.Physics;
 /// <remarks>
 /// A collider is in the physics world exactly while it runs (enabled on an active object).
 /// Contacts are reported to the components of the collider's own object (not to a body's object
-/// above it). Shape fields may be changed at any time; the world notices at its next step (in a
-/// world of many thousands of colliders, within a few steps; see <see cref="PhysicsWorld"/>).
+/// above it). Settings (shape, trigger, friction, the object's layer) may be changed at any time:
+/// they tell the world, and the collider looks again for what it touches at the next step, moved or not.
 /// </remarks>
 public abstract class Collider : Component
 {
+    private bool triggerValue;
+    private Vector3 centerValue;
+    private float frictionValue = 0.6f;
+    private float bouncinessValue;
+
     /// <summary>Reports overlaps only; does not block.</summary>
-    public bool isTrigger;
+    [Stored]
+    public bool isTrigger
+    {
+        get => triggerValue;
+        set => Change(ref triggerValue, value);
+    }
 
     /// <summary>The shape's centre in the object's local space.</summary>
-    public Vector3 center;
+    [Stored]
+    public Vector3 center
+    {
+        get => centerValue;
+        set => Change(ref centerValue, value);
+    }
 
     /// <summary>Friction against other solids, 0 (ice) and up; two colliders combine by geometric mean.</summary>
-    public float friction = 0.6f;
+    [Stored]
+    public float friction
+    {
+        get => frictionValue;
+        set => Change(ref frictionValue, value);
+    }
 
     /// <summary>How much of the approach speed comes back after an impact, 0 to 1; two colliders combine by maximum.</summary>
-    public float bounciness;
-
-    private Vector3 seenCenter;
-    private bool seenTrigger;
-    private float seenFriction;
-    private float seenBounciness;
-    private int seenLayer;
-    private Vector4 seenShape;
+    [Stored]
+    public float bounciness
+    {
+        get => bouncinessValue;
+        set => Change(ref bouncinessValue, value);
+    }
 
     internal int Slot { get; set; } = -1;
 
@@ -61,25 +80,15 @@ public abstract class Collider : Component
 
     internal abstract ShapeKind Kind { get; }
 
-    /// <summary>The shape's own settings packed together, so a change shows without a transform change.</summary>
-    internal abstract Vector4 ShapeParameters { get; }
-
     /// <summary>Writes the world shape for the object's current placement into <paramref name="proxy"/>.</summary>
     internal abstract void ComputeWorldShape(ref ColliderProxy proxy, in Matrix4x4 world, Quaternion rotation, Vector3 scale);
 
-    /// <summary>True while the settings the world last read are still the collider's.</summary>
-    internal bool SettingsUnchanged() =>
-        center == seenCenter && isTrigger == seenTrigger && friction == seenFriction && bounciness == seenBounciness
-        && SceneObject.Layer == seenLayer && ShapeParameters == seenShape;
-
-    internal void TakeSettingsSnapshot()
+    /// <summary>Sets one of the collider's settings; a new value tells the world, which reads it at its next step or ray cast.</summary>
+    private protected void Change<T>(ref T setting, T value) where T : IEquatable<T>
     {
-        seenCenter = center;
-        seenTrigger = isTrigger;
-        seenFriction = friction;
-        seenBounciness = bounciness;
-        seenLayer = SceneObject.Layer;
-        seenShape = ShapeParameters;
+        if (setting.Equals(value)) return;
+        setting = value;
+        if (Slot >= 0) Engine.Physics.OnSettingsChanged(Slot);
     }
 
     protected internal sealed override void OnEnabled() => Engine.Physics.Register(this);

@@ -21,10 +21,9 @@ namespace Engine.Physics;
 /// <remarks>
 /// Colliders without a body whose object moved since the last step take part like kinematic
 /// bodies (the runners). Two still colliders keep whatever contact they had; a collider that joins
-/// the world looks once for what it already touches. Settings of still colliders (size, trigger,
-/// layer) are re-read in turns, up to 2,048 colliders a step, so in a huge world a change made
-/// without moving can take a few steps to show. Per-step paths allocate nothing once the world's
-/// lists have grown to their working size.
+/// the world, or whose settings (size, trigger, layer...) changed, looks once for what it touches.
+/// Settings tell the world when they change, so still colliders are never polled. Per-step paths
+/// allocate nothing once the world's lists have grown to their working size.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -37,7 +36,6 @@ public sealed partial class PhysicsWorld
     private int[] refreshSlots = new int[256];
     private int refreshCount;
     private int stepStamp;
-    private int settingsCursor;
     private readonly List<Transform> movedTransforms = new();
     private readonly List<int> pendingSlots = new();
     private int proxyCount;
@@ -92,6 +90,7 @@ public sealed partial class PhysicsWorld
     public void SetLayerCollision(int a, int b, bool collide)
     {
         if ((uint)a >= 32 || (uint)b >= 32) throw new ArgumentOutOfRangeException(nameof(a), "Layers run from 0 to 31.");
+        if (GetLayerCollision(a, b) == collide) return;
         if (collide)
         {
             layerCollisionMasks[a] |= 1 << b;
@@ -101,6 +100,12 @@ public sealed partial class PhysicsWorld
         {
             layerCollisionMasks[a] &= ~(1 << b);
             layerCollisionMasks[b] &= ~(1 << a);
+        }
+        // Still colliders on those layers may now touch, or no longer: they look again.
+        for (int slot = 0; slot < proxyCount; slot++)
+        {
+            ref var proxy = ref proxies[slot];
+            if (proxy.Collider is not null && ((proxy.Layer & 31) == a || (proxy.Layer & 31) == b)) OnSettingsChanged(slot);
         }
     }
 
@@ -250,6 +255,21 @@ public sealed partial class PhysicsWorld
         movedTransforms.Add(transform);
     }
 
+    /// <summary>Called by a collider when one of its settings changed, so it is read again and looks for contacts at the next step.</summary>
+    internal void OnSettingsChanged(int slot)
+    {
+        ref var state = ref states[slot];
+        if (state.SettingsChanged) return;
+        state.SettingsChanged = true;
+        pendingSlots.Add(slot);
+    }
+
+    /// <summary>Called by a transform's object when its layer changed: every collider on it is read again.</summary>
+    internal void OnLayerChanged(Transform transform)
+    {
+        for (int slot = transform.PhysicsSlot; slot >= 0; slot = states[slot].NextOnTransform) OnSettingsChanged(slot);
+    }
+
     /// <summary>
     /// Notes whether every collider on <paramref name="transform"/> keeps its shape when the transform
     /// turns: spheres about its origin, without a body. Settings read since then (a new centre, a new
@@ -349,13 +369,10 @@ public sealed partial class PhysicsWorld
         Report();
     }
 
-    /// <summary>Colliders whose settings are re-read each step when nothing else refreshes them; a very large world reads them in turns.</summary>
-    private const int SettingsChecksPerStep = 2048;
-
     /// <summary>
     /// Lists the colliders to refresh this step, in slot order: those whose transforms moved, new
-    /// ones and ones with a new body, those that were in motion last step, and those whose settings
-    /// (size, trigger, layer...) changed. Everything else keeps last step's shape without being read.
+    /// ones, ones with a new body or new settings (size, trigger, layer...), and those that were in
+    /// motion last step. Everything else keeps last step's shape without being read.
     /// </summary>
     private void CollectRefreshes()
     {
@@ -375,15 +392,6 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < pendingSlots.Count; i++) QueueRefresh(pendingSlots[i]);
         pendingSlots.Clear();
         for (int i = 0; i < activeCount; i++) QueueRefresh(activeSlots[i]);
-
-        int checks = Math.Min(proxyCount, SettingsChecksPerStep);
-        for (int i = 0; i < checks; i++)
-        {
-            if (settingsCursor >= proxyCount) settingsCursor = 0;
-            int slot = settingsCursor++;
-            var collider = states[slot].Collider;
-            if (collider is not null && states[slot].QueuedStep != stepStamp && !collider.SettingsUnchanged()) QueueRefresh(slot);
-        }
         Array.Sort(refreshSlots, 0, refreshCount);
     }
 
@@ -463,7 +471,6 @@ public sealed partial class PhysicsWorld
         ref var proxy = ref proxies[slot];
         var body = proxy.Body;
         var item = collider.SceneObject;
-        collider.TakeSettingsSnapshot();
         var world = transform.LocalToWorldMatrix;
         var oldMin = proxy.Min;
         var oldMax = proxy.Max;
@@ -474,6 +481,7 @@ public sealed partial class PhysicsWorld
         proxy.Bounciness = collider.bounciness;
 
         bool moved = proxy.Min != oldMin || proxy.Max != oldMax;
+        bool changed = false;
         // A resting body put somewhere else by code must fall from there, not hang asleep.
         if (moved && step > 0f && body is { IsSleeping: true, isKinematic: false }) body.WakeUp();
         if (step <= 0f)
@@ -486,11 +494,14 @@ public sealed partial class PhysicsWorld
         {
             moved |= proxy.MovedBeforeStep;
             proxy.MovedBeforeStep = false;
+            // New settings may start or end contacts where nothing moved.
+            changed = state.SettingsChanged;
+            state.SettingsChanged = false;
             if (body is not null) proxy.Velocity = body.Velocity;
             else proxy.Velocity = moved ? (proxy.Center - proxy.PreviousCenter) / step : Vector3.Zero;
             proxy.PreviousCenter = proxy.Center;
         }
-        proxy.Active = proxy.IsNew || moved || (body is not null && !body.IsSleeping && (body.isKinematic ? moved : true));
+        proxy.Active = proxy.IsNew || moved || changed || (body is not null && !body.IsSleeping && (body.isKinematic ? moved : true));
         UpdateGrid(slot);
         UpdateTurnFree(transform);
     }

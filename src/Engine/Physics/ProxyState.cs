@@ -11,4 +11,6 @@ internal struct ProxyState
     public int NextOnTransform;
     /// <summary>The step that last queued it for a refresh, so it is queued once.</summary>
     public int QueuedStep;
+    /// <summary>A setting of the collider changed since the last step read it; it waits among the pending slots.</summary>
+    public bool SettingsChanged;
 }

@@ -6,12 +6,16 @@ namespace Engine.Physics;
 /// <summary>A ball of <see cref="radius"/> about the collider's centre; the largest scale axis sizes it.</summary>
 public sealed class SphereCollider : Collider
 {
-    [ContentRange(0)]
-    public float radius = 0.5f;
+    private float radiusValue = 0.5f;
+
+    [ContentRange(0), Stored]
+    public float radius
+    {
+        get => radiusValue;
+        set => Change(ref radiusValue, value);
+    }
 
     internal override ShapeKind Kind => ShapeKind.Round;
-
-    internal override Vector4 ShapeParameters => new(radius, 0f, 0f, 0f);
 
     internal override void ComputeWorldShape(ref ColliderProxy proxy, in Matrix4x4 world, Quaternion rotation, Vector3 scale)
     {

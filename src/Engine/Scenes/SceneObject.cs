@@ -11,6 +11,7 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private readonly List<SceneObject> children = new();
     private bool activeSelf;
+    private int layer;
 
     internal SceneObject(Scene scene, string name, bool active)
     {
@@ -26,7 +27,16 @@ public sealed class SceneObject
     public string Tag { get; set; } = "";
 
     /// <summary>Physics layer, 0 to 31; colliders of this object sit on it.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Transform.PhysicsWatcher?.OnLayerChanged(Transform);
+        }
+    }
 
     /// <summary>The scene the object is in; an object kept across scene loads moves to each new scene.</summary>
     public Scene Scene { get; private set; }

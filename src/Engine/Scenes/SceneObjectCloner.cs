@@ -1,14 +1,13 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
+using Engine.Content;
 
 namespace Engine.Scenes;
 
 /// <summary>
 /// Copies a live scene object and its children, the way a template copy is made: the same names,
-/// activity, placement, layers and components, with the fields content binds (public fields and
-/// private fields whose names start with an underscore) copied over.
+/// activity, placement, layers and components, with the members content binds (public fields, private
+/// fields whose names start with an underscore, stored properties) copied over.
 /// </summary>
 /// <remarks>
 /// References among the copied tree are pointed at the copies; references outside it are kept. Lists
@@ -18,8 +17,6 @@ namespace Engine.Scenes;
 /// </remarks>
 public static class SceneObjectCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> BoundFields = new();
-
     /// <summary>A copy of <paramref name="source"/> under <paramref name="parent"/> (the root when null), placed at a world position and rotation.</summary>
     public static SceneObject Clone(SceneObject source, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
@@ -67,8 +64,8 @@ public static class SceneObjectCloner
 
     private static void CopyFields(Component source, Component copy, Dictionary<object, object> map)
     {
-        foreach (var field in BoundFields.GetOrAdd(source.GetType(), FindBoundFields))
-            field.SetValue(copy, CopyValue(field.GetValue(source), map));
+        foreach (var member in ContentMembers.Of(source.GetType()).Values)
+            member.Set(copy, CopyValue(member.Get(source), map));
     }
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
@@ -93,21 +90,5 @@ public static class SceneObjectCloner
             }
             default: return value;
         }
-    }
-
-    private static FieldInfo[] FindBoundFields(Type type)
-    {
-        var fields = new List<FieldInfo>();
-        for (var current = type; current is not null && current != typeof(Component); current = current.BaseType)
-        {
-            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsInitOnly || field.IsLiteral) continue;
-                // Run-time state (a running routine, a drawn value, a play count) belongs to the original.
-                if (field.IsDefined(typeof(Content.NotStoredAttribute))) continue;
-                if (field.IsPublic || field.Name.StartsWith('_')) fields.Add(field);
-            }
-        }
-        return fields.ToArray();
     }
 }

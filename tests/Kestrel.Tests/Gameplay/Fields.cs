@@ -4,7 +4,7 @@ using Engine.Testing;
 
 namespace Kestrel.Tests.Gameplay;
 
-/// <summary>Sets the private fields that content would fill in, by name.</summary>
+/// <summary>Sets the private fields (or stored properties) that content would fill in, by name.</summary>
 internal static class Fields
 {
     public static T Set<T>(this T target, string name, object? value) where T : class
@@ -12,8 +12,10 @@ internal static class Fields
         for (var type = target.GetType(); type is not null; type = type.BaseType)
         {
             var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (field is null) continue;
-            field.SetValue(target, value);
+            var property = field is null ? type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly) : null;
+            if (field is not null) field.SetValue(target, value);
+            else if (property is not null) property.SetValue(target, value);
+            else continue;
             return target;
         }
         throw new MissingFieldException(target.GetType().Name, name);
@@ -25,6 +27,7 @@ internal static class Fields
         {
             var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
             if (field is not null) return field.GetValue(target);
+            if (type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly) is { } property) return property.GetValue(target);
         }
         throw new MissingFieldException(target.GetType().Name, name);
     }
