@@ -29,6 +29,7 @@ public class ContentErrorTests
         { "", """{ "type": "Probe", "speeed": 1 }""", "C", "Probe.speeed", "unknown field 'speeed' of Probe." },
         { "", """{ "type": "Probe", "hidden": 1 }""", "C", "Probe.hidden", "unknown field 'hidden' of Probe." },
         { "", """{ "type": "Probe", "runtimeOnly": 1 }""", "C", "Probe.runtimeOnly", "unknown field 'runtimeOnly' of Probe." },
+        { "", """{ "type": "Probe", "Loudness": 1 }""", "C", "Probe.Loudness", "unknown field 'Loudness' of Probe." },
         { "", """{ "type": "Probe", "count": "many" }""", "C", "Probe.count", "expected a whole number, found the text \"many\"." },
         { "", """{ "type": "Probe", "count": 1.5 }""", "C", "Probe.count", "expected a whole number, found the number 1.5." },
         { "", """{ "type": "Probe", "speed": 1e39 }""", "C", "Probe.speed", "1e39 is out of range for Single." },

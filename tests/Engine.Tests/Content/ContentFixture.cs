@@ -66,6 +66,9 @@ public sealed class Probe : Component
 
     public float Hidden => hidden;
 
+    /// <summary>A component's property that is not marked stored: content can't set it.</summary>
+    public float Loudness { get; set; }
+
     public void Poke() => Calls.Add("poke");
 
     private void Count(int value) => Calls.Add($"count {value}");
