@@ -351,7 +351,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Moves bodies by <paramref name="step"/> seconds and reports the contacts that began.</summary>
     internal void Step(float step)
     {
-        if (step <= 0f) return;
+        if (step <= 0f || IsResting) return;
         IntegrateVelocities(step);
         CollectRefreshes();
         activeCount = 0;
@@ -368,6 +368,12 @@ public sealed partial class PhysicsWorld
         currentPairs.Clear();
         Report();
     }
+
+    /// <summary>
+    /// No body runs and no collider moved, joined, changed or was in motion last step: every contact
+    /// stays as it was, so a step has nothing to do (a level whose coins only spin, waiting to start).
+    /// </summary>
+    private bool IsResting => bodies.Count == 0 && activeCount == 0 && movedTransforms.Count == 0 && pendingSlots.Count == 0;
 
     /// <summary>
     /// Lists the colliders to refresh this step, in slot order: those whose transforms moved, new
