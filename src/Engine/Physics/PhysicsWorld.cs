@@ -22,7 +22,8 @@ namespace Engine.Physics;
 /// Colliders without a body whose object moved since the last step take part like kinematic
 /// bodies (the runners). Two still colliders keep whatever contact they had; a collider that joins
 /// the world, or whose settings (size, trigger, layer...) changed, looks once for what it touches.
-/// Settings tell the world when they change, so still colliders are never polled. Per-step paths
+/// Settings tell the world when they change, so still colliders are never polled, and a step with
+/// no body where nothing moved, joined or changed does nothing at all. Per-step paths
 /// allocate nothing once the world's lists have grown to their working size.
 /// </remarks>
 public sealed partial class PhysicsWorld
