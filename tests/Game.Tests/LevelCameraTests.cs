@@ -92,10 +92,12 @@ public class LevelCameraTests
         Assert.Same(finish, brain.Live);
         Assert.True(brain.IsBlending);
 
-        // Halfway through the 1.4 s blend, in ease in-out: half the way, the runner on the screen, the shake fading.
+        // Halfway through the 1.4 s blend, in ease in-out: half the way, the runner on the screen at its distance, the shake fading.
         world.Advance(0.7f);
         Assert.InRange(brain.BlendWeight, 0.45f, 0.55f);
         Assert.True(level.PlayerOnScreen(out var halfway), $"runner at {halfway}");
+        // Swinging round the runner from behind to ahead of it, not over its head on a straight line.
+        Assert.InRange(halfway.Z, 6f, 9f);
         Assert.InRange(noise.amplitudeGain, 0.3f, 0.7f);
 
         world.Advance(1f);

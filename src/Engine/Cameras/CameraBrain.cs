@@ -118,7 +118,7 @@ public sealed class CameraBrain
             blendFrom = null;
             return live!.State;
         }
-        return CameraState.Blend(blendFromState, live!.State, Easing.Evaluate(blendEase, progress));
+        return CameraState.Blend(blendFromState, live!.State, Easing.Evaluate(blendEase, progress), live.blendInAroundTarget);
     }
 
     private CameraState CurrentView()

@@ -46,6 +46,14 @@ public sealed class VirtualCamera : Component, ISceneRegistered
     /// <summary>The shape of that blend.</summary>
     public Ease blendInEase = Ease.InOutSine;
 
+    /// <summary>Blend in by swinging round the point both cameras keep in view, instead of on a straight line.</summary>
+    /// <remarks>
+    /// For a camera that comes in from the other side of what both film: a straight line would pass
+    /// over or through it, a swing keeps its distance changing evenly from one camera's to the other's.
+    /// Without a point kept in view by both, the blend is straight.
+    /// </remarks>
+    public bool blendInAroundTarget;
+
     private CameraState state;
     private int updatedFrame = -1;
     private bool snapNext = true;

@@ -154,6 +154,40 @@ public class VirtualCameraTests : IDisposable
         Assert.False(camera.Brain.IsBlending);
     }
 
+    [Theory]
+    // From 10 m behind and above a target to 8 m in front of it, level with it (most of a half turn), and
+    // to 8 m beside it (a quarter turn): straight, the camera comes within 3 m; around, it stays 9 m away, over the target.
+    [InlineData(false, 0f, 1f, 8f, 3f, 3f)]
+    [InlineData(true, 0f, 1f, 8f, 9f, 8.54f)]
+    [InlineData(false, 8f, 1f, 0f, 6.4f, 3f)]
+    [InlineData(true, 8f, 1f, 0f, 9f, 3.82f)]
+    public void ABlendAroundTheTargetSwingsRoundItAtAnEvenDistanceAndAStraightOneCrossesIt(bool around, float toX, float toY, float toZ, float halfwayDistance, float halfwayHeight)
+    {
+        var target = engine.Scene.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 1f, 0f);
+        var behind = Virtual("Behind", 10, new Vector3(0f, 7f, -8f));
+        var ahead = Virtual("Ahead", 5, new Vector3(toX, toY, toZ));
+        foreach (var vcam in new[] { behind, ahead })
+        {
+            vcam.lookAt = target.Transform;
+            vcam.lookAtDamping = 0f;
+        }
+        ahead.blendInTime = 1f;
+        ahead.blendInEase = Ease.Linear;
+        ahead.blendInAroundTarget = around;
+        host.Step();
+
+        ahead.priority = 20;
+        host.Step(31);
+
+        // Halfway: the distance to the target and the height over it.
+        var offset = camera.Transform.Position - target.Transform.Position;
+        Assert.Equal(0.5f, camera.Brain.BlendWeight, 2);
+        Assert.Equal(halfwayDistance, offset.Length(), 1);
+        Assert.Equal(halfwayHeight, offset.Y, 1);
+        Assert.True(Vector3.Dot(Vector3.Normalize(-offset), camera.Transform.Forward) > 0.995f);
+    }
+
     [Fact]
     public void FollowDampingConvergesPerAxisAndDoesNotDependOnTheFrameRate()
     {
