@@ -95,7 +95,7 @@ public class LevelResultTests
     public void ASlowPlayerLosesThroughTheEnemyAndTheCoinsAreCleared()
     {
         // A seed the slow bot loses with: it wins about a quarter of its plays of level 1.
-        var played = PlayToAResult(skill: 0f, seed: 2);
+        var played = PlayToAResult(skill: 0f, seed: 3);
         using var world = played.World;
 
         Assert.True(played.Windows.IsLoseWindowOpen);

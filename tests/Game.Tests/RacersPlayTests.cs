@@ -26,6 +26,33 @@ public class RacersPlayTests
         return (world.Scene.FindFirst<Player>()!.GetComponent<Unit>()!, world.Scene.FindFirst<EnemyAI>()!.GetComponent<Unit>()!);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void TheWindBlowsAheadOfThePlayerAndAsFastAsItWalks(int level)
+    {
+        using var world = new GameWorld(seed: 1);
+        world.Engine.Content.LoadScene($"Level_{level}");
+        var bot = new AutoPlayer(world.Engine, 1f);
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        var (player, _) = StartLevel(world, bot, 90, load: false);
+        Assert.True(machine.Was<RunningState>());
+        var wind = world.Scene.FindObject("Race Rules/Wind")!;
+        float ahead = wind.Transform.Position.Z - player.Transform.Position.Z;
+        float from = player.Transform.Position.Z;
+
+        StartLevel(world, bot, 60 * 10, load: false);
+
+        Assert.True(player.Transform.Position.Z > from + 10f, $"the player walked from {from} to {player.Transform.Position.Z}");
+        Assert.Equal(ahead, wind.Transform.Position.Z - player.Transform.Position.Z, 2);
+        Assert.InRange(ahead, 5f, 25f);
+        var emitter = wind.GetComponent<ParticleEmitter>()!;
+        Assert.Equal(24f * player.speedFactor, emitter.rateOverTime, 3);
+        if (level == 1) Assert.NotEqual(1f, player.speedFactor);
+    }
+
     [Fact]
     public void PlayMakesThePlayerOnThePanelAndTheEnemyOnItsAIAndTheCameraFollows()
     {
