@@ -8,8 +8,9 @@ namespace Engine.Benchmarks.Cameras;
 
 /// <summary>
 /// The frame's camera step with four virtual cameras (follow with damping, look-at, framing and
-/// noise on each) while a blend runs, and while the live camera changes every frame. It runs every
-/// frame, so it must allocate nothing.
+/// noise on each) while a blend runs, and while the live camera changes every frame; every second
+/// camera blends in round the target (the blend in progress is one of those). It runs every frame,
+/// so it must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class CameraBrainBenchmarks
@@ -37,6 +38,7 @@ public class CameraBrainBenchmarks
             made.followOffset = new Vector3(0f, 2f + i, -4f);
             made.lookAt = target.Transform;
             made.blendInTime = 1e6f; // a blend that is always under way
+            made.blendInAroundTarget = i % 2 == 0;
             item.AddComponent<CameraFraming>().cameraDistance = 6f + i;
             item.AddComponent<CameraNoise>().amplitudeGain = 0.5f;
             cameras[i] = made;
