@@ -73,8 +73,8 @@ public class RacersPlayTests
         var ai = enemy.GetComponent<EnemyAI>()!;
         Assert.Same(ai, enemy.selector);
         Assert.Same(world.Engine.Content.LoadAsset<EnemyAIData>("AI/Level_1.json"), ai.aiData);
-        // The first levels' enemy copies the player's pick; the clever one of later levels measures from the panel, which keeps the player's z.
-        Assert.True(ai.aiData!.retardDelay >= 0f);
+        // Level 1's enemy follows the market itself (clever mode) and measures from the panel, which keeps the player's z.
+        Assert.True(ai.aiData!.retardDelay < 0f);
         Assert.Equal(player.Transform.Position.Z, panel.Transform.Position.Z, 3);
 
         var camera = world.Scene.FindObject("Follow Camera")!;
@@ -147,8 +147,8 @@ public class RacersPlayTests
         var (player, enemy) = StartLevel(world, bot, 150);
         bool passed = false, topped = false;
         float gap = player.Transform.Position.Z - enemy.Transform.Position.Z;
-        // Level_1's enemy starts well ahead; the quick player is past it before the finish.
-        for (int frame = 150; frame < 65 * 60; frame++)
+        // The quick player is past Level_1's enemy, and fully dressed, within the first 40 s.
+        for (int frame = 150; frame < 40 * 60; frame++)
         {
             bot.BeforeFrame();
             world.Host.Step();
@@ -160,6 +160,26 @@ public class RacersPlayTests
 
         Assert.Equal(playerLeads, gap > 0f);
         if (playerLeads) Assert.True(passed && topped);
+    }
+
+    [Theory]
+    [InlineData(true, 1.0)]
+    [InlineData(false, 1.0 + AutoPlayer.PersonFirstSeconds)]
+    public void TheBotTapsToStartAfterItsReactionAndInTheWindowGivesAPersonTheirTurnFirst(bool leads, double latestStart)
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        var bot = new AutoPlayer(world.Engine, 1f, leads);
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        double startedAt = double.NaN;
+        for (int frame = 0; frame < 10 * 60 && double.IsNaN(startedAt); frame++)
+        {
+            bot.BeforeFrame();
+            world.Host.Step();
+            if (machine.Was<RunningState>()) startedAt = world.Engine.Time.TimeAsDouble;
+        }
+
+        Assert.InRange(startedAt, latestStart - 1.0, latestStart);
     }
 
     [Fact]

@@ -71,14 +71,23 @@ public sealed class InputState
     /// <summary>True when some key or the pointer button went down this frame.</summary>
     public bool AnyKeyDown => keysWentDown > 0 || pointerWentDown;
 
-    /// <summary>True when the pointer button or a key other than <paramref name="ignored"/> and <paramref name="alsoIgnored"/> went down this frame.</summary>
-    public bool AnyKeyDownBesides(Key ignored, Key alsoIgnored = Key.None)
+    /// <summary>
+    /// True when the pointer button or a key went down this frame, other than <paramref name="ignored"/>,
+    /// <paramref name="alsoIgnored"/> and the function keys, which belong to the window and the developer's
+    /// tools (full screen, screenshots, debug drops), not to play.
+    /// </summary>
+    public bool AnyPlayKeyDownBesides(Key ignored, Key alsoIgnored = Key.None)
     {
+        if (pointerWentDown) return true;
         int keys = keysWentDown;
-        if (wentDown[(int)ignored]) keys--;
-        if (alsoIgnored != ignored && wentDown[(int)alsoIgnored]) keys--;
-        return keys > 0 || pointerWentDown;
+        for (int key = (int)Key.F1; key <= (int)Key.F12; key++)
+            if (wentDown[key]) keys--;
+        if (wentDown[(int)ignored] && !IsFunctionKey(ignored)) keys--;
+        if (alsoIgnored != ignored && wentDown[(int)alsoIgnored] && !IsFunctionKey(alsoIgnored)) keys--;
+        return keys > 0;
     }
+
+    private static bool IsFunctionKey(Key key) => key >= Key.F1 && key <= Key.F12;
 
     /// <summary>True while the game's window has the focus (always, for a host without windows).</summary>
     public bool HasFocus { get; private set; } = true;

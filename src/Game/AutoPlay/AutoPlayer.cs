@@ -17,8 +17,9 @@ namespace BullRun.AutoPlay;
 /// in that frame's input like a finger's. Its dice are a generator of its own, seeded from the game's seed:
 /// the same seed plays the same game, and the bot never changes the numbers the game itself draws.
 /// The bot stops clicking once the level is won or lost. When it leads the level (headless, where nobody
-/// else can), it also taps to start and, once the win window is open, taps Return to go on, as a player
-/// would; in the window those two are the player's, and the bot only picks currencies.
+/// else can), it taps to start after a reaction and, once the win window is open, taps Return to go on, as
+/// a player would. In the window a person sits beside it: the bot gives them <see cref="PersonFirstSeconds"/>
+/// to tap to start before it taps itself, and leaves the result windows to them.
 /// </remarks>
 public sealed class AutoPlayer
 {
@@ -29,6 +30,9 @@ public sealed class AutoPlayer
     private const float FastestReaction = 0.2f;
     private const float ReactionSpread = 0.25f;
     private const float WorstMistakeChance = 0.3f;
+
+    /// <summary>Seconds a bot that does not lead waits for a person's tap to start before it taps itself.</summary>
+    public const float PersonFirstSeconds = 4f;
 
     private readonly GameEngine engine;
     private readonly GameRandom dice;
@@ -42,7 +46,7 @@ public sealed class AutoPlayer
     private readonly bool leads;
     private bool wentOn;
 
-    /// <summary>A bot of <paramref name="skill"/>; one that <paramref name="leads"/> starts the level and goes on after a win itself.</summary>
+    /// <summary>A bot of <paramref name="skill"/>; one that <paramref name="leads"/> starts the level at once and goes on after a win itself.</summary>
     public AutoPlayer(GameEngine engine, float skill, bool leads = true)
     {
         this.engine = engine;
@@ -76,8 +80,7 @@ public sealed class AutoPlayer
 
         if (!machine.Was<RunningState>())
         {
-            if (!leads) return;
-            if (double.IsNaN(tapAt)) tapAt = now + Reaction();
+            if (double.IsNaN(tapAt)) tapAt = now + Reaction() + (leads ? 0f : PersonFirstSeconds);
             if (now >= tapAt) engine.Input.TapKey(Key.Space);
             return;
         }

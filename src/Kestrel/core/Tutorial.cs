@@ -9,8 +9,8 @@ namespace Kestrel;
 /// </summary>
 /// <remarks>
 /// A press still held from the scene before (the click or Return on Next, Play on the menu) is not a tap,
-/// nor is its release: the level would start by itself. Escape (the pause's key) and the sound's mute key
-/// keep their own meaning and start nothing.
+/// nor is its release: the level would start by itself. Escape (the pause's key), the sound's mute key and
+/// the function keys (full screen, screenshots, debug tools) keep their own meaning and start nothing.
 /// </remarks>
 public sealed class Tutorial : GameStateMachineUser
 {
@@ -18,7 +18,7 @@ public sealed class Tutorial : GameStateMachineUser
     {
         // Only a press that begins now: the down edge, for keys and the pointer button (a finger) alike,
         // whatever DInput's switch says. A press that began and ended between two frames shows its edge too.
-        if (Engine.Input.AnyKeyDownBesides(Key.Escape, Engine.Audio.MuteKey)) Confirm();
+        if (Engine.Input.AnyPlayKeyDownBesides(Key.Escape, Engine.Audio.MuteKey)) Confirm();
     }
 
     private void Confirm()

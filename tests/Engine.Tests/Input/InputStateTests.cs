@@ -77,14 +77,18 @@ public class InputStateTests
     [InlineData("Escape A", true)]
     [InlineData("A", true)]
     [InlineData("Escape pointer", true)]
-    public void AnyKeyDownBesidesLeavesOutOnlyTheKeysNamed(string presses, bool expected)
+    [InlineData("F12", false)]
+    [InlineData("F3 F11", false)]
+    [InlineData("F12 Space", true)]
+    [InlineData("F12 pointer", true)]
+    public void AnyPlayKeyDownBesidesLeavesOutTheKeysNamedAndTheFunctionKeys(string presses, bool expected)
     {
         var input = new InputState();
         foreach (var press in presses.Split(' '))
             if (press == "pointer") input.SetPointer(Vector2.Zero, true);
             else input.TapKey(Enum.Parse<Key>(press));
 
-        Assert.Equal(expected, input.AnyKeyDownBesides(Key.Escape, Key.M));
+        Assert.Equal(expected, input.AnyPlayKeyDownBesides(Key.Escape, Key.M));
     }
 
     [Fact]
