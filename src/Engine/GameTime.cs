@@ -154,8 +154,8 @@ public sealed class GameTime
     /// The frame that work done now belongs to: the running frame, or between frames the one that
     /// just ended, so that "wait a frame" from outside a frame means the very next one.
     /// </summary>
-    internal int CurrentFrame => InFrame ? FrameCount : FrameCount - 1;
+    public int CurrentFrame => InFrame ? FrameCount : FrameCount - 1;
 
     /// <summary>True when <paramref name="now"/> has reached <paramref name="deadline"/>, allowing for rounding.</summary>
-    internal static bool Reached(double now, double deadline) => now + Tolerance >= deadline;
+    public static bool Reached(double now, double deadline) => now + Tolerance >= deadline;
 }

@@ -12,8 +12,13 @@ namespace Engine.Routines;
 /// </remarks>
 public static class Wait
 {
-    private static readonly Stack<WaitSeconds> SecondsPool = new();
-    private static readonly Stack<WaitUntil> UntilPool = new();
+    // One pool per thread: engines run on threads of their own (parallel tests, the balance simulation), and a
+    // routine's wait is rented and given back on its engine's thread, so the pools need no lock to contend on.
+    [ThreadStatic] private static Stack<WaitSeconds>? secondsPool;
+    [ThreadStatic] private static Stack<WaitUntil>? untilPool;
+
+    private static Stack<WaitSeconds> SecondsPool => secondsPool ??= new Stack<WaitSeconds>();
+    private static Stack<WaitUntil> UntilPool => untilPool ??= new Stack<WaitUntil>();
 
     /// <summary>Resume next frame.</summary>
     public static WaitInstruction Frame => WaitFrame.Instance;
@@ -28,8 +33,8 @@ public static class Wait
     public static WaitInstruction Until(Func<bool> condition)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        WaitUntil wait;
-        lock (UntilPool) wait = UntilPool.Count > 0 ? UntilPool.Pop() : new WaitUntil { Pooled = true };
+        var pool = UntilPool;
+        var wait = pool.Count > 0 ? pool.Pop() : new WaitUntil { Pooled = true };
         wait.InPool = false;
         wait.Condition = condition;
         return wait;
@@ -37,9 +42,8 @@ public static class Wait
 
     private static WaitSeconds RentSeconds(float seconds, bool realTime)
     {
-        // Engines of parallel tests share these pools, hence the (uncontended, cheap) locks.
-        WaitSeconds wait;
-        lock (SecondsPool) wait = SecondsPool.Count > 0 ? SecondsPool.Pop() : new WaitSeconds { Pooled = true };
+        var pool = SecondsPool;
+        var wait = pool.Count > 0 ? pool.Pop() : new WaitSeconds { Pooled = true };
         wait.InPool = false;
         wait.Seconds = seconds;
         wait.RealTime = realTime;
@@ -48,23 +52,17 @@ public static class Wait
 
     internal static void Return(WaitSeconds wait)
     {
-        lock (SecondsPool)
-        {
-            // A pooled wait yielded twice must not sit in the pool twice.
-            if (!wait.Pooled || wait.InPool) return;
-            wait.InPool = true;
-            SecondsPool.Push(wait);
-        }
+        // A pooled wait yielded twice must not sit in the pool twice.
+        if (!wait.Pooled || wait.InPool) return;
+        wait.InPool = true;
+        SecondsPool.Push(wait);
     }
 
     internal static void Return(WaitUntil wait)
     {
-        lock (UntilPool)
-        {
-            if (!wait.Pooled || wait.InPool) return;
-            wait.InPool = true;
-            wait.Condition = null!;
-            UntilPool.Push(wait);
-        }
+        if (!wait.Pooled || wait.InPool) return;
+        wait.InPool = true;
+        wait.Condition = null!;
+        UntilPool.Push(wait);
     }
 }

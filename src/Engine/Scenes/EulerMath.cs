@@ -9,8 +9,16 @@ public static class EulerMath
     private const float DegToRad = MathF.PI / 180f;
     private const double RadToDegD = 180.0 / Math.PI;
 
-    public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * DegToRad, degrees.X * DegToRad, degrees.Z * DegToRad);
+    public static Quaternion FromEuler(Vector3 degrees)
+    {
+        // A turn about the up axis alone (a spinning coin, a runner's heading) needs one sine and cosine, not three.
+        if (degrees.X == 0f && degrees.Z == 0f)
+        {
+            var (sin, cos) = MathF.SinCos(degrees.Y * DegToRad * 0.5f);
+            return new Quaternion(0f, sin, 0f, cos);
+        }
+        return Quaternion.CreateFromYawPitchRoll(degrees.Y * DegToRad, degrees.X * DegToRad, degrees.Z * DegToRad);
+    }
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 

@@ -33,7 +33,18 @@ public sealed class Transform
     private Matrix4x4 localToWorld;
     private Quaternion worldRotation;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        hash = ++hashSeed;
+    }
+
+    // Transforms are looked up by identity (the tweens that drive one); a number of its own spares the
+    // runtime's first-time identity hash of every new object. Equality stays by reference.
+    [ThreadStatic] private static int hashSeed;
+    private readonly int hash;
+
+    public override int GetHashCode() => hash;
 
     public SceneObject SceneObject { get; }
 
@@ -205,7 +216,13 @@ public sealed class Transform
     private void Update()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale, then rotation, then translation, put together directly: the rotation's rows scaled and the
+        // position as the last row, the same numbers as multiplying out the three matrices, for a fraction of the work.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
+        local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
+        local.Translation = localPosition;
         var parent = Parent;
         if (parent is null)
         {
@@ -214,7 +231,10 @@ public sealed class Transform
         }
         else
         {
-            localToWorld = local * parent.LocalToWorldMatrix;
+            // Many objects hang under a holder that stands at the origin unturned (the coins under their
+            // generator): multiplying by its identity matrix would change nothing.
+            var parentMatrix = parent.LocalToWorldMatrix;
+            localToWorld = parentMatrix.IsIdentity ? local : local * parentMatrix;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
         }
         dirty = false;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine;
 using Engine.Content;
 using Engine.Routines;
 using Kestrel.Utilities;
@@ -23,8 +24,13 @@ public sealed class EnemyAI : CurrencySelectorBase
 
     [NotStored] private CurrencyHub? _hub;
     [NotStored] private CurrencySelectorBase? _player;
-    [NotStored] private Engine.Routines.Routine? _selectLikePlayerRoutine;
-    [NotStored] private Engine.Routines.Routine? _selectCleverRoutine;
+    // The one pending reaction: what it takes and when. A newer trigger overwrites it, which cancels the
+    // older one; the frame it was set in is kept so a reaction never ends in the frame it began.
+    [NotStored] private PendingReaction _pending;
+    [NotStored] private double _pendingEndsAt;
+    [NotStored] private int _pendingFrame;
+
+    private enum PendingReaction { None, CopyPlayer, TakeBest }
 
     protected override void OnCreated()
     {
@@ -41,6 +47,8 @@ public sealed class EnemyAI : CurrencySelectorBase
         if (_player is not null) _player.SelectionChanged -= CopyPlayer;
     }
 
+    // One routine for the AI's life: the start delay, then a look at the pending reaction in every routine
+    // step, so reacting to a new leader makes nothing new.
     private IEnumerator Begin()
     {
         yield return Wait.Seconds(StartDelay);
@@ -51,30 +59,45 @@ public sealed class EnemyAI : CurrencySelectorBase
             ?? throw new InvalidOperationException($"{nameof(EnemyAI)} on '{Name}' found no player's runner with a selector.");
         if (data.retardDelay < 0f) _hub.BestChanged += CleverSelection;
         else _player.SelectionChanged += CopyPlayer;
+
+        while (true)
+        {
+            yield return null;
+            if (_pending != PendingReaction.None && _pendingFrame != Engine.Time.CurrentFrame
+                && GameTime.Reached(Engine.Time.TimeAsDouble, _pendingEndsAt))
+                React();
+        }
     }
 
-    private void CopyPlayer(CurrencyType? type)
+    private void React()
     {
-        if (_selectLikePlayerRoutine is not null) StopRoutine(_selectLikePlayerRoutine);
-        _selectLikePlayerRoutine = StartRoutine(SelectLikePlayer());
+        var reaction = _pending;
+        _pending = PendingReaction.None;
+        // The value of the end of the wait.
+        Selection = reaction == PendingReaction.CopyPlayer ? _player!.Selection : _hub!.GetBest();
     }
 
-    private IEnumerator SelectLikePlayer()
-    {
-        yield return Wait.Seconds(aiData!.retardDelay);
-        Selection = _player!.Selection;
-    }
+    private void CopyPlayer(CurrencyType? type) => Schedule(PendingReaction.CopyPlayer, aiData!.retardDelay);
 
     private void CleverSelection()
     {
-        if (_selectCleverRoutine is not null) StopRoutine(_selectCleverRoutine);
-        _selectCleverRoutine = StartRoutine(SelectCleverCycle());
+        _pending = PendingReaction.None;
+        float zDifference = _player!.Transform.Position.Z - Transform.Position.Z;
+        float delay;
+        try { delay = aiData!.GetReactionDelay(zDifference); }
+        catch (InvalidOperationException exception)
+        {
+            // A table that covers no such difference drops this reaction, as a failed one would.
+            Engine.Log.Exception(exception);
+            return;
+        }
+        Schedule(PendingReaction.TakeBest, delay);
     }
 
-    private IEnumerator SelectCleverCycle()
+    private void Schedule(PendingReaction reaction, float delay)
     {
-        float zDifference = _player!.Transform.Position.Z - Transform.Position.Z;
-        yield return Wait.Seconds(aiData!.GetReactionDelay(zDifference));
-        Selection = _hub!.GetBest();
+        _pending = reaction;
+        _pendingEndsAt = Engine.Time.TimeAsDouble + delay;
+        _pendingFrame = Engine.Time.CurrentFrame;
     }
 }
