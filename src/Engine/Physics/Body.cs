@@ -60,8 +60,37 @@ public sealed class Body : Component
     /// <summary>World angular velocity in radians per second.</summary>
     public Vector3 AngularVelocity
     {
-        get => angularVelocity;
-        set { angularVelocity = value; WakeUp(); }
+        get { ResolveKinematicTurn(); return angularVelocity; }
+        set { turnPending = false; angularVelocity = value; WakeUp(); }
+    }
+
+    // A kinematic body's angular velocity comes from the turn it made in the last step. Coins turn in every
+    // step and nobody asks how fast, so the turn is kept and worked out only when it is read.
+    private bool turnPending;
+    private Quaternion turnFrom;
+    private Quaternion turnTo;
+    private float turnStep;
+
+    /// <summary>Notes the turn of a kinematic body's step, from <paramref name="from"/> to <paramref name="to"/> in <paramref name="step"/> seconds.</summary>
+    internal void SetKinematicTurn(Quaternion from, Quaternion to, float step)
+    {
+        if (from == to)
+        {
+            turnPending = false;
+            angularVelocity = Vector3.Zero;
+            return;
+        }
+        turnPending = true;
+        turnFrom = from;
+        turnTo = to;
+        turnStep = step;
+    }
+
+    private void ResolveKinematicTurn()
+    {
+        if (!turnPending) return;
+        turnPending = false;
+        angularVelocity = PhysicsWorld.AngularVelocityBetween(turnFrom, turnTo, turnStep);
     }
 
     /// <summary>True while the body rests and the world skips it.</summary>
@@ -77,7 +106,14 @@ public sealed class Body : Component
 
     internal ref Vector3 VelocityRef => ref velocity;
 
-    internal ref Vector3 AngularVelocityRef => ref angularVelocity;
+    internal ref Vector3 AngularVelocityRef
+    {
+        get
+        {
+            ResolveKinematicTurn();
+            return ref angularVelocity;
+        }
+    }
 
     /// <summary>Pushes the body through its centre; see <see cref="ForceMode"/> for the units.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -97,6 +133,7 @@ public sealed class Body : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;
+        ResolveKinematicTurn();
         switch (mode)
         {
             case ForceMode.Force: TorqueAccumulator += ApplyInverseInertia(torque); break;
@@ -134,6 +171,7 @@ public sealed class Body : Component
     {
         IsSleeping = true;
         velocity = Vector3.Zero;
+        turnPending = false;
         angularVelocity = Vector3.Zero;
     }
 

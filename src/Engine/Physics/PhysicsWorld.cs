@@ -425,7 +425,7 @@ public sealed partial class PhysicsWorld
                 if (body.HasTargetPosition || body.HasTargetRotation) transform.SetPositionAndRotation(position, rotation);
                 body.HasTargetPosition = body.HasTargetRotation = false;
                 body.VelocityRef = (position - body.LastPosition) / step;
-                body.AngularVelocityRef = AngularVelocityBetween(body.LastRotation, rotation, step);
+                body.SetKinematicTurn(body.LastRotation, rotation, step);
                 body.LastPosition = position;
                 body.LastRotation = rotation;
                 body.ForceAccumulator = body.TorqueAccumulator = Vector3.Zero;
@@ -459,7 +459,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float step)
+    internal static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float step)
     {
         var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
         if (delta.W < 0f) delta = -delta;

@@ -95,9 +95,19 @@ public sealed class Coin : OnceObjectInteractor<Unit>
         _db = this.FindLazy<GameProgressionDatabase>();
         _rb = GetComponent<Body>();
         _collider = GetComponent<Collider>();
-        _playerCoins = Scene.FindFirst<PlayerCoins>();
+        _playerCoins = PlayerCoinsOfScene();
         if (Renderer is null || _rb is null || _collider is null)
             throw new InvalidOperationException($"{nameof(Coin)} '{Name}' needs a mesh renderer, a body and a collider.");
+    }
+
+    // A level lays a couple of hundred coins at once: the first to look walks the scene, the others read it kept.
+    private PlayerCoins? PlayerCoinsOfScene()
+    {
+        var kept = Scene.KeptLookup<PlayerCoins>();
+        if (kept is not null) return kept;
+        kept = Scene.FindFirst<PlayerCoins>();
+        if (kept is not null) Scene.KeepLookup(kept);
+        return kept;
     }
 
     private void StopIdleAnimation()

@@ -39,6 +39,45 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(-45f)]
+    [InlineData(359.5f)]
+    [InlineData(725f)] // past two full turns, as a looping spin reaches
+    public void ATurnAboutTheUpAxisAloneIsTheSameQuaternionAsTheFullFormula(float y)
+    {
+        var full = Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180f, 0f, 0f);
+        var fast = EulerMath.FromEuler(0f, y, 0f);
+        Assert.True(Vector4.Distance(new Vector4(full.X, full.Y, full.Z, full.W), new Vector4(fast.X, fast.Y, fast.Z, fast.W)) < 1e-6f, $"{full} against {fast}");
+    }
+
+    [Theory]
+    [InlineData(false)] // under a holder at the origin, unturned
+    [InlineData(true)] // under a moved, turned and scaled holder
+    public void TheWorldMatrixIsScaleThenTurnThenMoveUnderTheParents(bool placedParent)
+    {
+        using var world = new World();
+        var parent = world.Scene.CreateObject("parent");
+        if (placedParent)
+        {
+            parent.Transform.LocalPosition = new Vector3(3f, -1f, 7f);
+            parent.Transform.LocalRotation = EulerMath.FromEuler(10f, 40f, -20f);
+            parent.Transform.LocalScale = new Vector3(2f, 0.5f, 1.5f);
+        }
+        var child = world.Scene.CreateObject("child", parent);
+        child.Transform.LocalPosition = new Vector3(0.5f, 2f, -4f);
+        child.Transform.LocalRotation = EulerMath.FromEuler(30f, 200f, 75f);
+        child.Transform.LocalScale = new Vector3(0.7f, 0.08f, 1.3f);
+
+        var expected = Matrix4x4.CreateScale(child.Transform.LocalScale) * Matrix4x4.CreateFromQuaternion(child.Transform.LocalRotation)
+            * Matrix4x4.CreateTranslation(child.Transform.LocalPosition) * parent.Transform.LocalToWorldMatrix;
+        var actual = child.Transform.LocalToWorldMatrix;
+        for (int row = 0; row < 4; row++)
+            for (int column = 0; column < 4; column++)
+                Assert.Equal(expected[row, column], actual[row, column], 5);
+    }
+
+    [Theory]
     [InlineData(90, 0)]
     [InlineData(270, 37)]
     public void StraightUpOrDownStillRoundTrips(float x, float z)
