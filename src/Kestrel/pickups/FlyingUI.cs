@@ -5,7 +5,7 @@ namespace Kestrel;
 
 /// <summary>
 /// A flying money icon: it grows in with its scale setting when it starts, and tells its spawner when
-/// its own flight has ended, so each icon is paid for once, on its own arrival.
+/// its own flight has ended, so each icon is paid for once, on its own arrival. Its spawner may fly it again.
 /// </summary>
 public sealed class FlyingUI : Component
 {
@@ -23,7 +23,10 @@ public sealed class FlyingUI : Component
     /// <summary>Sends this icon's arrival to <paramref name="spawner"/>.</summary>
     internal void FlyFor(FlyingUISpawner spawner) => _spawner = spawner;
 
-    protected override void OnStarted() => _scale.Play(Transform);
+    protected override void OnStarted() => GrowIn();
+
+    /// <summary>Plays the grow-in: at the icon's start, and again each time its spawner flies it anew.</summary>
+    internal void GrowIn() => _scale.Play(Transform);
 
     private void Arrive()
     {

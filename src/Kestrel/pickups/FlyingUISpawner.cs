@@ -16,7 +16,8 @@ namespace Kestrel;
 /// <remarks>
 /// Icons are children of the canvas that carries the scene's <see cref="LevelResultWindowSwitcher"/>.
 /// One movement animation flies them all: a new flight does not stop earlier ones, and each icon's
-/// flight carries that icon's own arrival, so an icon is paid for exactly once. An icon is ended on arrival.
+/// flight carries that icon's own arrival, so an icon is paid for exactly once. An icon is put away on arrival
+/// (deactivated) and the next burst flies it again, so bursts make no new objects once enough icons exist.
 /// </remarks>
 public sealed class FlyingUISpawner : Component
 {
@@ -28,6 +29,12 @@ public sealed class FlyingUISpawner : Component
 
     /// <summary>Icons that have arrived and been paid for, since the spawner was made.</summary>
     public int Landed { get; private set; }
+
+    // Arrived icons, inactive, waiting for the next burst; and the placement a fresh icon comes with.
+    private readonly Stack<FlyingUI> spareIcons = new();
+    private Vector3 freshIconPosition;
+    private Quaternion freshIconRotation;
+    private Vector3 freshIconScale;
 
     /// <summary>Makes one burst at <paramref name="position"/> (world): the count drawn from its range, rounded up.</summary>
     public void Spawn(Vector3 position)
@@ -44,7 +51,8 @@ public sealed class FlyingUISpawner : Component
         if (target is not null) TweenSugar.PunchUI(target.Transform);
         Database.MoneyContainer.Value += 1f;
         Landed++;
-        icon.SceneObject.Destroy();
+        icon.SceneObject.SetActive(false);
+        spareIcons.Push(icon);
     }
 
     private GameProgressionDatabase Database => this.FindLazy<GameProgressionDatabase>()
@@ -62,9 +70,8 @@ public sealed class FlyingUISpawner : Component
         if (_flyingUITemplate is null || _flyAnimation is null)
             throw new InvalidOperationException($"{nameof(FlyingUISpawner)} on '{Name}' needs its icon template and fly animation.");
 
-        var icon = Scene.Instantiate(_flyingUITemplate, canvas.SceneObject);
-        var flying = icon.GetComponent<FlyingUI>()
-            ?? throw new InvalidOperationException($"{nameof(FlyingUISpawner)} on '{Name}': the template '{_flyingUITemplate.Name}' has no {nameof(FlyingUI)}.");
+        var flying = TakeSpareIcon(canvas) ?? MakeIcon(canvas);
+        var icon = flying.SceneObject;
         var screen = camera.WorldToScreenPoint(position);
         var layout = icon.GetComponent<RectTransform>() ?? icon.AddComponent<RectTransform>();
         layout.SetScreenPosition(new Vector2(screen.X, screen.Y));
@@ -75,6 +82,37 @@ public sealed class FlyingUISpawner : Component
         _flyAnimation.Play();
         flying.FlyFor(this);
         _flyAnimation.LastBuiltTween.OnComplete(flying.Arrived);
+    }
+
+    private FlyingUI MakeIcon(Canvas canvas)
+    {
+        var icon = Scene.Instantiate(_flyingUITemplate!, canvas.SceneObject);
+        var flying = icon.GetComponent<FlyingUI>()
+            ?? throw new InvalidOperationException($"{nameof(FlyingUISpawner)} on '{Name}': the template '{_flyingUITemplate!.Name}' has no {nameof(FlyingUI)}.");
+        freshIconPosition = icon.Transform.LocalPosition;
+        freshIconRotation = icon.Transform.LocalRotation;
+        freshIconScale = icon.Transform.LocalScale;
+        return flying;
+    }
+
+    /// <summary>An arrived icon back as a fresh one would come (placement, grow-in), or null when none is left.</summary>
+    private FlyingUI? TakeSpareIcon(Canvas canvas)
+    {
+        while (spareIcons.Count > 0)
+        {
+            var flying = spareIcons.Pop();
+            // One that went with its canvas, or was moved off it, is not flown again.
+            if (flying.IsDestroyed || flying.SceneObject.Parent != canvas.SceneObject) continue;
+            var transform = flying.Transform;
+            Engine.Tweens.Kill(transform);
+            transform.LocalPosition = freshIconPosition;
+            transform.LocalRotation = freshIconRotation;
+            transform.LocalScale = freshIconScale;
+            flying.SceneObject.SetActive(true);
+            flying.GrowIn();
+            return flying;
+        }
+        return null;
     }
 
     /// <summary>

@@ -12,7 +12,8 @@ public class FlyingMoneyTests
               { "type": "MovementAnimation", "_playMode": "PlayByScript", "duration": {{seconds}}, "_ease": "Linear" } ] } ] }
         """);
 
-    private static int Icons(RewardWorld world) => world.Object("Canvas").Children.Count(c => c.Name == "Icon");
+    // Icons on show: an arrived one is put away (inactive) for the next burst.
+    private static int Icons(RewardWorld world) => world.Object("Canvas").Children.Count(c => c.Name == "Icon" && c.ActiveSelf);
 
     [Theory]
     [InlineData(3f, 3)]
@@ -52,6 +53,34 @@ public class FlyingMoneyTests
         Assert.Equal(4f, world.Money);
     }
 
+    [Theory]
+    [InlineData(3f, 3f, 3)] // the second burst flies the first one's icons again
+    [InlineData(2f, 3f, 3)] // and makes only the one more it needs
+    public void ABurstAfterOthersArrivedFliesTheirIconsAgainAndEachPaysOnItsNewArrival(float first, float second, int made)
+    {
+        using var world = Spawner(first);
+        var spawner = world.Find<FlyingUISpawner>();
+        spawner.Spawn(new Vector3(0, 1, 5));
+        world.Step();
+        var firstIcons = world.Object("Canvas").Children.Where(c => c.Name == "Icon").ToList();
+        world.Advance(1.1f);
+        Assert.Equal(first, world.Money);
+
+        typeof(FlyingUISpawner).GetField("_count", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(spawner, new Vector2(second, second));
+        spawner.Spawn(new Vector3(1, 1, 8));
+        world.Step();
+        Assert.Equal((int)second, Icons(world));
+        Assert.Equal(made, world.Object("Canvas").Children.Count(c => c.Name == "Icon"));
+        Assert.All(firstIcons, icon => Assert.True(!icon.IsDestroyed && icon.ActiveSelf, "an arrived icon was not flown again"));
+
+        world.Advance(0.85f);
+        Assert.Equal(first, world.Money);
+        world.Advance(0.2f);
+        Assert.Equal(first + second, world.Money);
+        Assert.Equal(0, Icons(world));
+    }
+
     [Fact]
     public void AnIconAppearsWhereTheWorldPointShowsAndLandsOnTheCounter()
     {
@@ -59,7 +88,7 @@ public class FlyingMoneyTests
         var camera = world.Find<Engine.Rendering.Camera>();
         var point = new Vector3(0, 1, 5);
         world.Find<FlyingUISpawner>().Spawn(point);
-        var icon = world.Object("Canvas").Children.Single(c => c.Name == "Icon").GetComponent<Engine.UI.RectTransform>()!;
+        var icon = world.Object("Canvas").Children.Single(c => c.Name == "Icon" && c.ActiveSelf).GetComponent<Engine.UI.RectTransform>()!;
         var start = camera.WorldToScreenPoint(point);
         Assert.InRange(Vector2.Distance(new Vector2(start.X, start.Y), icon.GetScreenPosition()), 0f, 40f);
 
