@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using BullRun;
 using BullRun.AutoPlay;
+using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
 using Kestrel;
@@ -39,6 +40,44 @@ public class LevelResultTests
             world.Host.Step();
         }
         return new Played { World = world, Windows = windows, MoneyBefore = before };
+    }
+
+    [Fact]
+    public void ManyPerfectTapsReuseAFewPopupsEachShownForItsWholeLifetime()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        world.Host.Step();
+        world.Click(new Vector2(270, 300));
+        world.Host.Step();
+        var checker = world.Scene.FindFirst<ComboChecker>()!;
+        var canvas = world.Scene.FindFirst<LevelResultWindowSwitcher>()!.SceneObject;
+        List<SceneObject> Popups() => canvas.Children.Where(c => c.GetComponent<Kestrel.Common.FadeoutLifetimer>() is not null).ToList();
+        var shownAt = new Dictionary<SceneObject, float>();
+        double Clock() => world.Engine.Time.TimeAsDouble; // the lifetime counts game seconds
+
+        // A tap every 0.4 s against a popup lifetime of 1.2 s: at most four are ever needed.
+        for (int tap = 0; tap < 30; tap++)
+        {
+            var visible = Popups().Where(p => p.ActiveSelf).ToHashSet();
+            checker.CheckForCombo(0f);
+            var shown = Assert.Single(Popups(), p => p.ActiveSelf && !visible.Contains(p));
+            Assert.Equal(1f, shown.GetComponent<UIImage>()!.color.A, 3);
+            Assert.Equal(Vector3.One, shown.Transform.LocalScale);
+            shownAt[shown] = (float)Clock();
+            for (int step = 0; step < 4; step++)
+            {
+                world.Host.Advance(0.1f);
+                foreach (var (popup, at) in shownAt)
+                {
+                    float age = (float)Clock() - at;
+                    if (age < 1.15f) Assert.True(popup.ActiveSelf, $"a popup ended {age:0.00} s after it was shown");
+                    if (age > 1.25f) Assert.False(popup.ActiveSelf, $"a popup still shown {age:0.00} s after it was shown");
+                }
+            }
+        }
+
+        Assert.InRange(Popups().Count, 3, 4);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.Timing;
 
 namespace Kestrel.Gameplay;
 
@@ -10,7 +11,8 @@ public static class HealthSugar
     /// with <paramref name="checkHierarchy"/>, below it, then above it) takes its maximum as damage from
     /// <paramref name="killer"/> after real seconds; without one the object is destroyed after game seconds.
     /// </summary>
-    public static void Kill(SceneObject target, SceneObject? killer, float delay, bool checkHierarchy)
+    /// <returns>The pending end, which the caller may cancel.</returns>
+    public static DelayedCall Kill(SceneObject target, SceneObject? killer, float delay, bool checkHierarchy)
     {
         ArgumentNullException.ThrowIfNull(target);
         var engine = target.Scene.Engine;
@@ -20,14 +22,13 @@ public static class HealthSugar
 
         if (health is null)
         {
-            engine.Tweens.DelayedCall(delay, () =>
+            return engine.Tweens.DelayedCall(delay, () =>
             {
                 if (!target.IsDestroyed) target.Destroy();
             });
-            return;
         }
 
-        engine.Tweens.DelayedCall(delay, () =>
+        return engine.Tweens.DelayedCall(delay, () =>
         {
             // The health may have died or gone meanwhile; a dead one ignores the hit anyway.
             if (!health.IsDestroyed) health.ApplyDamage(killer, health.MaxPoints);
@@ -35,5 +36,5 @@ public static class HealthSugar
     }
 
     /// <summary><see cref="Kill"/> with the target as its own killer.</summary>
-    public static void KillSelf(SceneObject target, float delay, bool checkHierarchy) => Kill(target, target, delay, checkHierarchy);
+    public static DelayedCall KillSelf(SceneObject target, float delay, bool checkHierarchy) => Kill(target, target, delay, checkHierarchy);
 }

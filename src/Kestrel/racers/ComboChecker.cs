@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
+using Kestrel.Animations;
 using Kestrel.Common;
 using Kestrel.Gameplay;
 using Kestrel.UI;
@@ -15,6 +16,7 @@ namespace Kestrel;
 /// Taps are not judged: any click inside the window counts, whatever currency it picks, and several clicks
 /// after one change each count. The popup goes under the canvas of the scene's <see cref="LevelResultWindowSwitcher"/>,
 /// at its template's placement moved by <c>_popupSpawnSwift</c> and a random spread (canvas units).
+/// Popups are kept: one whose lifetime has ended is put away and shown again for a later tap.
 /// </remarks>
 public sealed class ComboChecker : Component
 {
@@ -26,8 +28,20 @@ public sealed class ComboChecker : Component
 
     private ButtonCurrencySelector? _buttonSelector;
     private readonly Action<float> checkForCombo;
+    private readonly Action<Lifetimer> putAwayPopup;
+    private readonly List<SceneObject> _putAwayPopups = new();
+    private readonly List<DAnimation> _popupAnimations = new();
+    private Vector3 _popupPlacement;
+    private Vector3 _popupScale = Vector3.One;
 
-    public ComboChecker() => checkForCombo = CheckForCombo;
+    public ComboChecker()
+    {
+        checkForCombo = CheckForCombo;
+        putAwayPopup = PutAwayPopup;
+    }
+
+    /// <summary>Popups whose lifetime has ended, waiting to be shown again.</summary>
+    public int PutAwayPopupCount => _putAwayPopups.Count;
 
     /// <summary>Judges one click reported <paramref name="delay"/> seconds after the best currency changed; a delay equal to the limit counts.</summary>
     public void CheckForCombo(float delay)
@@ -55,7 +69,40 @@ public sealed class ComboChecker : Component
         if (units.comboPopupTemplate is null) return;
         var canvas = Scene.FindFirst<LevelResultWindowSwitcher>()
             ?? throw new InvalidOperationException($"{nameof(ComboChecker)} on '{Name}' needs a {nameof(LevelResultWindowSwitcher)} on the level's canvas for its popup.");
-        var popup = Scene.Instantiate(units.comboPopupTemplate, canvas.SceneObject);
-        popup.Transform.LocalPosition += _popupSpawnSwift + DMath.RandomPointInsideBox(_popupSpawnRandomAmplitude);
+        var popup = TakePutAwayPopup() ?? MakePopup(units.comboPopupTemplate, canvas.SceneObject);
+        popup.Transform.LocalPosition = _popupPlacement + _popupSpawnSwift + DMath.RandomPointInsideBox(_popupSpawnRandomAmplitude);
+    }
+
+    private SceneObject MakePopup(Template template, SceneObject canvas)
+    {
+        var popup = Scene.Instantiate(template, canvas);
+        _popupPlacement = popup.Transform.LocalPosition;
+        _popupScale = popup.Transform.LocalScale;
+        popup.GetComponent<Lifetimer>()?.PutAwayInto(putAwayPopup);
+        return popup;
+    }
+
+    private SceneObject? TakePutAwayPopup()
+    {
+        while (_putAwayPopups.Count > 0)
+        {
+            var popup = _putAwayPopups[^1];
+            _putAwayPopups.RemoveAt(_putAwayPopups.Count - 1);
+            if (popup.IsDestroyed) continue;
+            popup.Transform.LocalScale = _popupScale;
+            popup.SetActive(true); // its lifetimer starts a fresh countdown and fade
+            popup.GetComponents(_popupAnimations);
+            for (int i = 0; i < _popupAnimations.Count; i++) _popupAnimations[i].Restart(forceInit: false);
+            _popupAnimations.Clear();
+            return popup;
+        }
+        return null;
+    }
+
+    private void PutAwayPopup(Lifetimer lifetimer)
+    {
+        var popup = lifetimer.SceneObject;
+        popup.SetActive(false);
+        _putAwayPopups.Add(popup);
     }
 }
