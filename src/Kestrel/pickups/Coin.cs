@@ -71,7 +71,7 @@ public sealed class Coin : OnceObjectInteractor<Unit>
         WasInteracted = true;
         bool isPlayer = target.GetComponent<Player>() is not null;
         if (target.IsBehaveRight) Pick(isPlayer);
-        else StartRoutine(Lose(isPlayer));
+        else Lose(isPlayer);
     }
 
     private void Pick(bool isPlayer)
@@ -124,7 +124,7 @@ public sealed class Coin : OnceObjectInteractor<Unit>
         _rb.AddForce(GameplaySettings.InstanceOrDefaults.pickables.dropForce);
     }
 
-    private IEnumerator Lose(bool isPlayer)
+    private void Lose(bool isPlayer)
     {
         StopIdleAnimation();
         Drop();
@@ -139,8 +139,8 @@ public sealed class Coin : OnceObjectInteractor<Unit>
             effect.GetComponentsInChildren(effectRenderers, includeInactive: true);
             for (int i = 0; i < effectRenderers.Count; i++) effectRenderers[i].SharedMaterial = renderer.SharedMaterial;
         }
-        yield return Wait.Seconds(LoseShrinkDelay);
-        Transform.TweenScale(0f, LoseShrinkSeconds).OnComplete(destroySelf);
+        // A delayed tween rather than a routine: a lost coin costs nothing to keep track of.
+        Transform.TweenScale(0f, LoseShrinkSeconds).SetDelay(LoseShrinkDelay).OnComplete(destroySelf);
     }
 
     private void DestroySelf()
