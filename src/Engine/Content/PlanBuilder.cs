@@ -24,6 +24,8 @@ internal static class PlanBuilder
                 for (int f = 0; f < fields.Count; f++) fields[f].Member.Set(made[c], fields[f].Value.Make(context));
             }
         }
+        foreach (var made in components)
+            for (int c = 0; c < made.Length; c++) made[c].OnBuilt();
         return roots;
     }
 

@@ -9,8 +9,8 @@ namespace Engine.Rendering;
 /// are drawn instanced, one draw per emitter.
 /// </summary>
 /// <remarks>
-/// Each emitter holds a fixed pool of <see cref="maxParticles"/>, made once, so emitting allocates
-/// nothing; when the pool is full new particles are skipped. Emission runs in cycles of
+/// Each emitter holds a fixed pool of <see cref="maxParticles"/>, made once (with the scene, for an emitter
+/// the content built), so emitting allocates nothing; when the pool is full new particles are skipped. Emission runs in cycles of
 /// <see cref="duration"/> seconds: <see cref="rateOverTime"/> particles a second plus the
 /// <see cref="bursts"/> of the cycle, again and again when <see cref="loop"/> is set. Particles start
 /// within <see cref="radius"/> of the object and fly off within <see cref="spread"/> degrees of its up
@@ -143,6 +143,10 @@ public sealed class ParticleEmitter : Component, ISceneRegistered
         for (int i = 0; i < amount && count < pool.Length; i++) Spawn(random);
         RefitBounds();
     }
+
+    // The pool is made with the scene, not when the emitter first plays: effects wait inactive until
+    // something happens in play (an upgrade's confetti), and that moment must not allocate.
+    internal override void OnBuilt() => EnsurePool();
 
     protected internal override void OnEnabled()
     {

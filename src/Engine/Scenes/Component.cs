@@ -78,6 +78,13 @@ public abstract class Component
 
     protected internal virtual void OnCreated() { }
 
+    /// <summary>
+    /// The content has set every field of this component, which it built with its scene or template,
+    /// before anything there is created. An engine component makes here what it would otherwise make on
+    /// first use, so switching on a part that waited inactive allocates nothing during play.
+    /// </summary>
+    internal virtual void OnBuilt() { }
+
     protected internal virtual void OnEnabled() { }
 
     protected internal virtual void OnStarted() { }
