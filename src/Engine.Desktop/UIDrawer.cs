@@ -67,7 +67,7 @@ internal sealed class UIDrawer
             if (screen.Z <= camera.nearClip || screen.Z > cull) continue;
             float pixels = label.fontSize * label.worldScale * MathF.Abs(label.Transform.LossyScale.Y) * PixelsPerUnit(camera, screen.Z);
             var at = new UIRect(screen.X, screen.Y, 0f, 0f);
-            text.Draw(label.text, at, pixels, label.alignment, LitShader.ToRaylib(label.DrawColor));
+            text.Draw(label.Characters, at, pixels, label.alignment, LitShader.ToRaylib(label.DrawColor));
             GraphicsDrawn++;
         }
     }
@@ -96,7 +96,7 @@ internal sealed class UIDrawer
         switch (graphic)
         {
             case TextLabel label:
-                text.Draw(label.text, rect, label.fontSize * scale, label.alignment, color);
+                text.Draw(label.Characters, rect, label.fontSize * scale, label.alignment, color);
                 break;
             case UIImage image:
                 DrawImage(image, rect, scale, color);

@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class TextLabel : Graphic
 {
-    /// <summary>The text shown; line breaks are kept.</summary>
+    /// <summary>The text shown, as the content gives it; line breaks are kept. Code sets <see cref="Text"/> or writes with <see cref="SetText"/>.</summary>
     public string text = "";
 
     /// <summary>Height of a line in canvas units (on a canvas) or font units (in the world).</summary>
@@ -21,15 +21,49 @@ public sealed class TextLabel : Graphic
     /// <summary>World units per font unit, for a label placed in the world.</summary>
     public float worldScale = 0.01f;
 
+    // Text written with SetText lives in this buffer, so a label that changes often (a counter) allocates
+    // nothing; its string is made only when somebody reads Text. The buffer is shown while `text` is still
+    // the string it was written over: a later write to the field wins.
+    private char[] written = [];
+    private int writtenLength;
+    private string? writtenOver;
+
+    private bool ShowsWritten => writtenOver is not null && ReferenceEquals(writtenOver, text);
+
     /// <summary>The text; setting the same text again changes nothing.</summary>
     public string Text
     {
-        get => text;
+        get
+        {
+            if (ShowsWritten)
+            {
+                text = new string(written, 0, writtenLength);
+                writtenOver = null;
+            }
+            return text;
+        }
         set
         {
             value ??= "";
+            writtenOver = null;
             if (!string.Equals(text, value, StringComparison.Ordinal)) text = value;
         }
+    }
+
+    /// <summary>The characters shown, for drawing: read without making a string.</summary>
+    public ReadOnlySpan<char> Characters => ShowsWritten ? written.AsSpan(0, writtenLength) : text.AsSpan();
+
+    /// <summary>
+    /// Shows <paramref name="characters"/>, copied into a buffer the label keeps: a counter formatted on the
+    /// stack and written here allocates nothing once the buffer is long enough.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters)) return;
+        if (written.Length < characters.Length) written = new char[Math.Max(Math.Max(16, characters.Length), written.Length * 2)];
+        characters.CopyTo(written);
+        writtenLength = characters.Length;
+        writtenOver = text;
     }
 
     /// <summary>True when no canvas is above the label: it is placed in the world.</summary>

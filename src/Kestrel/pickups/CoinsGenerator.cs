@@ -164,7 +164,7 @@ public sealed class CoinsGenerator : GameStateMachineUser
                 Material = renderer?.SharedMaterial,
                 Mesh = renderer?.Mesh,
                 HasSymbol = symbol is not null,
-                SymbolText = symbol?.text ?? "",
+                SymbolText = symbol?.Text ?? "",
                 SymbolColor = symbol?.color ?? global::Engine.Color.White,
             };
         }

@@ -10,5 +10,6 @@ public sealed class CurrentComboLabel : TrackableValueLabel<float>
         (Scene.FindFirst<ComboChecker>()
             ?? throw new InvalidOperationException($"{nameof(CurrentComboLabel)} on '{Name}' found no {nameof(ComboChecker)} in the scene.")).Combo;
 
-    protected override string ValueToText(float value) => "x" + base.ValueToText(value);
+    protected override bool TryFormat(float value, Span<char> destination, out int written) =>
+        destination.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"x{value}", out written);
 }

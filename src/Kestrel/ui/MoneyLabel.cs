@@ -13,9 +13,6 @@ public sealed class MoneyLabel : TrackableValueLabel<float>
     /// <exception cref="InvalidOperationException">The scene has no progress holder and creation on demand is off.</exception>
     public override TrackableValue<float> Trackable => this.RequireLazy<GameProgressionDatabase>().MoneyContainer;
 
-    protected override string ValueToText(float value)
-    {
-        string digits = DMath.Round(value).ToString(CultureInfo.InvariantCulture);
-        return _useDollarPostfix ? digits + "$" : digits;
-    }
+    protected override bool TryFormat(float value, Span<char> destination, out int written) =>
+        destination.TryWrite(CultureInfo.InvariantCulture, $"{DMath.Round(value)}{(_useDollarPostfix ? "$" : "")}", out written);
 }

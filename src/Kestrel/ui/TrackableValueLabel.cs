@@ -11,13 +11,13 @@ namespace Kestrel;
 
 /// <summary>
 /// Writes a trackable value into a text label and punches an icon when the value changes; a kind
-/// says which value (<see cref="Trackable"/>) and how it reads (<see cref="ValueToText"/>).
+/// says which value (<see cref="Trackable"/>) and how it reads (<see cref="TryFormat"/>).
 /// </summary>
 /// <remarks>
 /// The drawing at enabling and changes in the first 0.1 s of game time after it do not punch. Every
 /// punch starts from the icon's scale recorded at enabling, also when the previous one is still running.
 /// </remarks>
-public abstract class TrackableValueLabel<T> : Component
+public abstract class TrackableValueLabel<T> : Component where T : ISpanFormattable
 {
     /// <summary>Game seconds after enabling during which a change is written without a punch.</summary>
     public const float QuietSeconds = 0.1f;
@@ -41,8 +41,15 @@ public abstract class TrackableValueLabel<T> : Component
     /// <summary>The value shown, taken at each enabling.</summary>
     public abstract TrackableValue<T> Trackable { get; }
 
-    /// <summary>The label's text for <paramref name="value"/>; by default the value's own text form.</summary>
-    protected virtual string ValueToText(T value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+    /// <summary>Longest text a value may read as.</summary>
+    private const int MaxTextLength = 64;
+
+    /// <summary>
+    /// Writes the label's text for <paramref name="value"/> into <paramref name="destination"/>, by default the
+    /// value's own text form; false when it does not fit. Formatted on the stack, so a change allocates nothing.
+    /// </summary>
+    protected virtual bool TryFormat(T value, Span<char> destination, out int written) =>
+        value.TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
 
     protected override void OnEnabled()
     {
@@ -67,7 +74,12 @@ public abstract class TrackableValueLabel<T> : Component
 
     private void Redraw(T value)
     {
-        if (_label is not null) _label.Text = ValueToText(value);
+        if (_label is not null)
+        {
+            Span<char> text = stackalloc char[MaxTextLength];
+            if (TryFormat(value, text, out int written)) _label.SetText(text[..written]);
+            else _label.Text = value.ToString(null, CultureInfo.InvariantCulture);
+        }
         if (Engine.Time.Time - _timeSinceStart < QuietSeconds || _punched is null) return;
         // A punch still running would go on pushing the scale from where it stood.
         _punch.Kill();
