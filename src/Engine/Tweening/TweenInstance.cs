@@ -17,7 +17,8 @@ namespace Engine.Tweening;
 /// </remarks>
 internal sealed partial class TweenInstance
 {
-    internal readonly List<Action> CompletionCallbacks = new();
+    // Room for a callback or two from the start: the pooled tween then takes one in play without growing.
+    internal readonly List<Action> CompletionCallbacks = new(2);
     internal readonly List<TweenInstance> Children = new();
 
     internal TweenInstance(TweenRunner runner, int slotIndex)
