@@ -25,7 +25,11 @@ internal static class PlanBuilder
             }
         }
         foreach (var made in components)
-            for (int c = 0; c < made.Length; c++) made[c].OnBuilt();
+            for (int c = 0; c < made.Length; c++)
+            {
+                made[c].OnBuilt();
+                scene.ReserveRegistration(made[c]);
+            }
         return roots;
     }
 

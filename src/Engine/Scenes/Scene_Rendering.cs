@@ -14,6 +14,9 @@ public sealed partial class Scene
     private readonly List<ParticleEmitter> particleEmitters = new();
     private Material? defaultMaterial;
 
+    // How many of each the content has built into the scene: their registries keep room for all of them.
+    private int builtRenderers, builtCameras, builtLights, builtLines, builtVirtualCameras, builtParticleEmitters;
+
     /// <summary>The plain white material of renderers that have none.</summary>
     public Material DefaultMaterial => defaultMaterial ??= new Material { Name = "Default" };
 
@@ -53,6 +56,24 @@ public sealed partial class Scene
             if (frustum.Contains(renderer.WorldBoundsCenter, renderer.WorldBoundsRadius)) results.Add(renderer);
         }
         return results.Count;
+    }
+
+    /// <summary>
+    /// Keeps room in its registry for a component the content built, while the scene loads: an effect
+    /// that waited inactive and is switched on in play (the confetti of an upgrade) then joins the
+    /// registry without growing it.
+    /// </summary>
+    internal void ReserveRegistration(Component component)
+    {
+        switch (component)
+        {
+            case MeshRenderer: renderers.EnsureCapacity(++builtRenderers); break;
+            case Camera: cameras.EnsureCapacity(++builtCameras); break;
+            case Light: lights.EnsureCapacity(++builtLights); break;
+            case LineRenderer: lines.EnsureCapacity(++builtLines); break;
+            case VirtualCamera: virtualCameras.EnsureCapacity(++builtVirtualCameras); break;
+            case ParticleEmitter: particleEmitters.EnsureCapacity(++builtParticleEmitters); break;
+        }
     }
 
     internal void AddRenderer(MeshRenderer renderer) => Register(renderers, renderer);

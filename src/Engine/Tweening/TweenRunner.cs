@@ -28,6 +28,10 @@ public sealed class TweenRunner
     private readonly Stack<TweenInstance> pool = new();
     private readonly Dictionary<object, List<TweenInstance>> byTarget = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<TweenInstance>> spareTargetLists = new();
+
+    // A target's list is made with room for the few tweens one thing carries at once (a coin's flight
+    // moves, turns and scales it), so a reused list takes them without growing.
+    private const int TweensPerTargetRoom = 4;
     private bool advancing;
     private bool anyLeaving;
     private int advancedFrame = -1;
@@ -213,7 +217,7 @@ public sealed class TweenRunner
         {
             if (!byTarget.TryGetValue(target, out var tweens))
             {
-                tweens = spareTargetLists.Count > 0 ? spareTargetLists.Pop() : new List<TweenInstance>();
+                tweens = spareTargetLists.Count > 0 ? spareTargetLists.Pop() : new List<TweenInstance>(TweensPerTargetRoom);
                 byTarget.Add(target, tweens);
             }
             tweens.Add(t);

@@ -13,10 +13,11 @@ namespace Kestrel.Audio;
 /// in a row when asked. Content binds <see cref="Play()"/> to buttons and other action lists.
 /// </summary>
 /// <remarks>
-/// Waits are in game time, so a paused game (time scale 0) holds back the next clip. The waits are
-/// routines of this component: they end with it, and with its object's deactivation, but not with a
-/// scene change's clearing of delayed calls (a player kept across scenes loops on). A new
-/// <see cref="Play()"/> of a looped player replaces the pending loop step, so loops never pile up.
+/// Waits are in game time, so a paused game (time scale 0) holds back the next clip. They belong to this
+/// component: they end with it, and with its object's deactivation, but not with a scene change's clearing
+/// of delayed calls (a player kept across scenes loops on). A new <see cref="Play()"/> of a looped player
+/// replaces the pending loop step, so loops never pile up. The loop step is a time the frame tick watches
+/// (only a player looped when enabled ticks), so looping allocates nothing; a delayed play is a routine.
 /// </remarks>
 public class AudioPlayer : Component
 {
@@ -36,7 +37,8 @@ public class AudioPlayer : Component
     /// <summary>The source it plays through; found on the same object when the component starts (added when missing).</summary>
     public AudioSource? audioSource;
 
-    [NotStored] private Routine? _loop;
+    // Game time of the looped player's next play; NaN while none is due.
+    [NotStored] private double _loopAt = double.NaN;
 
     protected override void OnStarted()
     {
@@ -53,8 +55,23 @@ public class AudioPlayer : Component
         RandomizeClips(source);
         source.Play();
         if (!isLooped || source.clip is null || !SceneObject.ActiveInHierarchy) return;
-        StopRoutine(_loop);
-        _loop = StartRoutine(PlayAfter(source.clip.Length));
+        _loopAt = Engine.Time.TimeAsDouble + source.clip.Length;
+    }
+
+    protected override bool TakesTick(TickKind tick) => isLooped;
+
+    protected override void OnFrameTick()
+    {
+        if (!(Engine.Time.TimeAsDouble >= _loopAt)) return;
+        _loopAt = double.NaN;
+        Play();
+    }
+
+    // A disabled component keeps its pending loop step and plays on once enabled again; its object's
+    // deactivation ends the step, as it ends the component's routines.
+    protected override void OnDisabled()
+    {
+        if (!SceneObject.ActiveInHierarchy) _loopAt = double.NaN;
     }
 
     /// <summary>Plays after <paramref name="delay"/> seconds of game time.</summary>

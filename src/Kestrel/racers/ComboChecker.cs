@@ -16,12 +16,16 @@ namespace Kestrel;
 /// Taps are not judged: any click inside the window counts, whatever currency it picks, and several clicks
 /// after one change each count. The popup goes under the canvas of the scene's <see cref="LevelResultWindowSwitcher"/>,
 /// at its template's placement moved by <c>_popupSpawnSwift</c> and a random spread (canvas units).
-/// Popups are kept: one whose lifetime has ended is put away and shown again for a later tap.
+/// Popups are kept: one whose lifetime has ended is put away and shown again for a later tap. A few are
+/// made at the start and put away at once, so taps in play find them ready and allocate nothing.
 /// </remarks>
 public sealed class ComboChecker : Component
 {
     private Vector3 _popupSpawnSwift = Vector3.Zero; // set by content
     private float _popupSpawnRandomAmplitude = 0f; // set by content
+
+    /// <summary>Popups made and put away when the level starts, so the first taps of a race show kept ones.</summary>
+    private int _popupsMadeAtStart = 3; // set by content
 
     /// <summary>The combo multiplier; the same object for the component's life.</summary>
     public readonly TrackableValue<float> Combo = new();
@@ -64,6 +68,24 @@ public sealed class ComboChecker : Component
         if (_buttonSelector is not null) _buttonSelector.ClickedWithDelay -= checkForCombo;
     }
 
+    protected override void OnStarted()
+    {
+        var template = GameplaySettings.InstanceOrDefaults.units.comboPopupTemplate;
+        // Without a canvas the first tap reports what is missing.
+        if (template is null || Scene.FindFirst<LevelResultWindowSwitcher>() is not { } canvas) return;
+        for (int i = _putAwayPopups.Count; i < _popupsMadeAtStart; i++)
+        {
+            var popup = MakePopup(template, canvas.SceneObject);
+            // A popup without a lifetime is never handed back: one made now would stay on screen.
+            if (popup.GetComponent<Lifetimer>() is not { } lifetimer)
+            {
+                popup.Destroy();
+                return;
+            }
+            PutAwayPopup(lifetimer);
+        }
+    }
+
     private void ShowPopup(UnitsData units)
     {
         if (units.comboPopupTemplate is null) return;
@@ -102,6 +124,8 @@ public sealed class ComboChecker : Component
     private void PutAwayPopup(Lifetimer lifetimer)
     {
         var popup = lifetimer.SceneObject;
+        // The countdown of a popup put away at the start still ends later: the popup is away already.
+        if (!popup.ActiveSelf) return;
         popup.SetActive(false);
         _putAwayPopups.Add(popup);
     }

@@ -10,6 +10,12 @@ public sealed class CurrentComboLabel : TrackableValueLabel<float>
         (Scene.FindFirst<ComboChecker>()
             ?? throw new InvalidOperationException($"{nameof(CurrentComboLabel)} on '{Name}' found no {nameof(ComboChecker)} in the scene.")).Combo;
 
-    protected override bool TryFormat(float value, Span<char> destination, out int written) =>
-        destination.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"x{value}", out written);
+    protected override bool TryFormat(float value, Span<char> destination, out int written)
+    {
+        written = 0;
+        if (destination.IsEmpty || !base.TryFormat(value, destination[1..], out int digits)) return false;
+        destination[0] = 'x';
+        written = digits + 1;
+        return true;
+    }
 }

@@ -13,6 +13,12 @@ public sealed class MoneyLabel : TrackableValueLabel<float>
     /// <exception cref="InvalidOperationException">The scene has no progress holder and creation on demand is off.</exception>
     public override TrackableValue<float> Trackable => this.RequireLazy<GameProgressionDatabase>().MoneyContainer;
 
-    protected override bool TryFormat(float value, Span<char> destination, out int written) =>
-        destination.TryWrite(CultureInfo.InvariantCulture, $"{DMath.Round(value)}{(_useDollarPostfix ? "$" : "")}", out written);
+    protected override bool TryFormat(float value, Span<char> destination, out int written)
+    {
+        if (!DMath.Round(value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)) return false;
+        if (!_useDollarPostfix) return true;
+        if (written == destination.Length) return false;
+        destination[written++] = '$';
+        return true;
+    }
 }
