@@ -29,9 +29,10 @@ public sealed class TweenRunner
     private readonly Dictionary<object, List<TweenInstance>> byTarget = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<TweenInstance>> spareTargetLists = new();
 
-    // A target's list is made with room for the few tweens one thing carries at once (a coin's flight
-    // moves, turns and scales it), so a reused list takes them without growing.
-    private const int TweensPerTargetRoom = 4;
+    // A target's list is made with room for the few tweens one thing carries at once, killed ones included
+    // until the step's end (a picked coin's idle twist and pulse, then its flight's move, turn and scale),
+    // so taking them in play grows no list.
+    private const int TweensPerTargetRoom = 8;
     private bool advancing;
     private bool anyLeaving;
     private int advancedFrame = -1;
