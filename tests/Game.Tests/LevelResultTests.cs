@@ -56,7 +56,7 @@ public class LevelResultTests
         var shownAt = new Dictionary<SceneObject, float>();
         double Clock() => world.Engine.Time.TimeAsDouble; // the lifetime counts game seconds
 
-        // A tap every 0.4 s against a popup lifetime of 1.2 s: at most four are ever needed.
+        // A tap every 0.4 s against a popup lifetime of 1.2 s: the four made at the start are all ever needed.
         for (int tap = 0; tap < 30; tap++)
         {
             var visible = Popups().Where(p => p.ActiveSelf).ToHashSet();
@@ -77,7 +77,34 @@ public class LevelResultTests
             }
         }
 
-        Assert.InRange(Popups().Count, 3, 4);
+        Assert.Equal(4, Popups().Count);
+    }
+
+    [Fact]
+    public void TheLevelStartsWithPopupsPutAwayAndTheirFirstCountdownsPutNoneAwayTwice()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        world.Host.Step();
+        world.Click(new Vector2(270, 300));
+        world.Host.Step();
+        var checker = world.Scene.FindFirst<ComboChecker>()!;
+        var canvas = world.Scene.FindFirst<LevelResultWindowSwitcher>()!.SceneObject;
+        List<SceneObject> Popups() => canvas.Children.Where(c => c.GetComponent<Kestrel.Common.FadeoutLifetimer>() is not null).ToList();
+        Assert.Equal(4, Popups().Count);
+        Assert.DoesNotContain(Popups(), p => p.ActiveSelf);
+        Assert.Equal(4, checker.PutAwayPopupCount);
+
+        // The countdowns the popups began when they were made end now, with the popups away already.
+        world.Host.Advance(2f);
+        Assert.Equal(4, checker.PutAwayPopupCount);
+
+        checker.CheckForCombo(0f);
+        Assert.Equal(3, checker.PutAwayPopupCount);
+        Assert.Single(Popups(), p => p.ActiveSelf);
+        world.Host.Advance(1.5f);
+        Assert.Equal(4, checker.PutAwayPopupCount);
+        Assert.Equal(4, Popups().Count);
     }
 
     [Fact]

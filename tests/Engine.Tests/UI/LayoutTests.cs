@@ -137,6 +137,32 @@ public class LayoutTests
         Assert.Equal(new Graphic[] { onCanvas, inWorld }, items.Select(i => i.Graphic));
     }
 
+    [Fact]
+    public void WrittenCharactersAreShownUntilTheTextIsSetOrTheFieldWritten()
+    {
+        using var ui = new CanvasWorld();
+        var label = ui.Engine.Scene.CreateObject("l", ui.Canvas.SceneObject).AddComponent<TextLabel>();
+        label.text = "0$";
+
+        // Longer than the buffer's first room, so it grows once.
+        label.SetText("12345678901234567890$");
+        Assert.Equal("12345678901234567890$", label.Characters.ToString());
+        Assert.Equal("12345678901234567890$", label.Text);
+        Assert.Same(label.Text, label.Text);
+
+        label.SetText("7$");
+        Assert.Equal("7$", label.Characters.ToString());
+        label.text = "from the field";
+        Assert.Equal("from the field", label.Characters.ToString());
+        Assert.Equal("from the field", label.Text);
+
+        label.SetText("8$");
+        label.Text = "set";
+        Assert.Equal("set", label.Characters.ToString());
+        label.SetText("set");
+        Assert.Same(label.Text, label.text);
+    }
+
     // A 200 x 20 slider at the canvas's corner, its fill stretched over it.
     private static (Slider Slider, RectTransform Fill) AddSlider(CanvasWorld ui)
     {

@@ -91,6 +91,26 @@ public class AudioPlayerTests
     }
 
     [Fact]
+    public void ALoopEndsWithItsObjectsDeactivationAndWaitsOutADisabledPlayer()
+    {
+        var (world, log) = World();
+        using var _ = world;
+        var player = Player<AudioPlayer>(world.Scene, Data(Clip("beat")), looped: true);
+        world.Advance(0.5f);
+        player.Enabled = false;
+        world.Advance(1f);
+        player.Enabled = true;
+        world.Advance(0.2f);
+        Assert.Equal(2, log.Played.Count);
+
+        player.SceneObject.SetActive(false);
+        world.Advance(2f);
+        player.SceneObject.SetActive(true);
+        world.Advance(2f);
+        Assert.Equal(2, log.Played.Count);
+    }
+
+    [Fact]
     public void PlayAfterTwoSecondsWaitsWhileTheTimeScaleIsZero()
     {
         var (world, log) = World();
