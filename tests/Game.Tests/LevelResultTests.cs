@@ -42,17 +42,28 @@ public class LevelResultTests
         return new Played { World = world, Windows = windows, MoneyBefore = before };
     }
 
-    [Fact]
-    public void ManyPerfectTapsReuseAFewPopupsEachShownForItsWholeLifetime()
+    /// <summary>Level_1 tapped into play.</summary>
+    private static GameWorld StartedLevelOne()
     {
-        using var world = new GameWorld();
+        var world = new GameWorld();
         world.Engine.Content.LoadScene("Level_1");
         world.Host.Step();
         world.Click(new Vector2(270, 300));
         world.Host.Step();
+        return world;
+    }
+
+    /// <summary>The combo popups on the level's canvas, shown or put away.</summary>
+    private static List<SceneObject> ComboPopups(GameWorld world) =>
+        world.Scene.FindFirst<LevelResultWindowSwitcher>()!.SceneObject.Children
+            .Where(c => c.GetComponent<Kestrel.Common.FadeoutLifetimer>() is not null).ToList();
+
+    [Fact]
+    public void ManyPerfectTapsReuseAFewPopupsEachShownForItsWholeLifetime()
+    {
+        using var world = StartedLevelOne();
         var checker = world.Scene.FindFirst<ComboChecker>()!;
-        var canvas = world.Scene.FindFirst<LevelResultWindowSwitcher>()!.SceneObject;
-        List<SceneObject> Popups() => canvas.Children.Where(c => c.GetComponent<Kestrel.Common.FadeoutLifetimer>() is not null).ToList();
+        List<SceneObject> Popups() => ComboPopups(world);
         var shownAt = new Dictionary<SceneObject, float>();
         double Clock() => world.Engine.Time.TimeAsDouble; // the lifetime counts game seconds
 
@@ -83,14 +94,9 @@ public class LevelResultTests
     [Fact]
     public void TheLevelStartsWithPopupsPutAwayAndTheirFirstCountdownsPutNoneAwayTwice()
     {
-        using var world = new GameWorld();
-        world.Engine.Content.LoadScene("Level_1");
-        world.Host.Step();
-        world.Click(new Vector2(270, 300));
-        world.Host.Step();
+        using var world = StartedLevelOne();
         var checker = world.Scene.FindFirst<ComboChecker>()!;
-        var canvas = world.Scene.FindFirst<LevelResultWindowSwitcher>()!.SceneObject;
-        List<SceneObject> Popups() => canvas.Children.Where(c => c.GetComponent<Kestrel.Common.FadeoutLifetimer>() is not null).ToList();
+        List<SceneObject> Popups() => ComboPopups(world);
         Assert.Equal(4, Popups().Count);
         Assert.DoesNotContain(Popups(), p => p.ActiveSelf);
         Assert.Equal(4, checker.PutAwayPopupCount);
