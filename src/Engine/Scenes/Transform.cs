@@ -65,7 +65,17 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(turnOnly: true); }
+        set => SetNormalizedLocalRotation(NormalizedRotation(value));
+    }
+
+    /// <summary>The rotation a transform keeps for <paramref name="rotation"/>: of unit length.</summary>
+    internal static Quaternion NormalizedRotation(Quaternion rotation) => Quaternion.Normalize(rotation);
+
+    /// <summary>Sets a local rotation already made by <see cref="NormalizedRotation"/>, so it is kept as it is.</summary>
+    internal void SetNormalizedLocalRotation(Quaternion rotation)
+    {
+        localRotation = rotation;
+        MarkDirty(turnOnly: true);
     }
 
     public Vector3 LocalScale

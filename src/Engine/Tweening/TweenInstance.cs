@@ -165,7 +165,16 @@ internal sealed partial class TweenInstance
         get => State.Has(TweenSlot.Flag.Local);
         set => State.Set(TweenSlot.Flag.Local, value);
     }
-    internal RotateMode RotateMode;
+    internal RotateMode RotateMode
+    {
+        get => rotateMode;
+        set
+        {
+            rotateMode = value;
+            State.Set(TweenSlot.Flag.OwnAxesTurn, value == RotateMode.AddAboutOwnAxes);
+        }
+    }
+    private RotateMode rotateMode;
     internal Vector4 To;
     internal Vector4 From
     {

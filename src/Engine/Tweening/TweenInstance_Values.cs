@@ -144,7 +144,7 @@ internal sealed partial class TweenInstance
                 break;
             }
             default:
-                transform.LocalRotation = FromRotation * EulerMath.FromEuler(Vector3Of(Change * step));
+                Runner.OwnAxesTurns.Apply(transform, FromRotation, Vector3Of(Change * step));
                 break;
         }
     }

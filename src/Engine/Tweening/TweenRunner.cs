@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Scenes;
 using Engine.Timing;
@@ -37,6 +38,9 @@ public sealed class TweenRunner
     private bool anyLeaving;
     private int advancedFrame = -1;
     private int steps;
+
+    /// <summary>Writes the turns of tweens about their objects' own axes, shared by the tweens that turn in step.</summary>
+    internal OwnAxesTurns OwnAxesTurns;
 
     internal TweenRunner(GameEngine engine) => Engine = engine;
 
@@ -196,7 +200,12 @@ public sealed class TweenRunner
             {
                 // The common case, from the slot alone: the value at the new time, written to its target.
                 float position = slot.PositionAt((float)slot.Elapsed, out int cycle);
-                slot.TryApplyPlain(slot.StepOf(cycle, Easing.Evaluate(slot.Ease, position)));
+                float value = slot.StepOf(cycle, Easing.Evaluate(slot.Ease, position));
+                if (!slot.TryApplyPlain(value))
+                {
+                    // A turn about the object's own axes: the slot's angles from the rotation it started at.
+                    OwnAxesTurns.Apply(Unsafe.As<Transform>(slot.Writes!), instances[index].FromRotation, slot.Change * value);
+                }
             }
         }
         catch (Exception exception)

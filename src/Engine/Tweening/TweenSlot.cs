@@ -46,6 +46,8 @@ internal struct TweenSlot
         Linked = 128,
         /// <summary>Still waiting out its start delay.</summary>
         Delaying = 256,
+        /// <summary>A rotation whose angles are added about the object's own axes.</summary>
+        OwnAxesTurn = 512,
     }
 
     internal readonly Ease Ease => (Ease)EaseCode;
@@ -64,11 +66,13 @@ internal struct TweenSlot
 
     /// <summary>
     /// True when this step is the plain case the runner runs without the rest of the tween: started,
-    /// playing, past its delay, time moving, unlinked, and of a kind written straight from this state.
+    /// playing, past its delay, time moving, unlinked, and of a kind written straight from this state
+    /// (or, for a turn about the object's own axes, from this state and the rotation it started from).
     /// </summary>
     internal readonly bool IsPlainStep(float delta) =>
         (Flags & (Flag.Playing | Flag.Started | Flag.Complete | Flag.Linked | Flag.Delaying)) == (Flag.Playing | Flag.Started)
-        & delta > 0f & (Kind == TweenKind.Float || Kind == TweenKind.Position || Kind == TweenKind.Scale);
+        & delta > 0f & (Kind == TweenKind.Float || Kind == TweenKind.Position || Kind == TweenKind.Scale
+            || (Kind == TweenKind.Rotation & Has(Flag.OwnAxesTurn)));
 
     /// <summary>True while the transform or plain number the tween writes still exists (the plain kinds only).</summary>
     internal readonly bool IsPlainTargetAlive =>
@@ -121,7 +125,7 @@ internal struct TweenSlot
     /// <summary>The value's progress in a cycle: the eased position, plus the cycles done for an incremental loop.</summary>
     internal readonly float StepOf(int cycle, float eased) => LoopKind == LoopKind.Incremental ? cycle + eased : eased;
 
-    /// <summary>Writes a plain number, position or scale at <paramref name="step"/>; false for the other kinds.</summary>
+    /// <summary>Writes a plain number, position or scale at <paramref name="step"/>; false for the other kinds (turns included).</summary>
     /// <remarks>The setter may build tweens and so move this state: nothing reads it after the write.</remarks>
     internal readonly bool TryApplyPlain(float step)
     {
