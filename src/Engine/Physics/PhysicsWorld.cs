@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Scenes;
 
 namespace Engine.Physics;
@@ -36,7 +37,8 @@ public sealed partial class PhysicsWorld
     private int activeCount;
     private int[] refreshSlots = new int[256];
     private int refreshCount;
-    private int stepStamp;
+    // One bit a slot: the colliders queued for this step's refresh, read out in slot order.
+    private ulong[] refreshMarks = new ulong[256 / 64];
     private readonly List<Transform> movedTransforms = new();
     private readonly List<int> pendingSlots = new();
     private int proxyCount;
@@ -223,6 +225,7 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref states, proxies.Length);
         Array.Resize(ref activeSlots, proxies.Length);
         Array.Resize(ref refreshSlots, proxies.Length);
+        Array.Resize(ref refreshMarks, proxies.Length / 64);
         Array.Resize(ref visitStamps, proxies.Length);
     }
 
@@ -383,12 +386,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void CollectRefreshes()
     {
-        refreshCount = 0;
-        if (++stepStamp == int.MaxValue)
-        {
-            for (int i = 0; i < proxyCount; i++) states[i].QueuedStep = 0;
-            stepStamp = 1;
-        }
         for (int i = 0; i < movedTransforms.Count; i++)
         {
             var transform = movedTransforms[i];
@@ -399,15 +396,28 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < pendingSlots.Count; i++) QueueRefresh(pendingSlots[i]);
         pendingSlots.Clear();
         for (int i = 0; i < activeCount; i++) QueueRefresh(activeSlots[i]);
-        Array.Sort(refreshSlots, 0, refreshCount);
+
+        // The marks read word by word give every queued slot once, in slot order, with no sort.
+        refreshCount = 0;
+        int words = (proxyCount + 63) >> 6;
+        for (int word = 0; word < words; word++)
+        {
+            ulong marks = refreshMarks[word];
+            if (marks == 0) continue;
+            refreshMarks[word] = 0;
+            do
+            {
+                refreshSlots[refreshCount++] = (word << 6) | BitOperations.TrailingZeroCount(marks);
+                marks &= marks - 1;
+            }
+            while (marks != 0);
+        }
     }
 
     private void QueueRefresh(int slot)
     {
-        ref var state = ref states[slot];
-        if (state.Collider is null || state.QueuedStep == stepStamp) return;
-        state.QueuedStep = stepStamp;
-        refreshSlots[refreshCount++] = slot;
+        if (states[slot].Collider is null) return;
+        refreshMarks[slot >> 6] |= 1UL << (slot & 63);
     }
 
     private void IntegrateVelocities(float step)
@@ -419,16 +429,7 @@ public sealed partial class PhysicsWorld
             var transform = body.Transform;
             if (body.isKinematic)
             {
-                // Kinematic motion: go where asked, and learn the velocity from how far that was.
-                var position = body.HasTargetPosition ? body.TargetPosition : transform.Position;
-                var rotation = body.HasTargetRotation ? body.TargetRotation : transform.Rotation;
-                if (body.HasTargetPosition || body.HasTargetRotation) transform.SetPositionAndRotation(position, rotation);
-                body.HasTargetPosition = body.HasTargetRotation = false;
-                body.VelocityRef = (position - body.LastPosition) / step;
-                body.SetKinematicTurn(body.LastRotation, rotation, step);
-                body.LastPosition = position;
-                body.LastRotation = rotation;
-                body.ForceAccumulator = body.TorqueAccumulator = Vector3.Zero;
+                IntegrateKinematic(body, step);
                 continue;
             }
 
@@ -457,6 +458,23 @@ public sealed partial class PhysicsWorld
             w = body.FreezeRotationAxes(w);
             body.UpdateWorldInertia();
         }
+    }
+
+    // Kinematic motion: go where asked, and learn the velocity from how far that was. Out of line: compiled into
+    // the loop over bodies, the loop came out much slower in some runs (a level's hundred kinematic coins) and not in others.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void IntegrateKinematic(Body body, float step)
+    {
+        var transform = body.Transform;
+        var position = body.HasTargetPosition ? body.TargetPosition : transform.Position;
+        var rotation = body.HasTargetRotation ? body.TargetRotation : transform.Rotation;
+        if (body.HasTargetPosition || body.HasTargetRotation) transform.SetPositionAndRotation(position, rotation);
+        body.HasTargetPosition = body.HasTargetRotation = false;
+        body.VelocityRef = (position - body.LastPosition) / step;
+        body.SetKinematicTurn(body.LastRotation, rotation, step);
+        body.LastPosition = position;
+        body.LastRotation = rotation;
+        body.ForceAccumulator = body.TorqueAccumulator = Vector3.Zero;
     }
 
     internal static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float step)
