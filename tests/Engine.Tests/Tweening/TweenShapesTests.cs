@@ -142,6 +142,42 @@ public class TweenShapesTests
     }
 
     [Fact]
+    public void TurnsAboutOwnAxesBuiltTogetherEachEndWhereTheyWouldAlone()
+    {
+        // Coins laid together turn in step and share the turn worked out; one that starts or turns otherwise must not take it.
+        var tilted = EulerMath.FromEuler(20f, 45f, 0f);
+        var turns = new (Quaternion Start, Vector3 Angles)[]
+        {
+            (Quaternion.Identity, new Vector3(0f, 360f, 0f)),
+            (tilted, new Vector3(0f, 360f, 0f)),
+            (Quaternion.Identity, new Vector3(0f, 360f, 0f)),
+            (Quaternion.Identity, new Vector3(30f, 360f, 0f)),
+        };
+        using var together = new TweenFixture();
+        var transforms = new Transform[turns.Length];
+        for (int i = 0; i < turns.Length; i++)
+        {
+            transforms[i] = together.Create("coin " + i).Transform;
+            StartIdleTurn(transforms[i], turns[i].Start, turns[i].Angles);
+        }
+        together.Advance(2.7f);
+
+        for (int i = 0; i < turns.Length; i++)
+        {
+            using var alone = new TweenFixture();
+            StartIdleTurn(alone.Transform, turns[i].Start, turns[i].Angles);
+            alone.Advance(2.7f);
+            Assert.Equal(alone.Transform.LocalRotation, transforms[i].LocalRotation);
+        }
+    }
+
+    private static void StartIdleTurn(Transform transform, Quaternion start, Vector3 angles)
+    {
+        transform.LocalRotation = start;
+        transform.TweenLocalRotation(angles, 2f, RotateMode.AddAboutOwnAxes).SetRelative().SetEase(Ease.OutQuad).SetLoops(-1, LoopKind.Restart);
+    }
+
+    [Fact]
     public void IncrementalTurnGoesOnAFullTurnEachCycle()
     {
         using var f = new TweenFixture();
