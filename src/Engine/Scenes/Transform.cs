@@ -216,7 +216,8 @@ public sealed class Transform
     /// </remarks>
     internal void MarkDirty(bool turnOnly = false)
     {
-        PhysicsWatcher?.OnTransformMoved(this, turnOnly);
+        // Once queued for the physics step, a transform has nothing more to tell it (a coin's turn, then its pulse).
+        if (!PhysicsQueued) PhysicsWatcher?.OnTransformMoved(this, turnOnly);
         if (dirty) return;
         dirty = true;
         var children = SceneObject.Children;
@@ -242,10 +243,11 @@ public sealed class Transform
         else
         {
             // Many objects hang under a holder that stands at the origin unturned (the coins under their
-            // generator): multiplying by its identity matrix would change nothing.
-            var parentMatrix = parent.LocalToWorldMatrix;
-            localToWorld = parentMatrix.IsIdentity ? local : local * parentMatrix;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            // generator): multiplying by its identity matrix would change nothing. The parent is brought up
+            // to date once and read in place.
+            parent.Update();
+            localToWorld = parent.localToWorld.IsIdentity ? local : local * parent.localToWorld;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
         }
         dirty = false;
     }

@@ -251,11 +251,12 @@ public sealed class TweenRunner
         for (int read = 0; read < active.Count; read++)
         {
             int index = active[read];
-            var t = instances[index];
-            if (t.IsInSequence) continue;
-            if (t.IsKilled)
+            // Read from the slots: the tweens that stay are passed over without touching their instances.
+            ref var slot = ref Slots[index];
+            if (slot.Has(TweenSlot.Flag.InSequence)) continue;
+            if (slot.Has(TweenSlot.Flag.Killed))
             {
-                Recycle(t);
+                Recycle(instances[index]);
                 continue;
             }
             active[write++] = index;
