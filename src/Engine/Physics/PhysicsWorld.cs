@@ -227,6 +227,7 @@ public sealed partial class PhysicsWorld
         Array.Resize(ref refreshSlots, proxies.Length);
         Array.Resize(ref refreshMarks, proxies.Length / 64);
         Array.Resize(ref visitStamps, proxies.Length);
+        Array.Resize(ref slotCells, proxies.Length * KeptCellsPerSlot);
     }
 
     private void SetBody(int slot, Body? body)

@@ -15,6 +15,12 @@ public sealed partial class PhysicsWorld
     // (runners down a long track) take them instead of making new ones.
     private readonly Stack<List<int>> spareCells = new();
     private readonly List<int> largeSlots = new();
+
+    // The cell lists a collider sits in, kept beside it in the order of its cells (for colliders over a few
+    // cells only), so its search for contacts reads them without looking each cell up. A list the collider
+    // is in is never empty, so it stays its cell's list until the collider leaves the cell.
+    private const int KeptCellsPerSlot = 8;
+    private List<int>?[] slotCells = new List<int>?[256 * KeptCellsPerSlot];
     private int[] visitStamps = new int[256];
     private int visitStamp;
     private float cellSize = 2f;
@@ -70,6 +76,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         proxy.IsLarge = false;
+        bool keep = span <= KeptCellsPerSlot;
+        int kept = slot * KeptCellsPerSlot;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
@@ -81,6 +89,7 @@ public sealed partial class PhysicsWorld
                         cells.Add(key, list);
                     }
                     list.Add(slot);
+                    if (keep) slotCells[kept++] = list;
                 }
     }
 
@@ -115,6 +124,7 @@ public sealed partial class PhysicsWorld
     private void ClearGrid()
     {
         cells.Clear();
+        Array.Clear(slotCells);
         largeSlots.Clear();
         hasWorldBounds = false;
         Array.Clear(visitStamps);
@@ -149,13 +159,26 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                for (int x = proxy.CellMinX; x <= proxy.CellMaxX; x++)
-                    for (int y = proxy.CellMinY; y <= proxy.CellMaxY; y++)
-                        for (int z = proxy.CellMinZ; z <= proxy.CellMaxZ; z++)
-                        {
-                            if (!cells.TryGetValue(CellKey(x, y, z), out var list)) continue;
-                            for (int i = 0; i < list.Count; i++) Consider(a, list[i], stamp);
-                        }
+                int span = (proxy.CellMaxX - proxy.CellMinX + 1) * (proxy.CellMaxY - proxy.CellMinY + 1) * (proxy.CellMaxZ - proxy.CellMinZ + 1);
+                if (span <= KeptCellsPerSlot)
+                {
+                    // Its own cells, in the order the walk below would take them.
+                    for (int c = a * KeptCellsPerSlot, end = c + span; c < end; c++)
+                    {
+                        var list = slotCells[c]!;
+                        for (int i = 0; i < list.Count; i++) Consider(a, list[i], stamp);
+                    }
+                }
+                else
+                {
+                    for (int x = proxy.CellMinX; x <= proxy.CellMaxX; x++)
+                        for (int y = proxy.CellMinY; y <= proxy.CellMaxY; y++)
+                            for (int z = proxy.CellMinZ; z <= proxy.CellMaxZ; z++)
+                            {
+                                if (!cells.TryGetValue(CellKey(x, y, z), out var list)) continue;
+                                for (int i = 0; i < list.Count; i++) Consider(a, list[i], stamp);
+                            }
+                }
                 for (int i = 0; i < largeSlots.Count; i++) Consider(a, largeSlots[i], stamp);
             }
             proxies[a].IsNew = false;
