@@ -284,7 +284,7 @@ public sealed partial class PhysicsWorld
     {
         bool free = transform.PhysicsSlot >= 0;
         for (int slot = transform.PhysicsSlot; slot >= 0 && free; slot = states[slot].NextOnTransform)
-            free = states[slot].Collider is SphereCollider sphere && sphere.center == Vector3.Zero && proxies[slot].Body is null;
+            free = proxies[slot].Body is null && states[slot].Collider is SphereCollider sphere && sphere.center == Vector3.Zero;
         transform.PhysicsTurnFree = free;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Scenes;
 
@@ -224,9 +225,15 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }
 
+    // The check alone, compiled into every reader: most reads find the placement up to date.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Update()
     {
-        if (!dirty) return;
+        if (dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         // Scale, then rotation, then translation, put together directly: the rotation's rows scaled and the
         // position as the last row, the same numbers as multiplying out the three matrices, for a fraction of the work.
         var local = Matrix4x4.CreateFromQuaternion(localRotation);
