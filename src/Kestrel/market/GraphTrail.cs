@@ -77,9 +77,9 @@ public sealed class GraphTrail : Component
 
         points[0] = head;
         int written = 1;
-        for (int i = 0; i < count; i++)
+        // Newest first, stepping back round the ring without a division a point.
+        for (int i = 0, index = newest; i < count; i++, index = index == 0 ? heights.Length - 1 : index - 1)
         {
-            int index = (newest - i + heights.Length) % heights.Length;
             float age = now - times[index];
             if (age > seconds) break;
             var along = head + perSecond * age;
