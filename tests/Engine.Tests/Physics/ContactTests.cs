@@ -175,6 +175,29 @@ public class ContactTests
     }
 
     [Fact]
+    public void TwoMovingCollidersMeetAfterTheFirstJumpedToNewCells()
+    {
+        // The first joined searches for both; it left its cells (their lists go to be reused by the runner's
+        // new cells) and must search the cells it is in now.
+        using var world = new PhysicsFixture();
+        var scout = world.Sphere("scout", new Vector3(0, 0.5f, 0), 0.3f, trigger: true);
+        var runner = world.Box("runner", new Vector3(20, 1, 0), new Vector3(0.6f, 2, 0.6f));
+        world.Host.Step(2);
+        scout.Transform.Position = new Vector3(30, 0.5f, 0);
+
+        for (int frame = 0; frame < 120; frame++)
+        {
+            // The scout sways on the spot; the runner walks up to it through fresh cells.
+            scout.Transform.Position = new Vector3(30, 0.5f, (frame & 1) * 0.01f);
+            var p = runner.Transform.Position;
+            if (p.X < 30f) runner.Transform.Position = p with { X = MathF.Min(30f, p.X + 0.1f) };
+            world.Host.Step();
+        }
+
+        Assert.Equal(new[] { "scout>runner:trigger", "runner>scout:trigger" }, world.Contacts);
+    }
+
+    [Fact]
     public void StillColliderThatGrowsIntoAnotherIsNoticed()
     {
         using var world = new PhysicsFixture();
