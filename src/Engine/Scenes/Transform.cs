@@ -33,6 +33,7 @@ public sealed class Transform
     internal bool IsObjectDestroyed;
     private Matrix4x4 localToWorld;
     private Quaternion worldRotation;
+    private Vector3 lossyScale;
 
     internal Transform(SceneObject owner)
     {
@@ -120,13 +121,10 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any skew that rotated parents with uneven scale introduce.</summary>
+    /// <remarks>Kept with the world placement: each scale of the chain changes it and marks it stale.</remarks>
     public Vector3 LossyScale
     {
-        get
-        {
-            var parent = Parent;
-            return parent is null ? localScale : parent.LossyScale * localScale;
-        }
+        get { Update(); return lossyScale; }
     }
 
     public Matrix4x4 LocalToWorldMatrix
@@ -246,6 +244,7 @@ public sealed class Transform
         {
             localToWorld = local;
             worldRotation = localRotation;
+            lossyScale = localScale;
         }
         else
         {
@@ -255,6 +254,7 @@ public sealed class Transform
             parent.Update();
             localToWorld = parent.localToWorld.IsIdentity ? local : local * parent.localToWorld;
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            lossyScale = parent.lossyScale * localScale;
         }
         dirty = false;
     }

@@ -150,6 +150,22 @@ public class TransformTests
     }
 
     [Fact]
+    public void ScalingAParentScalesItsChildrenEvenAfterTheyWereRead()
+    {
+        using var world = new World();
+        var (parent, child) = Pair(world);
+        child.SetParent(parent, keepWorldPlacement: false);
+        var grandchild = world.Scene.CreateObject("grandchild", child);
+        grandchild.Transform.LocalScale = new Vector3(1, 3, 1);
+        Near(new Vector3(2, 6, 2), grandchild.Transform.LossyScale); // kept with the whole chain
+
+        parent.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        Near(new Vector3(0.5f, 1.5f, 0.5f), grandchild.Transform.LossyScale);
+        child.Transform.LocalScale = new Vector3(4, 4, 4);
+        Near(new Vector3(2, 6, 2), grandchild.Transform.LossyScale);
+    }
+
+    [Fact]
     public void WorldSettersLandWhereTheySayUnderATurnedScaledParent()
     {
         using var world = new World();
