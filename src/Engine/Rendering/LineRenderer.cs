@@ -27,7 +27,7 @@ public sealed class LineRenderer : Component, ISceneRegistered
     public void SetPoints(ReadOnlySpan<Vector3> values)
     {
         points.Clear();
-        for (int i = 0; i < values.Length; i++) points.Add(values[i]);
+        points.AddRange(values);
     }
 
     /// <summary>Point <paramref name="index"/> in world space.</summary>
