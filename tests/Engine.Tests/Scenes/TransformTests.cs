@@ -135,29 +135,20 @@ public class TransformTests
     }
 
     [Fact]
-    public void MovingAParentMovesItsChildrenEvenAfterTheyWereRead()
+    public void MovingOrScalingAParentReachesItsChildrenEvenAfterTheyWereRead()
     {
         using var world = new World();
         var (parent, child) = Pair(world);
         child.SetParent(parent, keepWorldPlacement: false);
         var grandchild = world.Scene.CreateObject("grandchild", child);
         grandchild.Transform.LocalPosition = new Vector3(1, 0, 0);
+        grandchild.Transform.LocalScale = new Vector3(1, 3, 1);
         var before = grandchild.Transform.Position; // caches the whole chain
+        Near(new Vector3(2, 6, 2), grandchild.Transform.LossyScale);
 
         parent.Transform.Position = new Vector3(0, 3, 0);
         Near(before + new Vector3(-10, 3, 0), grandchild.Transform.Position);
         Near(new Vector3(1, 0, 0), child.Transform.InverseTransformPoint(grandchild.Transform.Position));
-    }
-
-    [Fact]
-    public void ScalingAParentScalesItsChildrenEvenAfterTheyWereRead()
-    {
-        using var world = new World();
-        var (parent, child) = Pair(world);
-        child.SetParent(parent, keepWorldPlacement: false);
-        var grandchild = world.Scene.CreateObject("grandchild", child);
-        grandchild.Transform.LocalScale = new Vector3(1, 3, 1);
-        Near(new Vector3(2, 6, 2), grandchild.Transform.LossyScale); // kept with the whole chain
 
         parent.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         Near(new Vector3(0.5f, 1.5f, 0.5f), grandchild.Transform.LossyScale);
