@@ -56,7 +56,7 @@ public class LevelsPlayTests
         int loopFirst = (int)settings.loopRangeLevel.X, loopLast = (int)settings.loopRangeLevel.Y;
         Assert.Contains(next, Enumerable.Range(loopFirst, loopLast - loopFirst + 1).Select(SceneLoader.LevelSceneName));
         Assert.True(loopLast <= last);
-        // The enemy reaching the finish after the player is refused its lose state, by design.
-        Assert.All(world.Problems(), problem => Assert.EndsWith("LoseState can't go after WinState", problem));
+        // The enemy reaching the finish after the player pushes nothing, and Next leaves quietly.
+        Assert.Empty(world.Problems());
     }
 }

@@ -91,6 +91,31 @@ public class PauseFlowTests
 
         Assert.Equal("MainMenu", world.Scene.Name);
         Assert.Equal(1f, world.Engine.Time.TimeScale);
+        Assert.Empty(world.Problems());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RMidRaceOrPausedReloadsTheLevelQuietly(bool paused)
+    {
+        using var world = new GameWorld();
+        var first = world.Scene;
+        StartLevelOne(world);
+        world.Host.Step(30);
+        if (paused)
+        {
+            world.Engine.Input.TapKey(Key.Escape);
+            world.Host.Step();
+        }
+
+        world.Engine.Input.TapKey(Key.R);
+        world.Host.Step();
+
+        Assert.Equal("Level_1", world.Scene.Name);
+        Assert.Null(world.Scene.FindFirst<GameStateMachine>()!.Last);
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
+        Assert.Empty(world.Problems());
     }
 
     [Theory]

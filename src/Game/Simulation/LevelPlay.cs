@@ -21,16 +21,16 @@ public static class LevelPlay
     public static PlayResult Run(string assetsFolder, int level, float skill, int seed, double secondsLimit, Func<GameEngine, float, Action> makePlayer)
     {
         var clock = Stopwatch.StartNew();
-        var errors = new FirstFailure();
+        var errors = new ProblemLog();
         bool ended = false, won = false;
         float reward = 0f;
         int coins = 0;
         double started = double.NaN, length = 0;
         using (var engine = new GameEngine(new EngineOptions { AssetsFolder = assetsFolder, StoresInMemory = true, Seed = seed }))
         {
-            // Only what a step threw fails a play: error lines the game writes by design (a refused state) do not.
-            engine.Log.MinimumLevel = LogLevel.Error;
-            engine.Log.ExceptionLogged += errors.Add;
+            // Any warning or error line fails a play: normal play logs none.
+            engine.Log.MinimumLevel = LogLevel.Warning;
+            engine.Log.AddSink(errors);
             try
             {
                 GameContent.Register(engine.Content);
@@ -46,7 +46,7 @@ public static class LevelPlay
                     host.Step(1);
                     if (!ReferenceEquals(engine.Scene, scene))
                     {
-                        errors.Add($"the level left for the scene '{engine.Scene.Name}' before its end.");
+                        errors.Note($"the level left for the scene '{engine.Scene.Name}' before its end.");
                         break;
                     }
                     var machine = progress.Machine;
@@ -63,19 +63,9 @@ public static class LevelPlay
             }
             catch (Exception exception) when (exception is not OutOfMemoryException)
             {
-                errors.Add(exception);
+                errors.Note($"{exception.GetType().Name}: {exception.Message}");
             }
         }
         return new PlayResult(level, skill, seed, ended, won, reward, coins, length, clock.Elapsed.TotalSeconds, errors.First);
-    }
-
-    /// <summary>Keeps the first exception a step raised, or the play threw, as the play's failure.</summary>
-    private sealed class FirstFailure
-    {
-        public string? First { get; private set; }
-
-        public void Add(Exception exception) => Add($"{exception.GetType().Name}: {exception.Message}");
-
-        public void Add(string message) => First ??= message;
     }
 }

@@ -16,7 +16,7 @@ namespace BullRun.Simulation;
 /// <summary>
 /// --soak N: the bot plays N levels in a row in one engine, as a player would: the menu's Play, the level,
 /// Return on the result window (the next level after a win, the same one again after a loss), and so on,
-/// headless and as fast as frames run, with stores in memory. It counts errors and unhandled exceptions and
+/// headless and as fast as frames run, with stores in memory. It counts every warning and error line (unhandled exceptions among them) and
 /// weighs the managed heap after the tenth level and after the last; the exit code is
 /// <see cref="ExitCodes.Failure"/> on any error, a level that does not end, or a heap grown by more than a tenth.
 /// </summary>
@@ -39,11 +39,10 @@ public static class SoakCommand
         long heapAtTen = 0, heapAtEnd = 0;
         using (var engine = new GameEngine(new EngineOptions { AssetsFolder = assets, StoresInMemory = true, Seed = seed }))
         {
-            // Unhandled errors: exceptions a step raised (the engine logs and drops them). Error lines the game
-            // writes by design, such as the refused lose state of an enemy arriving after the player, are not.
-            var sink = new FailureCount();
-            engine.Log.MinimumLevel = LogLevel.Error;
-            engine.Log.ExceptionLogged += exception => sink.Note($"{exception.GetType().Name}: {exception.Message}");
+            // Every warning or error line counts, exceptions a step raised among them: normal play logs none.
+            var sink = new ProblemLog();
+            engine.Log.MinimumLevel = LogLevel.Warning;
+            engine.Log.AddSink(sink);
             try
             {
                 GameContent.Register(engine.Content);
@@ -103,7 +102,7 @@ public static class SoakCommand
             firstError = sink.First;
         }
 
-        output.WriteLine(string.Create(invariant, $"Soak: {ended} levels played in a row ({wins} won, {losses} lost) in {clock.Elapsed.TotalSeconds:0.0} s, {errors} unhandled errors."));
+        output.WriteLine(string.Create(invariant, $"Soak: {ended} levels played in a row ({wins} won, {losses} lost) in {clock.Elapsed.TotalSeconds:0.0} s, {errors} errors or warnings."));
         if (heapAtTen > 0)
             output.WriteLine(string.Create(invariant,
                 $"Managed heap after level 10: {heapAtTen / 1024.0 / 1024.0:0.00} MiB; after level {ended}: {heapAtEnd / 1024.0 / 1024.0:0.00} MiB ({(heapAtEnd - heapAtTen) * 100.0 / heapAtTen:+0.0;-0.0} %)."));
@@ -140,19 +139,5 @@ public static class SoakCommand
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true);
-    }
-
-    /// <summary>Counts failures, keeping the first.</summary>
-    private sealed class FailureCount
-    {
-        public int Count { get; private set; }
-
-        public string? First { get; private set; }
-
-        public void Note(string message)
-        {
-            Count++;
-            First ??= message;
-        }
     }
 }

@@ -9,7 +9,7 @@ namespace Kestrel;
 /// The finish across the track: the first runner through decides the level. The player first wins (its
 /// runner is told it crossed first and the win effect comes on); the enemy first loses (the arch goes,
 /// and from then on the finish ignores everything). The enemy arriving after the player is told it was
-/// not first, and its lose step is refused by the state machine.
+/// not first and the arch still goes, but no lose state is pushed: none may follow the win.
 /// </summary>
 public sealed class Finish : Component
 {
@@ -63,11 +63,13 @@ public sealed class Finish : Component
     private GameStateMachine Machine => this.FindLazy<GameStateMachine>()
         ?? throw new InvalidOperationException($"{nameof(Finish)} on '{Name}' found no {nameof(GameStateMachine)}.");
 
-    private void Win() => Machine.Push(new WinState());
+    // A second collider of the winner's runner can't win again.
+    private void Win() => Machine.PushSafely(new WinState());
 
     private void Lose()
     {
-        Machine.Push(new LoseState());
+        // After the player's win a loss can't follow; the arch goes all the same.
+        Machine.PushSafely(new LoseState());
         IsVisible = false;
     }
 }

@@ -140,8 +140,8 @@ public sealed class SceneLoader : Component, ILazy
     {
         _nextSceneName = desiredSceneName;
 
-        // Refused during play or when leaving twice; the machine logs that and loading goes on.
-        if (_gameStateMachine is { IsDestroyed: false } machine) machine.Push(new PostgameState());
+        // Mid-race, paused or leaving twice the postgame can't follow the last state: it is not pushed and loading goes on.
+        if (_gameStateMachine is { IsDestroyed: false } machine) machine.PushSafely(new PostgameState());
 
         var transition = Scene.FindFirst<SceneTransition>();
         if (transition is null)

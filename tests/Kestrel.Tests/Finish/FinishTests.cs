@@ -9,13 +9,13 @@ namespace Kestrel.Tests.Finish;
 public class FinishTests
 {
     [Theory]
-    // order of arrival (P player, E enemy, p the player's other collider), the states, arch shown, effect on, who was told (player, enemy), refusals
-    [InlineData("E", "RunningState LoseState", false, false, false, false, 0)]
-    [InlineData("EP", "RunningState LoseState", false, false, false, false, 0)]
-    [InlineData("P", "RunningState WinState", true, true, true, false, 0)]
-    [InlineData("PE", "RunningState WinState", false, true, true, true, 1)]
-    [InlineData("Pp", "RunningState WinState", true, true, true, false, 1)]
-    public void TheFirstRunnerThroughDecidesTheLevel(string order, string states, bool arch, bool effect, bool playerTold, bool enemyTold, int refusals)
+    // order of arrival (P player, E enemy, p the player's other collider), the states, arch shown, effect on, who was told (player, enemy); nothing logged
+    [InlineData("E", "RunningState LoseState", false, false, false, false)]
+    [InlineData("EP", "RunningState LoseState", false, false, false, false)]
+    [InlineData("P", "RunningState WinState", true, true, true, false)]
+    [InlineData("PE", "RunningState WinState", false, true, true, true)]
+    [InlineData("Pp", "RunningState WinState", true, true, true, false)]
+    public void TheFirstRunnerThroughDecidesTheLevel(string order, string states, bool arch, bool effect, bool playerTold, bool enemyTold)
     {
         using var world = new CoinWorld();
         var player = world.AddRunner(new Vector3(-1, 0.9f, 0), world.Race.Usd, player: true);
@@ -43,7 +43,7 @@ public class FinishTests
         Assert.Equal(effect, winEffect.ActiveSelf);
         Assert.Equal(playerTold, order[0] == 'P' && player.IsFinishCrossed);
         Assert.Equal(enemyTold, enemy.IsFinishCrossed);
-        Assert.Equal(refusals, world.World.Errors().Count(e => e.Contains("can't go after")));
+        Assert.Empty(world.World.Errors());
         Assert.Equal(order[0] == 'P' ? player.SceneObject : null, finish.FirstTarget);
     }
 }

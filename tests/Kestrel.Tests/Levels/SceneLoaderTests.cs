@@ -37,7 +37,7 @@ public class SceneLoaderTests
     }
 
     [Fact]
-    public void RDuringPlayReloadsTheSceneAfterARefusedPostgameAndClearsTweensAndCalls()
+    public void RDuringPlayReloadsTheSceneQuietlyWithoutAPostgameAndClearsTweensAndCalls()
     {
         using var world = new LevelWorld();
         var first = world.Open("Level_2");
@@ -53,7 +53,8 @@ public class SceneLoaderTests
         world.Engine.Input.TapKey(Key.R);
         world.Host.Step();
 
-        Assert.Equal(new[] { "PostgameState can't go after RunningState" }, world.Errors());
+        Assert.Empty(world.Errors());
+        Assert.Equal(new[] { "RunningState" }, machine.PushedStatesNames);
         Assert.Equal(1, reloading);
         Assert.NotSame(first, world.Scene);
         Assert.Equal("Level_2", world.Scene.Name);
