@@ -135,6 +135,28 @@ public class LevelResultTests
         Assert.Empty(world.Problems());
     }
 
+    [Theory]
+    [InlineData("Menu Button", "MainMenu", 0)]
+    [InlineData("Next Button", "Level_2", 1)]
+    public void TheWinWindowsButtonsLeadWhereTheySayAndOnlyNextCountsALevel(string button, string scene, int passed)
+    {
+        using var world = StartedLevelOne();
+        world.Scene.FindFirst<GameStateMachine>()!.Push(new WinState());
+        var windows = world.Scene.FindFirst<LevelResultWindowSwitcher>()!;
+        windows.ShowWinWindowAfterDelay();
+        for (int frame = 0; frame < 60 * 10 && !windows.IsWinWindowOpen; frame++) world.Host.Step();
+        world.Host.Step(60);
+        Assert.True(windows.IsWinWindowOpen);
+
+        var rect = world.Scene.FindObject("Canvas/Win Window/Card/" + button)!.GetComponent<RectTransform>()!.GetScreenRect();
+        world.Click(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+        world.Host.Step();
+
+        Assert.Equal(scene, world.Scene.Name);
+        Assert.Equal(passed, world.Engine.SaveStore.TryLoadInt("PassedLevels", out int stored) ? stored : 0);
+        Assert.Empty(world.Problems());
+    }
+
     [Fact]
     public void AQuickPlayerWinsAndEveryCoinIconAndTheRewardIsPaidOnce()
     {

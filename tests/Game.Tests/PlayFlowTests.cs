@@ -97,13 +97,17 @@ public class PlayFlowTests
     }
 
     [Theory]
-    [InlineData(0f, 1, "0$", "Level 1")]
-    [InlineData(1234.4f, 1, "1234$", "Level 1")]
-    [InlineData(57f, 7, "57$", "Level 7")]
-    public void TheMenuShowsTheStoredMoneyAndTheLevelPlayLeadsTo(float money, int recent, string moneyText, string levelText)
+    // money, recent level, passed levels: the menu counts like the HUD, passed levels + 1, whatever scene Play loads
+    [InlineData(0f, 1, 0, "0$", "Level 1")]
+    [InlineData(1234.4f, 1, 0, "1234$", "Level 1")]
+    [InlineData(57f, 7, 6, "57$", "Level 7")]
+    [InlineData(5f, 10, 0, "5$", "Level 1")]
+    [InlineData(5f, 3, 14, "5$", "Level 15")]
+    public void TheMenuShowsTheStoredMoneyAndTheLevelNumberOfTheHudPlayLeadsTo(float money, int recent, int passed, string moneyText, string levelText)
     {
         using var world = new GameWorld();
         world.Engine.SaveStore.SaveFloat("MoneyContainer", money);
+        world.Engine.SaveStore.SaveInt("PassedLevels", passed);
         world.Engine.Preferences.SetInt(LevelDatabase.RecentLevelKey, recent);
         world.Engine.Content.LoadScene("MainMenu");
         world.Host.Step(5);
@@ -111,8 +115,9 @@ public class PlayFlowTests
         Assert.Equal(moneyText, world.Scene.FindObject("Canvas/Money/Amount")!.GetComponent<TextLabel>()!.Text);
         Assert.Equal(levelText, world.Scene.FindObject("Canvas/Next Level")!.GetComponent<TextLabel>()!.Text);
         world.Click(CentreOf(world, "Canvas/Play Button"));
-        world.Host.Step();
+        world.Host.Step(2);
         Assert.Equal($"Level_{recent}", world.Scene.Name);
+        Assert.Equal(levelText, world.Scene.FindObject("Canvas/Level Badge/Caption")!.GetComponent<TextLabel>()!.Text);
     }
 
     [Fact]

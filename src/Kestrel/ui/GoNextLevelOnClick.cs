@@ -8,7 +8,7 @@ namespace Kestrel.UI;
 
 /// <summary>
 /// Counts a passed level and loads the next one, once: on its button's click, on Return, or on a
-/// release of the pointer anywhere on the screen. After the last level it loads one drawn from
+/// release of the pointer anywhere on the screen but over another button (Menu beside Next means the menu). After the last level it loads one drawn from
 /// <see cref="CoreSettings.loopRangeLevel"/> when levels loop, and is hidden when they don't.
 /// </summary>
 /// <remarks>Hidden in a scene without a <see cref="Level"/>. Without a progress holder in the scene (a plain search) the level is loaded uncounted.</remarks>
@@ -25,7 +25,14 @@ public sealed class GoNextLevelOnClick : ButtonListener
 
     protected override void OnFrameTick()
     {
-        if (Engine.Input.IsKeyDown(Key.Return) || DInput.IsMouseReleased) OnClick();
+        if (Engine.Input.IsKeyDown(Key.Return) || (DInput.IsMouseReleased && !IsOverAnotherButton())) OnClick();
+    }
+
+    // The pointer's element after this frame's dispatch: a release there belongs to that button.
+    private bool IsOverAnotherButton()
+    {
+        var element = Engine.PointerEvents.HoveredElement;
+        return element is not null && element != SceneObject && element.GetComponent<DButton>() is not null;
     }
 
     protected override void OnClick()
