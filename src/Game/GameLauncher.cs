@@ -60,12 +60,21 @@ public static class GameLauncher
             return ExitCodes.Failure;
         }
 
+        // One game per save folder: a second one would write the same stores and lose what the first reported saved.
+        if (!SaveFolderLock.TryTake(saveFolder, out var folderClaim, out string? claimProblem))
+        {
+            error.WriteLine($"bullrun: the save folder {saveFolder} is in use by another game; close it or give another --save-dir.");
+            return ExitCodes.Failure;
+        }
+        using var claim = folderClaim;
+
         // Opened first so it closes last: the scene's last steps at the engine's disposal still reach it.
         using var fileSink = OpenLogFile(saveFolder, error);
         using var engine = new GameEngine(new EngineOptions { AssetsFolder = assetsFolder, SaveFolder = saveFolder, Seed = arguments.Seed });
         engine.Log.MinimumLevel = arguments.LogLevel;
         engine.Log.AddSink(new TerminalLogSink());
         if (fileSink is not null) engine.Log.AddSink(fileSink);
+        if (claimProblem is not null) engine.Log.Warning($"The save folder is not claimed for this game: {claimProblem}.");
 
         try
         {
