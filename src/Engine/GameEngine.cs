@@ -42,7 +42,9 @@ public sealed partial class GameEngine : IDisposable
         Log = new Log();
         Time = new GameTime();
         Input = new InputState();
-        Random = Options.Seed is int seed ? new GameRandom(seed) : new GameRandom();
+        int seed = Options.Seed ?? Environment.TickCount;
+        Random = new GameRandom(seed);
+        LooksRandom = new GameRandom(GameRandom.LooksSeed(seed));
         Routines = new RoutineScheduler(Time, Log);
         DelayedCalls = new DelayedCallScheduler(Time, Log);
         Physics = new PhysicsWorld(this);
@@ -69,7 +71,22 @@ public sealed partial class GameEngine : IDisposable
 
     public InputState Input { get; }
 
+    /// <summary>The generator of play: everything that changes the race or the money draws from it.</summary>
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// The generator of looks, seeded from the same seed as <see cref="Random"/>: particles, popups, animation
+    /// timings, shakes, clip and phrase picks, which change only what is seen or heard. Adding or removing an
+    /// effect then moves no draw of play, so a seed's market and race stay the same.
+    /// </summary>
+    public GameRandom LooksRandom { get; }
+
+    /// <summary>Restarts both generators from <paramref name="seed"/>, the looks one on its own sequence.</summary>
+    public void SeedRandom(int seed)
+    {
+        Random.Seed(seed);
+        LooksRandom.Seed(GameRandom.LooksSeed(seed));
+    }
 
     public RoutineScheduler Routines { get; }
 

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// The one random generator of a running engine. All randomness of the game goes through it,
-/// so a seed replays a run exactly.
+/// A seedable random generator. A running engine holds two, both from one seed: one for play and
+/// one for looks (<see cref="GameEngine.LooksRandom"/>), so a seed replays a run exactly and effects
+/// that come and go leave the play's sequence alone.
 /// </summary>
 public sealed class GameRandom
 {
@@ -13,6 +14,19 @@ public sealed class GameRandom
     public GameRandom(int seed) => random = new Random(seed);
 
     public GameRandom() : this(Environment.TickCount) { }
+
+    /// <summary>The seed of the looks generator that goes with the play seed <paramref name="seed"/>: a sequence of its own, not the play's.</summary>
+    public static int LooksSeed(int seed)
+    {
+        // A 32-bit finaliser (murmur3's): neighbouring seeds give unrelated looks seeds, and no seed gives its own.
+        uint h = unchecked((uint)seed ^ 0x9E3779B9u);
+        h ^= h >> 16;
+        h = unchecked(h * 0x85EBCA6Bu);
+        h ^= h >> 13;
+        h = unchecked(h * 0xC2B2AE35u);
+        h ^= h >> 16;
+        return unchecked((int)h);
+    }
 
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
     public void Seed(int seed) => random = new Random(seed);

@@ -14,7 +14,8 @@ namespace Engine.Rendering;
 /// <see cref="duration"/> seconds: <see cref="rateOverTime"/> particles a second plus the
 /// <see cref="bursts"/> of the cycle, again and again when <see cref="loop"/> is set. Particles start
 /// within <see cref="radius"/> of the object and fly off within <see cref="spread"/> degrees of its up
-/// axis. All randomness comes from the engine's <see cref="GameRandom"/>, so a seed repeats a run.
+/// axis. All randomness comes from the engine's looks generator (<see cref="GameEngine.LooksRandom"/>): a seed
+/// repeats the particles, and an emitter added or removed changes no draw of play.
 /// Switching the object off clears the particles; switching it on again restarts the emitter when
 /// <see cref="playOnEnable"/> is set, at its next tick, so fields set in the same frame count.
 /// </remarks>
@@ -139,7 +140,7 @@ public sealed class ParticleEmitter : Component, ISceneRegistered
     public void Emit(int amount)
     {
         EnsurePool();
-        var random = Engine.Random;
+        var random = Engine.LooksRandom;
         for (int i = 0; i < amount && count < pool.Length; i++) Spawn(random);
         RefitBounds();
     }
@@ -201,7 +202,7 @@ public sealed class ParticleEmitter : Component, ISceneRegistered
 
     private void EmitOver(float deltaTime)
     {
-        var random = Engine.Random;
+        var random = Engine.LooksRandom;
         float cycle = MathF.Max(duration, 1e-3f);
         float before = cycleTime;
         float after = before + deltaTime;
@@ -242,7 +243,7 @@ public sealed class ParticleEmitter : Component, ISceneRegistered
     private void EmitBursts(float from, float to)
     {
         if (bursts.Length == 0) return;
-        var random = Engine.Random;
+        var random = Engine.LooksRandom;
         for (int b = 0; b < bursts.Length; b++)
         {
             var burst = bursts[b];

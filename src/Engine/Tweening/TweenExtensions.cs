@@ -66,7 +66,8 @@ public static class TweenExtensions
             t.Vibrato = Math.Max(0, vibrato);
             t.Randomness = Math.Clamp(randomness, 0f, 180f);
             t.FadeOut = fadeOut;
-            t.Seed = (uint)transform.SceneObject.Scene.Engine.Random.NextInt();
+            // A shake is a look: its swings come from the looks generator.
+            t.Seed = (uint)transform.SceneObject.Scene.Engine.LooksRandom.NextInt();
         }
         return tween;
     }

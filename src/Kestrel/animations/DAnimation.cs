@@ -58,6 +58,12 @@ public abstract class DAnimation : Component
     internal AnimationPlayMode _playMode = AnimationPlayMode.PlayOnStart;
     internal List<DAnimation?> _onComplete = new();
 
+    /// <summary>
+    /// The generator this animation's durations, delays and values come from: looks by default, as an
+    /// animation only changes what is seen; play for one whose timing carries play (a flight that pays on arrival).
+    /// </summary>
+    public RandomStream Draws { get; set; } = RandomStream.Looks;
+
     /// <summary>Draw values from the range fields instead of taking the fixed ones.</summary>
     public bool isRandomnessSupported;
 
@@ -123,7 +129,7 @@ public abstract class DAnimation : Component
     {
         get
         {
-            if (_calculatedDuration < 0f) _calculatedDuration = DMath.RandomFloat(Duration);
+            if (_calculatedDuration < 0f) _calculatedDuration = DMath.RandomFloat(Duration, Draws);
             return _calculatedDuration;
         }
     }
@@ -150,8 +156,8 @@ public abstract class DAnimation : Component
             Completed += chainStarter;
         }
 
-        float delay = DMath.RandomFloat(StartDelay);
-        float between = DMath.RandomFloat(DelayBetween);
+        float delay = DMath.RandomFloat(StartDelay, Draws);
+        float between = DMath.RandomFloat(DelayBetween, Draws);
         if (delay + between > 0f) ReplaceLoopRoutine();
         else CurrentTween.Play();
     }
@@ -164,7 +170,7 @@ public abstract class DAnimation : Component
         if (!_onComplete.IsNullOrEmpty()) CurrentTween.OnCompleteOnce(chainStarter);
 
         // Without a pause between cycles a restart ignores the start delay.
-        if (DMath.RandomFloat(DelayBetween) > 0f) ReplaceLoopRoutine();
+        if (DMath.RandomFloat(DelayBetween, Draws) > 0f) ReplaceLoopRoutine();
         else CurrentTween.Restart();
     }
 
@@ -172,8 +178,8 @@ public abstract class DAnimation : Component
     public void Stop()
     {
         if (!CurrentTween.IsAlive) InitAnimation();
-        float delay = DMath.RandomFloat(StartDelay);
-        float between = DMath.RandomFloat(DelayBetween);
+        float delay = DMath.RandomFloat(StartDelay, Draws);
+        float between = DMath.RandomFloat(DelayBetween, Draws);
         if (delay + between > 0f) StopLoopRoutine();
         else CurrentTween.Pause();
     }
@@ -199,14 +205,14 @@ public abstract class DAnimation : Component
     public IEnumerator PlayLooped()
     {
         _loopCount = 0;
-        yield return Wait.Seconds(DMath.RandomFloat(StartDelay));
+        yield return Wait.Seconds(DMath.RandomFloat(StartDelay, Draws));
         while (true)
         {
             if (_loopCount == 0) CurrentTween.Restart();
             else CurrentTween.Play();
             yield return Wait.Seconds(PassSeconds());
             CurrentTween.Pause();
-            yield return Wait.Seconds(DMath.RandomFloat(DelayBetween));
+            yield return Wait.Seconds(DMath.RandomFloat(DelayBetween, Draws));
             _loopCount++;
         }
     }
@@ -285,13 +291,13 @@ public abstract class DAnimation : Component
     private IEnumerator RestartLooped()
     {
         CurrentTween.Pause();
-        yield return Wait.Seconds(DMath.RandomFloat(StartDelay));
+        yield return Wait.Seconds(DMath.RandomFloat(StartDelay, Draws));
         while (true)
         {
             CurrentTween.Restart();
             yield return Wait.Seconds(PassSeconds());
             CurrentTween.Pause();
-            yield return Wait.Seconds(DMath.RandomFloat(DelayBetween));
+            yield return Wait.Seconds(DMath.RandomFloat(DelayBetween, Draws));
         }
     }
 

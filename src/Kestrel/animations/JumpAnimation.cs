@@ -35,8 +35,8 @@ public class JumpAnimation : DAnimation
     {
         var landing = _endPoint;
         if (_isRelative) landing += Transform.Position;
-        float height = DMath.RandomFloat(Power);
-        int hops = DMath.RandomInt(Steps);
+        float height = DMath.RandomFloat(Power, Draws);
+        int hops = DMath.RandomInt(Steps, Draws);
         return Transform.TweenJump(landing, height, hops, CalculatedDuration, _isLocal);
     }
 }

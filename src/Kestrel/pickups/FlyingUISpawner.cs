@@ -41,7 +41,7 @@ public sealed class FlyingUISpawner : Component
     {
         float count = DMath.RandomFloat(_count);
         for (int k = 0; k < count; k++)
-            MakeFlyingUI(position + _swift + DMath.RandomPointInsideBox(_amplitude));
+            MakeFlyingUI(position + _swift + DMath.RandomPointInsideBox(_amplitude, stream: RandomStream.Looks));
     }
 
     /// <summary>Pays for one arrived icon: the counter punches, the money grows by 1, the icon goes.</summary>
@@ -76,6 +76,8 @@ public sealed class FlyingUISpawner : Component
         var layout = icon.GetComponent<RectTransform>() ?? icon.AddComponent<RectTransform>();
         layout.SetScreenPosition(new Vector2(screen.X, screen.Y));
 
+        // An icon pays when its flight ends, so the flight's timing is play: its draws come from the play generator.
+        _flyAnimation.Draws = RandomStream.Play;
         _flyAnimation.Clear();
         _flyAnimation.SetTarget(icon.Transform);
         _flyAnimation.SetTo(ScreenPlaceOf(target, icon, layout, canvas));

@@ -5,11 +5,14 @@ using Kestrel.Databases;
 namespace Kestrel.Utilities;
 
 /// <summary>
-/// All random numbers of the game, drawn from the running engine's one generator, plus tolerant
-/// comparisons. <see cref="Init"/> seeds that generator once per application start from a run
-/// counter kept in the save store, so successive runs differ.
+/// All random numbers of the game, drawn from the running engine's generators, plus tolerant
+/// comparisons. <see cref="Init"/> seeds them once per application start from a run counter kept in
+/// the save store, so successive runs differ.
 /// </summary>
 /// <remarks>
+/// Every draw names its <see cref="RandomStream"/>: play (the default) for what changes the race or the money,
+/// looks for what is only seen or heard, so adding or removing an effect leaves the play's sequence alone.
+/// 
 /// Ranges include both bounds. Integer picks round a uniform real number to the nearest integer with
 /// halves going to the even one, so the two ends of a range come up about half as often as each inner value.
 /// </remarks>
@@ -39,55 +42,57 @@ public static class DMath
 
         float frameSeconds = engine.Time.UnscaledDeltaTime;
         if (frameSeconds <= 0f) frameSeconds = 1f / Math.Max(1, engine.Time.TargetFrameRate);
-        engine.Random.Seed(Truncate(frameSeconds * 1000f * n));
+        engine.SeedRandom(Truncate(frameSeconds * 1000f * n));
     }
 
     /// <summary>Uniform between <paramref name="min"/> and <paramref name="max"/>.</summary>
-    public static float Random(float min, float max) => Generator.Range(min, max);
+    public static float Random(float min, float max, RandomStream stream = RandomStream.Play) => Generator(stream).Range(min, max);
 
     /// <summary>Uniform between -<paramref name="a"/> and <paramref name="a"/>.</summary>
-    public static float RandomByAmplitude(float a) => Generator.Range(-a, a);
+    public static float RandomByAmplitude(float a, RandomStream stream = RandomStream.Play) => Generator(stream).Range(-a, a);
 
     /// <summary>An integer from <paramref name="min"/> to <paramref name="max"/>: a uniform real number rounded, halves to even.</summary>
-    public static int Random(int min, int max)
+    public static int Random(int min, int max, RandomStream stream = RandomStream.Play)
     {
         // In double, so wide ranges keep every integer reachable.
-        double real = min + ((double)max - min) * Generator.Value;
+        double real = min + ((double)max - min) * Generator(stream).Value;
         return ToInt(Math.Round(real, MidpointRounding.ToEven));
     }
 
     /// <summary>1 when a uniform number in [0, 1] is above one half, otherwise -1.</summary>
-    public static int RandomSign() => Generator.Value > 0.5f ? 1 : -1;
+    public static int RandomSign(RandomStream stream = RandomStream.Play) => Generator(stream).Value > 0.5f ? 1 : -1;
 
     /// <summary>A point with each component uniform between those of <paramref name="a"/> and <paramref name="b"/>, drawn x, y, z.</summary>
-    public static Vector3 RandomPointInsideBox(Vector3 a, Vector3 b)
+    public static Vector3 RandomPointInsideBox(Vector3 a, Vector3 b, RandomStream stream = RandomStream.Play)
     {
-        float x = Random(a.X, b.X);
-        float y = Random(a.Y, b.Y);
-        float z = Random(a.Z, b.Z);
+        float x = Random(a.X, b.X, stream);
+        float y = Random(a.Y, b.Y, stream);
+        float z = Random(a.Z, b.Z, stream);
         return new Vector3(x, y, z);
     }
 
     /// <summary>Each component uniform in [-v, v], or [0, v] without <paramref name="includeNegative"/>; drawn x, y, z.</summary>
-    public static Vector3 RandomPointInsideBox(float x, float y, float z, bool includeNegative = true)
+    public static Vector3 RandomPointInsideBox(float x, float y, float z, bool includeNegative = true, RandomStream stream = RandomStream.Play)
     {
-        float rx = includeNegative ? Random(-x, x) : Random(0f, x);
-        float ry = includeNegative ? Random(-y, y) : Random(0f, y);
-        float rz = includeNegative ? Random(-z, z) : Random(0f, z);
+        float rx = includeNegative ? Random(-x, x, stream) : Random(0f, x, stream);
+        float ry = includeNegative ? Random(-y, y, stream) : Random(0f, y, stream);
+        float rz = includeNegative ? Random(-z, z, stream) : Random(0f, z, stream);
         return new Vector3(rx, ry, rz);
     }
 
     /// <summary>A cube of half-size <paramref name="a"/> (or of size a on the positive side).</summary>
-    public static Vector3 RandomPointInsideBox(float a, bool includeNegative = true) => RandomPointInsideBox(a, a, a, includeNegative);
+    public static Vector3 RandomPointInsideBox(float a, bool includeNegative = true, RandomStream stream = RandomStream.Play) =>
+        RandomPointInsideBox(a, a, a, includeNegative, stream);
 
     /// <summary>A square in the xy plane; z is 0, though a third number is still drawn.</summary>
-    public static Vector3 RandomPointInsideBox2D(float a, bool includeNegative = true) => RandomPointInsideBox(a, a, 0f, includeNegative);
+    public static Vector3 RandomPointInsideBox2D(float a, bool includeNegative = true, RandomStream stream = RandomStream.Play) =>
+        RandomPointInsideBox(a, a, 0f, includeNegative, stream);
 
     /// <summary>Uniform between <c>range.X</c> and <c>range.Y</c>.</summary>
-    public static float RandomFloat(Vector2 range) => Random(range.X, range.Y);
+    public static float RandomFloat(Vector2 range, RandomStream stream = RandomStream.Play) => Random(range.X, range.Y, stream);
 
-    /// <summary><see cref="Random(int, int)"/> with both ends cut towards zero.</summary>
-    public static int RandomInt(Vector2 range) => Random(Truncate(range.X), Truncate(range.Y));
+    /// <summary><see cref="Random(int, int, RandomStream)"/> with both ends cut towards zero.</summary>
+    public static int RandomInt(Vector2 range, RandomStream stream = RandomStream.Play) => Random(Truncate(range.X), Truncate(range.Y), stream);
 
     /// <summary>The nearest integer, halves going to the even one.</summary>
     public static int Round(float value) => ToInt(Math.Round((double)value, MidpointRounding.ToEven));
@@ -104,7 +109,8 @@ public static class DMath
     /// <summary>Component-wise product.</summary>
     public static Vector3 Multiply(Vector3 a, Vector3 b) => a * b;
 
-    private static GameRandom Generator => GameEngine.Current.Random;
+    private static GameRandom Generator(RandomStream stream) =>
+        stream == RandomStream.Looks ? GameEngine.Current.LooksRandom : GameEngine.Current.Random;
 
     private static int Truncate(float value) => ToInt(Math.Truncate((double)value));
 

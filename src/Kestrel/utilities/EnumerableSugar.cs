@@ -15,18 +15,18 @@ public static class EnumerableSugar
 
     /// <summary>The element at <c>DMath.Random(0, length - 1)</c>: the first and last come up half as often as the others.</summary>
     /// <exception cref="InvalidOperationException">The array is null or empty by <see cref="IsNullOrEmpty{T}(T[])"/>.</exception>
-    public static T GetRandomElement<T>(this T[]? array)
+    public static T GetRandomElement<T>(this T[]? array, RandomStream stream = RandomStream.Play)
     {
         if (array.IsNullOrEmpty()) throw new InvalidOperationException("You trying to get random element from null or empty array!");
-        return array![DMath.Random(0, array.Length - 1)];
+        return array![DMath.Random(0, array.Length - 1, stream)];
     }
 
     /// <summary>The element at <c>DMath.Random(0, count - 1)</c>: the first and last come up half as often as the others.</summary>
     /// <exception cref="InvalidOperationException">The list is null or empty by <see cref="IsNullOrEmpty{T}(List{T})"/>.</exception>
-    public static T GetRandomElement<T>(this List<T>? list)
+    public static T GetRandomElement<T>(this List<T>? list, RandomStream stream = RandomStream.Play)
     {
         if (list.IsNullOrEmpty()) throw new InvalidOperationException("You trying to get random element from null or empty list!");
-        return list![DMath.Random(0, list.Count - 1)];
+        return list![DMath.Random(0, list.Count - 1, stream)];
     }
 
     /// <summary>A new list rotated left by <paramref name="by"/>: position i holds source element (by + i) wrapped by the count.</summary>

@@ -138,6 +138,41 @@ public class DMathTests
     }
 
     [Fact]
+    public void LooksDrawFromTheirOwnGeneratorAndLeaveThePlaySequenceAlone()
+    {
+        using var world = new StorageWorld(seed: 21);
+        var play = new GameRandom(21);
+        var looks = new GameRandom(GameRandom.LooksSeed(21));
+
+        for (int i = 0; i < 50; i++)
+        {
+            // However many looks draws come between them, the play draws follow the play seed's sequence.
+            for (int k = 0; k < i % 4; k++)
+            {
+                Assert.Equal(looks.Range(0f, 9f), DMath.Random(0f, 9f, RandomStream.Looks));
+                Assert.Equal(looks.Range(-1f, 1f), DMath.RandomPointInsideBox(1f, stream: RandomStream.Looks).X);
+                looks.Range(-1f, 1f);
+                looks.Range(-1f, 1f);
+            }
+            Assert.Equal(play.Range(0f, 9f), DMath.Random(0f, 9f));
+        }
+    }
+
+    [Fact]
+    public void TheStartsSeedReachesBothGeneratorsOnSequencesOfTheirOwn()
+    {
+        using var world = new StorageWorld(seed: null);
+        world.Engine.SaveStore.SaveInt("_seed", 3);
+
+        DMath.Init();
+
+        int seed = (int)(1000f / 60f * 3);
+        Assert.Equal(new GameRandom(GameRandom.LooksSeed(seed)).NextInt(), world.Engine.LooksRandom.NextInt());
+        Assert.NotEqual(seed, GameRandom.LooksSeed(seed));
+        Assert.NotEqual(new GameRandom(seed).NextInt(), new GameRandom(GameRandom.LooksSeed(seed)).NextInt());
+    }
+
+    [Fact]
     public void AnExplicitSeedIsKeptButTheStartIsCounted()
     {
         using var world = new StorageWorld(seed: 77);
