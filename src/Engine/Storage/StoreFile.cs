@@ -30,8 +30,8 @@ internal sealed class StoreFile
     private const string VersionProperty = "version";
     private const string ValuesProperty = "values";
 
-    // Far more than any store of numbers needs; a larger file is not one of ours.
-    private const long MaxFileBytes = 8 << 20;
+    /// <summary>The largest store file read or written: far more than any store of numbers needs; a larger file is not one of ours.</summary>
+    public const long MaxFileBytes = 8 << 20;
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -40,7 +40,9 @@ internal sealed class StoreFile
         MaxDepth = 8,
     };
 
-    private static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
+    // Indented for a person to read; compact when indenting would take the file past the limit.
+    private static readonly JsonWriterOptions IndentedOptions = new() { Indented = true };
+    private static readonly JsonWriterOptions CompactOptions = new() { Indented = false };
 
     private readonly string formatTag;
     private readonly bool floatsAllowed;
@@ -145,7 +147,16 @@ internal sealed class StoreFile
         if (writesBlocked) return false;
         try
         {
-            byte[] bytes = Serialize(values);
+            // What the store writes it must read back at the next start: never a file past the reader's limit.
+            byte[] bytes = Serialize(values, IndentedOptions);
+            if (bytes.LongLength > MaxFileBytes) bytes = Serialize(values, CompactOptions);
+            if (bytes.LongLength > MaxFileBytes)
+            {
+                if (!writeFailureReported)
+                    log.Error($"Stored values could not be written to '{FilePath}': they would take {bytes.LongLength.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxFileBytes.ToString(CultureInfo.InvariantCulture)} a store file may hold; they are kept in memory.");
+                writeFailureReported = true;
+                return false;
+            }
             Directory.CreateDirectory(Folder);
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
@@ -269,12 +280,12 @@ internal sealed class StoreFile
         }
     }
 
-    private byte[] Serialize(Dictionary<string, StoredValue> values)
+    private byte[] Serialize(Dictionary<string, StoredValue> values, JsonWriterOptions options)
     {
         var keys = new List<string>(values.Keys);
         keys.Sort(StringComparer.Ordinal);
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WriteOptions))
+        using (var writer = new Utf8JsonWriter(buffer, options))
         {
             writer.WriteStartObject();
             writer.WriteString(FormatProperty, formatTag);

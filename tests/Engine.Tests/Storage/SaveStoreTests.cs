@@ -349,6 +349,35 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileNearTheLimitIsWrittenSoTheNextStartReadsItAndOnePastTheLimitIsNeverWritten()
+    {
+        // A compact file just under the limit: indented, the same values would be about twice as large.
+        var text = new StringBuilder("{\"format\":\"bullrun-save\",\"version\":1,\"values\":{");
+        int count = 0;
+        while (text.Length < StoreFile.MaxFileBytes - 100) text.Append(count == 0 ? "" : ",").Append($"\"k{count++}\":{{\"int\":{count}}}");
+        File.WriteAllText(SavePath, text.Append("}}").ToString());
+
+        var store = new SaveStore(folder.Path, log);
+        store.SaveInt("k0", -1);
+        Assert.True(store.Flush());
+        var reread = new SaveStore(folder.Path, log);
+        Assert.Equal(-1, reread.LoadInt("k0"));
+        Assert.Equal(count, reread.LoadInt($"k{count - 1}"));
+        Assert.Empty(capture.Entries);
+
+        // Values that can't fit in a file the store would read stay in memory, said once; the file is kept.
+        byte[] before = File.ReadAllBytes(SavePath);
+        for (int i = 0; i < count / 10; i++) reread.SaveInt($"more{i}", i);
+        Assert.False(reread.Flush());
+        reread.SaveInt("k0", -2);
+        Assert.False(reread.Flush());
+        Assert.Equal(-2, reread.LoadInt("k0"));
+        Assert.Contains("more than the 8388608 a store file may hold", Assert.Single(capture.Entries).Message);
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+    }
+
+    [Fact]
     public void TheFileIsSelfDescribingJson()
     {
         var store = new SaveStore(folder.Path, log);
