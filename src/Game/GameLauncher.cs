@@ -34,6 +34,9 @@ public static class GameLauncher
     /// <summary>Runs the game as <paramref name="arguments"/> ask; returns the process exit code.</summary>
     public static int Run(GameArguments arguments, TextWriter output, TextWriter error)
     {
+        // In place before anything is stored or said saved, and until the last store is written: a signal
+        // from here on ends the game through its own quit. Disposed last, after the engine.
+        using var interrupt = new QuitOnInterrupt();
         // Checked before anything else happens: the window library would take the process down.
         if (!arguments.Headless && DisplayCheck.WhyNoWindow(arguments.Display) is string noWindow)
         {
@@ -74,6 +77,7 @@ public static class GameLauncher
         engine.Log.MinimumLevel = arguments.LogLevel;
         engine.Log.AddSink(new TerminalLogSink());
         if (fileSink is not null) engine.Log.AddSink(fileSink);
+        interrupt.Attach(engine);
         if (claimProblem is not null) engine.Log.Warning($"The save folder is not claimed for this game: {claimProblem}.");
 
         try
@@ -137,7 +141,6 @@ public static class GameLauncher
         // The bot with no limit plays the level to its result window and the run ends there, as fast as it can.
         var levelBot = limit is null ? bot : null;
 
-        using var interrupt = new QuitOnInterrupt(engine);
         long frameTicks = Stopwatch.Frequency / 60;
         long next = Stopwatch.GetTimestamp();
         for (int frame = 0; !engine.QuitRequested && (limit is not int n || frame < n) && levelBot is not { IsLevelOver: true }; frame++)
@@ -169,7 +172,6 @@ public static class GameLauncher
         if (bot is not null) host.FrameStarting += _ => bot.BeforeFrame();
         host.FrameStarting += new ScreenshotKey(engine, saveFolder).OnFrame;
         if (arguments.Debug) GameDebugTools.Attach(engine, host);
-        using var interrupt = new QuitOnInterrupt(engine);
         string? screenshot = arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);
         try
         {
@@ -255,7 +257,6 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Turns Ctrl+C and a termination request into a clean quit after the frame, so stores and the window close properly.</summary>
     /// <summary>F12 saves the frame as screenshots/shot-N.png in the save folder (N from 1), one a press.</summary>
     private sealed class ScreenshotKey(GameEngine engine, string saveFolder)
     {
@@ -270,17 +271,29 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>Turns Ctrl+C and a termination request into a clean quit after the frame, so stores and the window close properly.</summary>
     private sealed class QuitOnInterrupt : IDisposable
     {
-        private readonly GameEngine engine;
         private readonly PosixSignalRegistration interrupt;
         private readonly PosixSignalRegistration terminate;
+        private readonly Lock gate = new();
+        private GameEngine? engine;
+        private bool signalled;
 
-        public QuitOnInterrupt(GameEngine engine)
+        public QuitOnInterrupt()
         {
-            this.engine = engine;
             interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
             terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        }
+
+        /// <summary>From now on a signal quits <paramref name="game"/>; one that came before quits it at its first frame.</summary>
+        public void Attach(GameEngine game)
+        {
+            lock (gate)
+            {
+                engine = game;
+                if (signalled) game.RequestQuit();
+            }
         }
 
         public void Dispose()
@@ -291,9 +304,14 @@ public static class GameLauncher
 
         private void OnSignal(PosixSignalContext context)
         {
+            // Not ended by the runtime: the game quits by itself, before it has an engine or after it let go of it.
             context.Cancel = true;
             // The signal comes on a thread of its own: the engine quits, and writes its stores, on its thread.
-            engine.RequestQuit();
+            lock (gate)
+            {
+                signalled = true;
+                engine?.RequestQuit();
+            }
         }
     }
 }
