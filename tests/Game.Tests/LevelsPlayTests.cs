@@ -1,6 +1,9 @@
+using BullRun;
 using BullRun.AutoPlay;
 using BullRun.Simulation;
 using Engine;
+using Engine.Diagnostics;
+using Engine.Storage;
 using Engine.Input;
 using Kestrel.Core;
 
@@ -58,5 +61,24 @@ public class LevelsPlayTests
         Assert.True(loopLast <= last);
         // The enemy reaching the finish after the player pushes nothing, and Next leaves quietly.
         Assert.Empty(world.Problems());
+    }
+
+    [Theory]
+    [InlineData(1f, 600, 5, 0)] // wins, and goes on to the next level each time
+    [InlineData(0f, 300, 0, 2)] // loses level 1, and plays it again each time
+    public void AHeadlessBotWithATimeLimitGoesOnLevelAfterLevelUntilTheTimeIsUp(float skill, double seconds, int atLeastWon, int atLeastRetried)
+    {
+        using var run = new GameRun();
+        int code = GameLauncher.Run(new GameArguments
+        {
+            Headless = true, Level = 1, Seconds = seconds, AutoplaySkill = skill, Seed = 3,
+            AssetsFolder = run.AssetsFolder, SaveFolder = run.SaveFolder,
+        }, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCodes.Success, code);
+        var save = new SaveStore(run.SaveFolder, new Log());
+        for (int level = 1; level <= atLeastWon; level++) Assert.Equal(1, save.LoadInt($"CompletedLevel_{level}"));
+        int entered = run.LogText().Split("Recent level: 1 saved.").Length - 1;
+        Assert.True(entered >= 1 + atLeastRetried, $"level 1 was entered {entered} times");
     }
 }

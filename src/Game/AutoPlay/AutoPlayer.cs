@@ -106,14 +106,23 @@ public sealed class AutoPlayer
         Pick(best).Press();
     }
 
-    /// <summary>A lost level is over once its window is open; a won one, after Return on the open win window.</summary>
+    /// <summary>
+    /// A lost level is over once its window is open; a won one, after Return on the open win window. A bot that
+    /// leads goes on after either (the next level, or the same one again), so a run with a time limit plays level
+    /// after level; a run that ends with the level ends on the frame it is over, before a retry.
+    /// </summary>
     private void AfterTheResult()
     {
         // Looked up once, not in every frame the bot waits for a window.
         if (windows is null || windows.IsDestroyed) windows = scene!.FindFirst<Kestrel.UI.LevelResultWindowSwitcher>();
         if (windows is null) return;
-        if (windows.IsLoseWindowOpen) IsLevelOver = true;
-        if (!windows.IsWinWindowOpen || wentOn || !leads) return;
+        if (windows.IsLoseWindowOpen && !IsLevelOver)
+        {
+            IsLevelOver = true;
+            return;
+        }
+        if (wentOn || !leads) return;
+        if (!windows.IsWinWindowOpen && !windows.IsLoseWindowOpen) return;
         wentOn = true;
         engine.Input.TapKey(Key.Return);
     }
@@ -121,6 +130,8 @@ public sealed class AutoPlayer
     private void Meet(Scene next)
     {
         if (wentOn) IsLevelOver = true;
+        // Each level is gone on from once.
+        wentOn = false;
         scene = next;
         // Plain searches: the bot never creates what it looks for.
         machine = next.FindFirst<GameStateMachine>();
