@@ -41,6 +41,9 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Seconds played since the start delay ended, over all cycles.</summary>
     public float Elapsed => (float)(Live?.Elapsed ?? 0.0);
 
+    /// <summary>Cycles played to their end since the tween started or last restarted, endless loops included.</summary>
+    public int CompletedCycles => Live?.CompletedCycles ?? 0;
+
     /// <summary>The identifier given with <see cref="SetId"/>.</summary>
     public string? Id => Live?.Id;
 
@@ -126,8 +129,18 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Stops advancing where it is, until <see cref="Play"/>.</summary>
     public void Pause() => Live?.Pause();
 
-    /// <summary>Goes back to the start (and the start delay) and plays, also after completing.</summary>
+    /// <summary>
+    /// Goes back to the start (and the start delay) and plays, also after completing. The restart
+    /// happens at this frame's moment: a restart before the frame's tween step is not advanced by it.
+    /// </summary>
     public void Restart() => Live?.Restart();
+
+    /// <summary>
+    /// Jumps to the start of cycle <paramref name="cycle"/> (counted from 0 since the start or last
+    /// restart), the exact end of the cycle before, and shows it there; a paused tween stays there, a
+    /// playing one goes on from there from the next frame. Past the last cycle the tween completes.
+    /// </summary>
+    public void GoToCycle(int cycle) => Live?.GoToCycle(cycle);
 
     /// <summary>Jumps to the end and completes, running the callbacks; endless tweens ignore it.</summary>
     public void Complete() => Live?.Complete();

@@ -382,6 +382,50 @@ internal sealed partial class TweenInstance
         IsComplete = false;
         IsPlaying = true;
         if (IsStarted) Render(0f, closingCycles: false);
+        // Restarted at this frame's moment: the frame's time went by before it, not in it.
+        if (Parent is null) Runner.LeaveOutOfThisFrame(this);
+    }
+
+    /// <summary>Cycles played to their end since the last restart, those folded away by endless loops included.</summary>
+    internal int CompletedCycles
+    {
+        get
+        {
+            if (Duration <= 0f) return IsComplete ? Math.Max(Loops, 1) : 0;
+            int cycles = CycleOffset + (int)((Elapsed + GameTime.Tolerance) / Duration);
+            return Loops >= 0 ? Math.Min(cycles, Loops) : cycles;
+        }
+    }
+
+    /// <summary>Jumps to the start of <paramref name="cycle"/> (the end of the one before) and shows it there.</summary>
+    internal void GoToCycle(int cycle)
+    {
+        if (IsKilled || Parent is not null) return;
+        if (Loops >= 0 && cycle >= Loops)
+        {
+            if (IsComplete) return;
+            if (!IsStarted)
+            {
+                Startup();
+                if (IsKilled) return;
+            }
+            DelayLeft = 0.0;
+            End();
+            return;
+        }
+        if (!IsStarted)
+        {
+            Startup();
+            if (IsKilled) return;
+        }
+        DelayLeft = 0.0;
+        IsComplete = false;
+        Elapsed = 0.0;
+        CycleOffset = 0;
+        // Endless loops keep their clock folded, as the step does.
+        State.AdvanceClock((float)Math.Max(0, cycle) * Duration);
+        Render((float)Elapsed, closingCycles: false);
+        Runner.LeaveOutOfThisFrame(this);
     }
 
     internal void Complete()

@@ -170,6 +170,14 @@ public sealed class TweenRunner
         return time.InFrame && advancedFrame != time.FrameCount && t.AdvancedStep == steps;
     }
 
+    /// <summary>Keeps this frame's tween step from advancing <paramref name="t"/>: it was placed at this frame's moment.</summary>
+    internal void LeaveOutOfThisFrame(TweenInstance t)
+    {
+        var time = Engine.Time;
+        if (advancing) t.AdvancedStep = steps;
+        else if (time.InFrame && advancedFrame != time.FrameCount) t.AdvancedStep = steps + 1;
+    }
+
     /// <summary>Gives <paramref name="t"/> this frame's time ahead of the tween step, which then leaves it out.</summary>
     internal void CatchUp(TweenInstance t)
     {

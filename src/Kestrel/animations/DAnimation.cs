@@ -208,10 +208,12 @@ public abstract class DAnimation : Component
         yield return Wait.Seconds(DMath.RandomFloat(StartDelay, Draws));
         while (true)
         {
-            if (_loopCount == 0) CurrentTween.Restart();
-            else CurrentTween.Play();
+            var pass = CurrentTween;
+            if (_loopCount == 0) pass.Restart();
+            else pass.Play();
+            int endCycle = pass.CompletedCycles + CyclesPerPass;
             yield return Wait.Seconds(PassSeconds());
-            CurrentTween.Pause();
+            EndPass(pass, endCycle);
             yield return Wait.Seconds(DMath.RandomFloat(DelayBetween, Draws));
             _loopCount++;
         }
@@ -294,14 +296,26 @@ public abstract class DAnimation : Component
         yield return Wait.Seconds(DMath.RandomFloat(StartDelay, Draws));
         while (true)
         {
-            CurrentTween.Restart();
+            var pass = CurrentTween;
+            pass.Restart();
             yield return Wait.Seconds(PassSeconds());
-            CurrentTween.Pause();
+            EndPass(pass, CyclesPerPass);
             yield return Wait.Seconds(DMath.RandomFloat(DelayBetween, Draws));
         }
     }
 
-    private float PassSeconds() => _isPong ? CalculatedDuration * 2f : CalculatedDuration;
+    private float PassSeconds() => CalculatedDuration * CyclesPerPass;
+
+    private int CyclesPerPass => _isPong ? 2 : 1;
+
+    // The wait ends in the first frame at or past the pass's length, which may be a part of a frame
+    // beyond it: the tween pauses exactly at the end of its pass's last cycle, so the next pass starts
+    // there and no error adds up over the passes. A tween replaced during the pass only pauses.
+    private void EndPass(Tween pass, int endCycle)
+    {
+        CurrentTween.Pause();
+        if (CurrentTween == pass) pass.GoToCycle(endCycle);
+    }
 
     private void RaiseCompleted() => Completed?.Invoke();
 

@@ -335,4 +335,26 @@ public class TweenPlaybackTests
         f.Advance(0.25f);
         Assert.Equal(pooled, f.Engine.Tweens.PooledCount);
     }
+
+    [Theory]
+    [InlineData(LoopKind.Incremental, -1, 5, 5f, false)]
+    [InlineData(LoopKind.BackAndForth, -1, 3, 1f, false)]
+    [InlineData(LoopKind.BackAndForth, -1, 4, 0f, false)]
+    [InlineData(LoopKind.Restart, 3, 2, 0f, false)]
+    [InlineData(LoopKind.Restart, 3, 3, 1f, true)]
+    public void GoingToACycleShowsTheExactEndOfTheOneBefore(LoopKind kind, int cycles, int cycle, float expected, bool completes)
+    {
+        using var f = new TweenFixture();
+        int completed = 0;
+        var tween = f.Transform.TweenLocalPosition(Vector3.UnitX, 0.5f).SetEase(Ease.InOutSine).SetLoops(cycles, kind).SetAutoKill(false)
+            .OnComplete(() => completed++);
+        f.Advance(0.3f);
+        tween.Pause();
+        tween.GoToCycle(cycle);
+        Assert.Equal(expected, f.Transform.LocalPosition.X);
+        Assert.Equal(cycle, tween.CompletedCycles);
+        Assert.Equal(completes ? 1 : 0, completed);
+        f.Advance(0.5f);
+        Assert.Equal(expected, f.Transform.LocalPosition.X); // held while paused
+    }
 }
