@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Hosting;
+using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
 using EngineColor = Engine.Color;
@@ -27,6 +28,7 @@ public sealed class DesktopHost : IGameHost
     private const int WarmupFrames = 30;
 
     private readonly InputReader input = new();
+    private readonly FrameDrawList drawList = new();
     private readonly WindowDisplay display;
     private string? pendingScreenshot;
     private long allocatedAtWarmup;
@@ -89,7 +91,7 @@ public sealed class DesktopHost : IGameHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(Math.Max(1, Options.Width / 4), Math.Max(1, Options.Height / 4));
+            Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
             using var text = new TextDrawer(Options.FontPath, Engine.Log);
             using var scene = new SceneDrawer();
             var ui = new UIDrawer(text, scene.Textures, Engine.Options.AssetsFolder, Engine.Log);
@@ -153,38 +155,28 @@ public sealed class DesktopHost : IGameHost
         return frames;
     }
 
-    private Viewport CurrentViewport() =>
-        Viewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Options.Width, Options.Height);
+    private static Viewport CurrentViewport() => Viewport.Whole(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
+    /// <summary>One picture, in the order <see cref="FrameDrawList"/> states: the 3D scene, the world's text and bars, the canvas.</summary>
     private void Draw(SceneDrawer scene, UIDrawer ui, TextDrawer text, Viewport viewport)
     {
         Viewport = viewport;
         var camera = Engine.Scene.MainCamera;
         Raylib.BeginDrawing();
-        var sky = LitShader.ToRaylib((camera?.clearColor ?? new EngineColor(0.62f, 0.8f, 0.95f)).WithAlpha(1f));
-        if (viewport.Width == viewport.WindowWidth && viewport.Height == viewport.WindowHeight) Raylib.ClearBackground(sky);
-        else
-        {
-            // Black bars, then the sky inside them; a scissored clear costs far less than a filled rectangle.
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-            Raylib.ClearBackground(sky);
-            Raylib.EndScissorMode();
-        }
+        Raylib.ClearBackground(LitShader.ToRaylib((camera?.clearColor ?? new EngineColor(0.62f, 0.8f, 0.95f)).WithAlpha(1f)));
 
-        if (camera is not null && camera.IsActiveAndEnabled)
+        bool seesWorld = camera is not null && camera.IsActiveAndEnabled;
+        if (seesWorld)
         {
-            scene.Draw(Engine.Scene, camera, viewport, Options.ShowDebugRays ? Engine.Physics.DebugRays : null);
+            scene.Draw(Engine.Scene, camera!, viewport, Options.ShowDebugRays ? Engine.Physics.DebugRays : null);
             DrawCalls = scene.DrawCalls;
         }
         else DrawCalls = 0;
 
-        Raylib.BeginMode2D(new Camera2D(viewport.Offset, Vector2.Zero, 0f, 1f));
-        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        ui.Draw(Engine, camera);
+        drawList.Build(Engine, seesWorld ? camera : null);
+        ui.DrawWorld(drawList);
+        ui.DrawCanvas(drawList);
         if (Options.ShowFrameTime) DrawFrameTime(text);
-        Raylib.EndScissorMode();
-        Raylib.EndMode2D();
 
         if (pendingScreenshot is not null)
         {

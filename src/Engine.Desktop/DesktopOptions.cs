@@ -3,6 +3,12 @@ namespace Engine.Desktop;
 /// <summary>How the window is opened and run.</summary>
 public sealed record DesktopOptions
 {
+    /// <summary>The narrowest window the player can make: the game's layout still fits and reads there.</summary>
+    public const int MinimumWidth = 480;
+
+    /// <summary>The flattest window the player can make.</summary>
+    public const int MinimumHeight = 480;
+
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Bull Run";
 

@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws the 2D layer over the 3D scene: labels placed in the world, then the canvases in their
-/// sort order, each graphic in its draw order. Coordinates are the game's screen pixels.
+/// Draws what a <see cref="FrameDrawList"/> holds over the 3D scene: first the world's text and bars,
+/// depth-tested with the scene, then the canvases' graphics on top. Coordinates are screen pixels.
 /// </summary>
 internal sealed class UIDrawer
 {
@@ -19,9 +19,6 @@ internal sealed class UIDrawer
     private readonly GpuTextureCache textures;
     private readonly string assetsFolder;
     private readonly Log log;
-    private readonly List<Canvas> canvases = new(8);
-    private readonly List<UIDrawItem> items = new(256);
-    private readonly List<TextLabel> labels = new(32);
     private readonly Dictionary<string, Engine.Rendering.Texture?> sprites = new(StringComparer.Ordinal);
     private readonly Vector2[] outline = new Vector2[4 * (CornerSegments + 1) + 2];
 
@@ -36,58 +33,70 @@ internal sealed class UIDrawer
     /// <summary>UI graphics drawn in the last frame.</summary>
     public int GraphicsDrawn { get; private set; }
 
-    public void Draw(GameEngine engine, Camera? camera)
+    /// <summary>
+    /// The world's text and bars of <paramref name="list"/>, each at its own depth against the 3D scene just
+    /// drawn (so what stands in front hides them), without writing depth so that labels never cut each other.
+    /// </summary>
+    /// <remarks>
+    /// The 2D projection maps z 0..-1 onto depths 0..1, and Raylib lays 2D vertices at z -1 (a hair nearer with each
+    /// batch); each item is moved by the z that brings -1 to its anchor's depth, and Raylib applies the pushed
+    /// matrix to every vertex it batches.
+    /// </remarks>
+    public void DrawWorld(FrameDrawList list)
     {
         GraphicsDrawn = 0;
-        if (camera is not null) DrawWorldLabels(engine, camera);
-
-        Canvas.CollectCanvases(engine, canvases);
-        for (int c = 0; c < canvases.Count; c++)
+        var world = list.World;
+        if (world.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < world.Count; i++)
         {
-            var canvas = canvases[c];
-            items.Clear();
-            canvas.CollectShownDrawables(items);
-            if (canvas.mode == CanvasMode.World)
-            {
-                if (camera is not null) DrawWorldCanvas(canvas, camera);
-                continue;
-            }
-            for (int i = 0; i < items.Count; i++) DrawItem(items[i].Graphic, items[i].Rect, items[i].Scale);
+            var item = world[i];
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(0f, 0f, (1f - item.Depth) * 0.5f);
+            if (item.Graphic is TextLabel label && item.Rect.Width == 0f) DrawWorldLabel(label, item.Rect, item.Scale);
+            else DrawItem(item.Graphic, item.Rect, item.Scale);
+            Rlgl.PopMatrix();
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
-    private void DrawWorldLabels(GameEngine engine, Camera camera)
+    /// <summary>The screen canvases' graphics of <paramref name="list"/>, in order, over everything.</summary>
+    public void DrawCanvas(FrameDrawList list)
     {
-        TextLabel.CollectWorldLabels(engine, labels);
-        float cull = camera.CullDistance(engine.Scene.MainLight);
-        for (int i = 0; i < labels.Count; i++)
-        {
-            var label = labels[i];
-            var screen = camera.WorldToScreenPoint(label.Transform.Position);
-            if (screen.Z <= camera.nearClip || screen.Z > cull) continue;
-            float pixels = label.fontSize * label.worldScale * MathF.Abs(label.Transform.LossyScale.Y) * PixelsPerUnit(camera, screen.Z);
-            var at = new UIRect(screen.X, screen.Y, 0f, 0f);
-            text.Draw(label.Characters, at, pixels, label.alignment, LitShader.ToRaylib(label.DrawColor));
-            GraphicsDrawn++;
-        }
+        var canvas = list.Canvas;
+        for (int i = 0; i < canvas.Count; i++) DrawItem(canvas[i].Graphic, canvas[i].Rect, canvas[i].Scale);
     }
 
-    /// <summary>A world canvas is drawn facing the screen at its object's projected position and size.</summary>
-    private void DrawWorldCanvas(Canvas canvas, Camera camera)
+    /// <summary>A label in the world, ringed by a dark outline so it reads on snow, sand and night alike.</summary>
+    private void DrawWorldLabel(TextLabel label, UIRect at, float scale)
     {
-        var screen = camera.WorldToScreenPoint(canvas.Transform.Position);
-        if (screen.Z <= camera.nearClip || screen.Z > camera.CullDistance(canvas.Scene.MainLight)) return;
-        float k = canvas.worldScale * MathF.Abs(canvas.Transform.LossyScale.X) * PixelsPerUnit(camera, screen.Z);
-        var origin = new Vector2(screen.X, screen.Y);
-        for (int i = 0; i < items.Count; i++)
+        var color = LitShader.ToRaylib(label.DrawColor);
+        if (color.A == 0) return;
+        float pixels = label.fontSize * scale;
+        if (pixels <= 0.5f) return;
+        var characters = label.Characters;
+        float ring = MathF.Max(1f, pixels * OutlineFraction);
+        var shade = new Raylib_cs.Color((byte)20, (byte)22, (byte)30, (byte)(color.A * 0.85f));
+        for (int i = 0; i < OutlineOffsets.Length; i++)
         {
-            var rect = items[i].Rect;
-            DrawItem(items[i].Graphic, new UIRect(origin + rect.Min * k, rect.Size * k), items[i].Scale * k);
+            var offset = OutlineOffsets[i] * ring;
+            text.Draw(characters, new UIRect(at.X + offset.X, at.Y + offset.Y, 0f, 0f), pixels, label.alignment, shade);
         }
+        text.Draw(characters, at, pixels, label.alignment, color);
+        GraphicsDrawn++;
     }
 
-    private static float PixelsPerUnit(Camera camera, float depth) =>
-        camera.ScreenSize.Y / (2f * depth * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+    /// <summary>The outline's width as a share of the text's size.</summary>
+    private const float OutlineFraction = 0.06f;
+
+    private static readonly Vector2[] OutlineOffsets =
+    [
+        new(-0.8f, -0.8f), new(0.8f, -0.8f), new(-0.8f, 0.8f), new(0.8f, 0.8f),
+    ];
 
     private void DrawItem(Graphic graphic, UIRect rect, float scale)
     {

@@ -2,18 +2,15 @@ using System.Numerics;
 
 namespace Engine.Desktop;
 
-/// <summary>The letter-boxed rectangle of the window the game draws in: the largest one of the game's aspect that fits, centred.</summary>
+/// <summary>The rectangle of the window the game draws in: the whole window, whatever its shape.</summary>
 public readonly record struct Viewport(int X, int Y, int Width, int Height, int WindowWidth, int WindowHeight)
 {
-    /// <summary>The largest rectangle of aspect <paramref name="aspectWidth"/> : <paramref name="aspectHeight"/> that fits the window, centred.</summary>
-    public static Viewport Fit(int windowWidth, int windowHeight, int aspectWidth, int aspectHeight)
+    /// <summary>The whole of a window of <paramref name="windowWidth"/> by <paramref name="windowHeight"/> pixels (at least one each).</summary>
+    public static Viewport Whole(int windowWidth, int windowHeight)
     {
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);
-        float scale = MathF.Min(windowWidth / (float)aspectWidth, windowHeight / (float)aspectHeight);
-        int width = Math.Clamp((int)MathF.Round(aspectWidth * scale), 1, windowWidth);
-        int height = Math.Clamp((int)MathF.Round(aspectHeight * scale), 1, windowHeight);
-        return new Viewport((windowWidth - width) / 2, (windowHeight - height) / 2, width, height, windowWidth, windowHeight);
+        return new Viewport(0, 0, windowWidth, windowHeight, windowWidth, windowHeight);
     }
 
     /// <summary>The game's screen size in pixels: what the engine's camera and canvas work on.</summary>

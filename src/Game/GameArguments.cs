@@ -41,6 +41,9 @@ public sealed record GameArguments
     /// <summary>Debug aids: rays cast by game code are recorded and drawn, and F3 drops bodies on a level's track.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>The window's size as the player gave it; the fitted or kept size when unset.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Let the bot play at this skill (0 to 1); no bot when unset.</summary>
     public float? AutoplaySkill { get; init; }
 

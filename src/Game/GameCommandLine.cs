@@ -25,6 +25,7 @@ public static class GameCommandLine
         var fps = new Option<bool>("--fps") { Description = "Show the frame time on screen and log its median and 99th percentile at exit." };
         var trace = ValueOption("--trace", "FILE", "Write what the game did to FILE: one JSON object per line, every tenth of a second of game time and at each change of state.", ParseFile);
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw frames as fast as the machine allows, with no 60 fps cap (to measure the frame's cost)." };
+        var window = ValueOption("--window", "WxH", "Open the window at exactly W by H pixels (at least 480 by 480) instead of the size that fits the screen or was kept.", ParseWindowSize);
         var debug = new Option<bool>("--debug") { Description = "Draw the rays game code casts, and let F3 drop a few hundred bodies on a level's track." };
         var autoplay = new Option<float>("--autoplay")
         {
@@ -42,7 +43,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Bull Run: a market-themed racing game.")
         {
-            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, debug, trace, autoplay, exportAudio, checkContent, simulate, levels, skills, soak,
+            level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, window, debug, trace, autoplay, exportAudio, checkContent, simulate, levels, skills, soak,
         };
 
         int exitCode = ExitCodes.Success;
@@ -97,6 +98,7 @@ public static class GameCommandLine
                 ShowFrameTime = parsed.GetValue(fps),
                 Uncapped = parsed.GetValue(uncapped),
                 Debug = parsed.GetValue(debug),
+                WindowSize = ValueIfGiven(parsed, window),
                 TracePath = parsed.GetValue(trace),
                 AutoplaySkill = ValueIfGiven(parsed, autoplay),
             };
@@ -161,6 +163,25 @@ public static class GameCommandLine
             return 0;
         }
         return value;
+    }
+
+    private static (int Width, int Height) ParseWindowSize(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        int x = token.IndexOfAny(['x', 'X']);
+        if (x < 0 || !int.TryParse(token.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(token.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        {
+            result.AddError($"{OptionName(result)} expects a size WxH in pixels, such as 1280x720, not '{token}'.");
+            return default;
+        }
+        const int Largest = 16384;
+        if (width < Engine.Desktop.DesktopOptions.MinimumWidth || height < Engine.Desktop.DesktopOptions.MinimumHeight || width > Largest || height > Largest)
+        {
+            result.AddError($"{OptionName(result)} must be from {Engine.Desktop.DesktopOptions.MinimumWidth}x{Engine.Desktop.DesktopOptions.MinimumHeight} to {Largest}x{Largest}, not '{token}'.");
+            return default;
+        }
+        return (width, height);
     }
 
     private static float ParseSkill(ArgumentResult result)

@@ -168,7 +168,11 @@ public static class GameLauncher
 
     private static int RunWindow(GameEngine engine, GameArguments arguments, AutoPlayer? bot, string saveFolder)
     {
-        var host = new DesktopHost(engine, new DesktopOptions { ShowFrameTime = arguments.ShowFrameTime, Uncapped = arguments.Uncapped, ShowDebugRays = arguments.Debug });
+        var host = new DesktopHost(engine, new DesktopOptions
+        {
+            ShowFrameTime = arguments.ShowFrameTime, Uncapped = arguments.Uncapped, ShowDebugRays = arguments.Debug,
+            WindowWidth = arguments.WindowSize?.Width, WindowHeight = arguments.WindowSize?.Height,
+        });
         if (bot is not null) host.FrameStarting += _ => bot.BeforeFrame();
         host.FrameStarting += new ScreenshotKey(engine, saveFolder).OnFrame;
         if (arguments.Debug) GameDebugTools.Attach(engine, host);

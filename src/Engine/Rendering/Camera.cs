@@ -22,6 +22,14 @@ public sealed class Camera : Component, ISceneRegistered
     [ContentRange(0, 180, MinExcluded = true, MaxExcluded = true)]
     public float fieldOfView = 60f;
 
+    /// <summary>
+    /// The width over height the view was framed for; on a narrower screen the vertical view widens so that
+    /// the sides framed stay in view, on a wider one it stays and the sides open up. Zero keeps
+    /// <see cref="fieldOfView"/> as it is on every screen.
+    /// </summary>
+    [ContentRange(0)]
+    public float framedAspect;
+
     /// <summary>Nearest distance drawn.</summary>
     [ContentRange(0, MinExcluded = true)]
     public float nearClip = 0.3f;
@@ -53,12 +61,24 @@ public sealed class Camera : Component, ISceneRegistered
         }
     }
 
+    /// <summary>The vertical field of view drawn on this screen, in degrees: <see cref="fieldOfView"/>, widened on a screen narrower than <see cref="framedAspect"/>.</summary>
+    public float VerticalFieldOfView
+    {
+        get
+        {
+            float aspect = Aspect;
+            if (framedAspect <= 0f || aspect >= framedAspect) return fieldOfView;
+            float halfTan = MathF.Tan(fieldOfView * MathF.PI / 360f) * framedAspect / aspect;
+            return MathF.Min(MathF.Atan(halfTan) * 360f / MathF.PI, 170f);
+        }
+    }
+
     /// <summary>World to camera space: the camera at the origin looking along +z, unscaled.</summary>
     public Matrix4x4 ViewMatrix =>
         Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
 
-    /// <summary>Camera space to clip space for <see cref="fieldOfView"/>, the clip distances and <see cref="Aspect"/>.</summary>
-    public Matrix4x4 ProjectionMatrix => CreatePerspective(fieldOfView, Aspect, nearClip, farClip);
+    /// <summary>Camera space to clip space for <see cref="VerticalFieldOfView"/>, the clip distances and <see cref="Aspect"/>.</summary>
+    public Matrix4x4 ProjectionMatrix => CreatePerspective(VerticalFieldOfView, Aspect, nearClip, farClip);
 
     /// <summary>World to clip space in one matrix.</summary>
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
@@ -122,7 +142,7 @@ public sealed class Camera : Component, ISceneRegistered
     private Vector3 ViewDirectionThrough(Vector2 screen)
     {
         var size = ScreenSize;
-        float tanY = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        float tanY = MathF.Tan(VerticalFieldOfView * MathF.PI / 360f);
         float ndcX = size.X > 0f ? screen.X / size.X * 2f - 1f : 0f;
         float ndcY = size.Y > 0f ? 1f - screen.Y / size.Y * 2f : 0f;
         return new Vector3(ndcX * tanY * Aspect, ndcY * tanY, 1f);

@@ -16,7 +16,7 @@ internal readonly struct ViewFrustum
         view = camera.ViewMatrix;
         near = camera.nearClip;
         cullDistance = camera.CullDistance(light);
-        tanY = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        tanY = MathF.Tan(camera.VerticalFieldOfView * MathF.PI / 360f);
         tanX = tanY * camera.Aspect;
         // A side plane through the eye with slope tan has a normal of length sqrt(1 + tan^2).
         sideScaleX = MathF.Sqrt(1f + tanX * tanX);

@@ -20,6 +20,14 @@ public sealed class Canvas : Component
     [ContentRange(0, 1)]
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// The least room, in canvas units, the canvas keeps in each direction however narrow or flat the screen:
+    /// the scale shrinks until the screen holds this much (zero leaves a direction free). A layout made for
+    /// that much room fits every window shape.
+    /// </summary>
+    [ContentRange(0)]
+    public Vector2 minimumSize;
+
     /// <summary>Canvases with a higher order draw later (on top) and take pointer events first.</summary>
     public int sortOrder;
 
@@ -37,7 +45,10 @@ public sealed class Canvas : Component
         float logWidth = MathF.Log2(screenSize.X / referenceResolution.X);
         float logHeight = MathF.Log2(screenSize.Y / referenceResolution.Y);
         float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        float scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        if (minimumSize.X > 0f) scale = MathF.Min(scale, screenSize.X / minimumSize.X);
+        if (minimumSize.Y > 0f) scale = MathF.Min(scale, screenSize.Y / minimumSize.Y);
+        return scale;
     }
 
     /// <summary>The canvas's own rectangle in canvas units: the screen for a screen canvas, the reference size centred on its object for a world canvas.</summary>
