@@ -40,6 +40,29 @@ public class CameraTests : IDisposable
     }
 
     [Theory]
+    [InlineData(540, 960)]    // the framed shape
+    [InlineData(1280, 720)]   // wider: the sides open up, the height stays
+    [InlineData(400, 1200)]   // narrower: the height opens up, the sides stay
+    [InlineData(480, 480)]
+    public void A_framed_view_keeps_what_its_shape_framed_in_view_on_every_screen(int width, int height)
+    {
+        camera.framedAspect = 540f / 960f;
+        camera.Transform.Position = Vector3.Zero;
+        engine.Input.ScreenSize = new Vector2(width, height);
+        // The corners of what the 60 degree view of the framed shape shows 10 ahead.
+        float halfHeight = MathF.Tan(MathF.PI / 6f) * 10f, halfWidth = halfHeight * 540f / 960f;
+        foreach (var corner in new[] { new Vector3(-halfWidth, -halfHeight, 10f), new Vector3(halfWidth, halfHeight, 10f) })
+        {
+            var screen = camera.WorldToScreenPoint(corner);
+            Assert.InRange(screen.X, -0.01f, width + 0.01f);
+            Assert.InRange(screen.Y, -0.01f, height + 0.01f);
+        }
+        // And no more than needed: one pair of edges meets the screen's.
+        var edge = camera.WorldToScreenPoint(new Vector3(halfWidth, halfHeight, 10f));
+        Assert.True(MathF.Abs(edge.X - width) < 0.5f || MathF.Abs(edge.Y) < 0.5f);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(30f, 0f, 0f)]
     [InlineData(20f, 45f, 0f)]
