@@ -6,7 +6,7 @@ namespace Engine.Tweening;
 /// </summary>
 /// <remarks>
 /// Tweens are pooled. Once a tween is killed (by <see cref="Kill"/>, by completing with auto-kill on,
-/// by its target's destruction or by <see cref="TweenRunner.KillAll"/>) its handle goes inert: every
+/// by its target's destruction, from that moment on, or by <see cref="TweenRunner.KillAll"/>) its handle goes inert: every
 /// call does nothing and <see cref="IsAlive"/> is false, even after the pooled state serves another
 /// tween. The default handle is inert too. Setters return the handle so that calls chain.
 /// </remarks>
@@ -21,7 +21,17 @@ public readonly struct Tween : IEquatable<Tween>
         version = instance.Version;
     }
 
-    internal TweenInstance? Live => instance is not null && instance.Version == version && !instance.IsKilled ? instance : null;
+    /// <summary>The tween behind the handle while it lives; one whose target was destroyed is killed here, before any step sees it.</summary>
+    internal TweenInstance? Live
+    {
+        get
+        {
+            if (instance is null || instance.Version != version || instance.IsKilled) return null;
+            if (instance.IsTargetAlive()) return instance;
+            instance.Kill();
+            return null;
+        }
+    }
 
     /// <summary>True until the tween is killed; a completed tween with auto-kill off stays alive.</summary>
     public bool IsAlive => Live is not null;

@@ -257,10 +257,14 @@ internal sealed partial class TweenInstance
         Children.Clear();
     }
 
-    /// <summary>True while the object the tween drives (or is linked to) still exists.</summary>
+    /// <summary>
+    /// True while the object the tween drives (or is linked to) still exists; a sequence lives while
+    /// one of its tweens' targets does, or while it has none.
+    /// </summary>
     internal bool IsTargetAlive()
     {
         if (Link is not null && Link.IsDestroyed) return false;
+        if (Kind == TweenKind.Sequence) return IsAnyChildAlive();
         return Target switch
         {
             Transform transform => !transform.SceneObject.IsDestroyed,
@@ -268,6 +272,14 @@ internal sealed partial class TweenInstance
             SceneObject sceneObject => !sceneObject.IsDestroyed,
             _ => true,
         };
+    }
+
+    private bool IsAnyChildAlive()
+    {
+        if (Children.Count == 0) return true;
+        for (int i = 0; i < Children.Count; i++)
+            if (!Children[i].IsKilled && Children[i].IsTargetAlive()) return true;
+        return false;
     }
 
     /// <summary>
