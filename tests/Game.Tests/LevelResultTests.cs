@@ -129,10 +129,43 @@ public class LevelResultTests
         Assert.Equal(new[] { -1.25f, 1.25f }, lanes);
         Assert.InRange(coins.Max(c => c.Transform.Position.Z), 161f, 162f);
         var lines = world.Scene.FindFirst<FinishLineGenerator>()!.Lines;
-        Assert.Equal("x1 x1.5 x2 x2.5 x3", string.Join(" ", lines.Take(5).Select(l => l.SceneObject.GetComponentInChildren<TextLabel>()!.Text)));
-        Assert.Equal(174f, lines[0].Transform.Position.Z, 3);
-        Assert.Equal(175.25f, lines[1].Transform.Position.Z, 3);
+        Assert.Equal("x1 x1.5 x2 x3 x4 x5 x6 x8 x10 x12.5 x15 x20 x25 x30 x40 x50", string.Join(" ", lines.Select(l => l.SceneObject.GetComponentInChildren<TextLabel>()!.Text)));
+        Assert.Equal(172f, lines[0].Transform.Position.Z, 3);
+        Assert.Equal(173.8f, lines[1].Transform.Position.Z, 3);
         Assert.Empty(world.Problems());
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(6f)]
+    [InlineData(20f)]
+    [InlineData(40f)]
+    public void TheWinWindowOpensWithinThreeSecondsOfTheCrossingAndTheReachedLineLightsUp(float combo)
+    {
+        using var world = StartedLevelOne();
+        var scene = world.Scene;
+        scene.FindFirst<ComboChecker>()!.Combo.Value = combo;
+        var player = scene.FindFirst<Player>()!.Transform;
+        var enemy = scene.FindFirst<EnemyAI>()!.Transform;
+        float finish = scene.FindFirst<Kestrel.Finish>()!.Transform.Position.Z;
+        player.Position = new Vector3(player.Position.X, player.Position.Y, finish - 0.5f);
+        enemy.Position = new Vector3(enemy.Position.X, enemy.Position.Y, 0f);
+        var machine = scene.FindFirst<GameStateMachine>()!;
+        var windows = scene.FindFirst<LevelResultWindowSwitcher>()!;
+
+        int crossed = -1, frame = 0;
+        for (; frame < 60 * 20 && !windows.IsWinWindowOpen; frame++)
+        {
+            world.Host.Step();
+            if (crossed < 0 && machine.Was<WinState>()) crossed = frame;
+        }
+
+        Assert.True(crossed >= 0 && windows.IsWinWindowOpen);
+        Assert.InRange((frame - crossed) / 60f, 0f, 3f);
+        var stop = scene.FindFirst<FinishLineGenerator>()!.StopLine!;
+        Assert.True(stop.IsLit);
+        Assert.Equal("x" + combo.ToString(System.Globalization.CultureInfo.InvariantCulture), stop.SceneObject.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.InRange(player.Position.Z - stop.Transform.Position.Z, 0f, 3f);
     }
 
     [Theory]

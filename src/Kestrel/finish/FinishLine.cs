@@ -9,7 +9,7 @@ namespace Kestrel;
 /// <summary>
 /// One finish line past the finish, labelled with its multiplier. The player's runner stops at the
 /// line marked <see cref="isLastForPlayer"/>; when it first touches a line, the line plays its tween
-/// and its label turns to the settings' colour.
+/// and its label turns to the settings' colour, and the line it stops at lights up.
 /// </summary>
 public sealed class FinishLine : OnceObjectInteractor<Player>
 {
@@ -33,6 +33,20 @@ public sealed class FinishLine : OnceObjectInteractor<Player>
         tween.Restart();
         var label = SceneObject.GetComponentInChildren<TextLabel>()
             ?? throw new InvalidOperationException($"{nameof(FinishLine)} '{Name}' has no {nameof(TextLabel)}.");
-        label.TweenColor(GameplaySettings.InstanceOrDefaults.finish.finishLineTextOnPlayer, TextColorSeconds);
+        var finish = GameplaySettings.InstanceOrDefaults.finish;
+        label.TweenColor(finish.finishLineTextOnPlayer, TextColorSeconds);
+        if (isLastForPlayer) LightUp(finish.reachedLineColor);
+    }
+
+    /// <summary>True once the player's runner reached this line as the one it stops at.</summary>
+    public bool IsLit { get; private set; }
+
+    private void LightUp(Engine.Color color)
+    {
+        IsLit = true;
+        if (body is null) return;
+        var material = body.Material;
+        material.Color = color;
+        material.Emission = color;
     }
 }

@@ -10,12 +10,12 @@ namespace Kestrel;
 
 /// <summary>
 /// Lays the finish lines past the finish when it starts, line i at i × the settings' width along the
-/// track, labelled x(1 + step × i), and on a win marks the line whose multiplier equals the combo as
-/// the one the player's runner stops at.
+/// track, labelled with its multiplier, and on a win marks the highest line the combo reaches as the
+/// one the player's runner stops at.
 /// </summary>
 /// <remarks>
-/// The step is the combo's own step, so a combo built by quick reactions lands on a line while lines last;
-/// a combo past the last line marks the last one.
+/// The multipliers come from <see cref="Gameplay.Finish.linesMultipliers"/>, else they are 1 + step × i with the
+/// combo's own step; a combo between two lines stops at the lower one, a combo past the last line at the last.
 /// </remarks>
 public sealed class FinishLineGenerator : GameStateMachineUser
 {
@@ -29,8 +29,18 @@ public sealed class FinishLineGenerator : GameStateMachineUser
     /// <summary>The lines made, in order: index i has multiplier 1 + step × i.</summary>
     public IReadOnlyList<FinishLine> Lines => _finishLines;
 
+    /// <summary>The line the player's runner stops at after a win; none before the win.</summary>
+    public FinishLine? StopLine { get; private set; }
+
     /// <summary>The multiplier of line <paramref name="index"/>.</summary>
-    public static float MultiplierOf(int index) => 1f + Settings.units.comboAddPerPerfectTap * index;
+    public static float MultiplierOf(int index)
+    {
+        var settings = Settings;
+        float step = settings.units.comboAddPerPerfectTap;
+        var listed = settings.finish.linesMultipliers;
+        if (listed is not { Length: > 0 }) return 1f + step * index;
+        return index < listed.Length ? listed[index] : listed[^1] + step * (index - listed.Length + 1);
+    }
 
     private static GameplaySettings Settings => GameplaySettings.InstanceOrDefaults;
 
@@ -61,16 +71,13 @@ public sealed class FinishLineGenerator : GameStateMachineUser
 
     protected override void OnGameWin()
     {
+        if (_finishLines.Count == 0) return;
         float combo = Scene.FindFirst<ComboChecker>()?.Combo.Value ?? 1f;
-        bool marked = false;
+        // Multipliers grow along the track: the last one the combo reaches; the first line when it reaches none.
+        int reached = 0;
         for (int i = 0; i < _finishLines.Count; i++)
-        {
-            if (MathF.Abs(combo - MultiplierOf(i)) >= MultiplierTolerance) continue;
-            _finishLines[i].isLastForPlayer = true;
-            marked = true;
-        }
-        // A combo past the last line would leave the player's runner walking on for good, and the win
-        // window never opening: it stops at the last line.
-        if (!marked && _finishLines.Count > 0 && combo > MultiplierOf(_finishLines.Count - 1)) _finishLines[^1].isLastForPlayer = true;
+            if (MultiplierOf(i) < combo + MultiplierTolerance) reached = i;
+        StopLine = _finishLines[reached];
+        StopLine.isLastForPlayer = true;
     }
 }

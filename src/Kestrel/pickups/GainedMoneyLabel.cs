@@ -6,7 +6,7 @@ using Kestrel.Utilities;
 namespace Kestrel;
 
 /// <summary>On the win screen: counts "+0" up to the level's reward over one second at each enabling, then punches its icon.</summary>
-/// <remarks>It only shows the reward; <see cref="LevelReward"/> pays it.</remarks>
+/// <remarks>It only shows the reward; <see cref="LevelReward"/> pays it, and hears of each step of the count so the money labels count with it.</remarks>
 public sealed class GainedMoneyLabel : Component
 {
     /// <summary>Seconds the count takes.</summary>
@@ -15,6 +15,7 @@ public sealed class GainedMoneyLabel : Component
     private Transform? _icon = null; // set by content
 
     private TextLabel? _label;
+    private LevelReward? _reward;
     private float _shown;
     private int _written = int.MinValue;
     private Tween _count;
@@ -33,7 +34,8 @@ public sealed class GainedMoneyLabel : Component
     protected override void OnEnabled()
     {
         _label = SceneObject.GetComponentInChildren<TextLabel>();
-        float reward = Scene.FindFirst<LevelReward>()?.CompletionReward ?? 0f;
+        _reward = Scene.FindFirst<LevelReward>();
+        float reward = _reward?.CompletionReward ?? 0f;
         _count.Kill();
         _shown = 0f;
         _written = int.MinValue;
@@ -43,6 +45,7 @@ public sealed class GainedMoneyLabel : Component
     private void Write(float value)
     {
         _shown = value;
+        _reward?.ShowCounted(value);
         int whole = DMath.Round(value);
         if (whole == _written || _label is null) return;
         _written = whole;

@@ -96,6 +96,8 @@ public partial class Unit : GameStateMachineUser
     [NotStored] private int _lastIndex;
     [NotStored] private bool _isDesiredFirstStep;
     [NotStored] private bool _isFinishCrossed;
+    [NotStored] private bool _isStopping;
+    [NotStored] private float _runOutFactor;
 
     /// <summary>Raised on each upgrade.</summary>
     public event Action? Upgraded;
@@ -210,7 +212,11 @@ public partial class Unit : GameStateMachineUser
     }
 
     /// <summary>Starts the stop sequence: a further 0.7 s of walking, then the runner stands and plays its last clip.</summary>
-    internal void BeginStop() => StartRoutine(StopSequence());
+    internal void BeginStop()
+    {
+        _isStopping = true;
+        StartRoutine(StopSequence());
+    }
 
     private GameplaySettings Settings => GameplaySettings.RequiredBy(this);
 
@@ -223,8 +229,24 @@ public partial class Unit : GameStateMachineUser
     private void Move()
     {
         var chunk = IsBehaveRight ? _data.good! : _data.bad!;
-        speedFactor = StateMachine.Was<WinState>() ? _settings!.units.winSpeedFactor : chunk.speedFactor;
+        speedFactor = StateMachine.Was<WinState>() ? WinFactor() : chunk.speedFactor;
         Transform.Position += new Vector3(0f, 0f, Speed * Engine.Time.DeltaTime);
+    }
+
+    // After a win: the win factor, and for the player's runner on its way to its line, fast enough to reach
+    // the line within the settings' run-out time, so a high combo does not keep the win window waiting.
+    private float WinFactor()
+    {
+        float win = _settings!.units.winSpeedFactor;
+        if (_isStopping || !IsPlayer) return win;
+        if (_runOutFactor == 0f)
+        {
+            float seconds = _settings.finish.runOutSeconds;
+            float distance = DistanceToStopLine();
+            _runOutFactor = seconds > 0f && _speed > 0f ? MathF.Max(win, distance / (seconds * _speed)) : win;
+            if (_walk is not null) _walk.Speed = _runOutFactor;
+        }
+        return _runOutFactor;
     }
 
     private void UpdateSalary()
@@ -283,6 +305,7 @@ public partial class Unit : GameStateMachineUser
 
     private IEnumerator StopSequence()
     {
+        if (_walk is not null) _walk.Speed = Settings.units.winSpeedFactor;
         yield return Wait.Seconds(StopDelay);
         speedFactor = 0f;
         DisableMoneyFlow();

@@ -35,6 +35,13 @@ public partial class Unit
         return line is not null;
     }
 
+    /// <summary>How far ahead along the track the line the player's runner stops at lies; 0 without one.</summary>
+    private float DistanceToStopLine()
+    {
+        var line = Scene.FindFirst<FinishLineGenerator>()?.StopLine;
+        return line is { IsDestroyed: false } ? MathF.Max(0f, line.Transform.Position.Z - Transform.Position.Z) : 0f;
+    }
+
     /// <summary>Opens the win window of the scene's result window switcher (a plain scene search) after its delay.</summary>
     private void ShowWinWindow() => Scene.FindFirst<UI.LevelResultWindowSwitcher>()?.ShowWinWindowAfterDelay();
 }

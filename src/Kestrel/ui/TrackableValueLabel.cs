@@ -72,7 +72,23 @@ public abstract class TrackableValueLabel<T> : Component where T : ISpanFormatta
         }
     }
 
+    /// <summary>Writes the current value again without a punch, for a kind whose text depends on more than the value.</summary>
+    protected void Rewrite()
+    {
+        if (_trackable is not null) Write(_trackable.Value);
+    }
+
     private void Redraw(T value)
+    {
+        Write(value);
+        if (Engine.Time.Time - _timeSinceStart < QuietSeconds || _punched is null) return;
+        // A punch still running would go on pushing the scale from where it stood.
+        _punch.Kill();
+        _punched.LocalScale = _iconOriginalLocalScale;
+        _punch = TweenSugar.PunchUI(_punched);
+    }
+
+    private void Write(T value)
     {
         if (_label is not null)
         {
@@ -80,10 +96,5 @@ public abstract class TrackableValueLabel<T> : Component where T : ISpanFormatta
             if (TryFormat(value, text, out int written)) _label.SetText(text[..written]);
             else _label.Text = value.ToString(null, CultureInfo.InvariantCulture);
         }
-        if (Engine.Time.Time - _timeSinceStart < QuietSeconds || _punched is null) return;
-        // A punch still running would go on pushing the scale from where it stood.
-        _punch.Kill();
-        _punched.LocalScale = _iconOriginalLocalScale;
-        _punch = TweenSugar.PunchUI(_punched);
     }
 }

@@ -51,6 +51,56 @@ public class FinishLineTests
         Assert.Equal(marked, found);
     }
 
+    [Theory]
+    // taps (combo 1 + 0.5 × (taps − 1)), the line marked among x1 x2 x4 x8 and x8.5 past the list
+    [InlineData(1, 0)]
+    [InlineData(3, 1)]
+    [InlineData(6, 1)]
+    [InlineData(7, 2)]
+    [InlineData(15, 3)]
+    [InlineData(16, 4)]
+    [InlineData(40, 4)]
+    public void ListedMultipliersLabelTheLinesAndTheHighestOneTheComboReachesIsMarked(int taps, int marked)
+    {
+        using var world = new RewardWorld(RewardWorld.Base + """
+            , { "name": "Lines", "components": [ { "type": "FinishLineGenerator", "_lines": 5 } ] }
+            """, RewardWorld.Settings.Replace("\"linesWidth\": 4", "\"linesWidth\": 4, \"linesMultipliers\": [1, 2, 4, 8]"));
+        var generator = world.Find<FinishLineGenerator>();
+        Assert.Equal(new[] { "x1", "x2", "x4", "x8", "x8.5" }, generator.Lines.Select(l => l.SceneObject.GetComponentInChildren<TextLabel>()!.Text));
+        var combo = world.Find<ComboChecker>();
+        for (int i = 0; i < taps - 1; i++) combo.CheckForCombo(0.1f);
+
+        world.Machine.Push(new RunningState());
+        world.Machine.Push(new WinState());
+
+        Assert.Equal(new[] { marked }, generator.Lines.Select((l, i) => (l, i)).Where(p => p.l.isLastForPlayer).Select(p => p.i));
+        Assert.Same(generator.Lines[marked], generator.StopLine);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnlyTheLineThePlayerStopsAtLightsUpWhenReached(bool isStopLine)
+    {
+        using var world = new RewardWorld(RewardWorld.Base + """
+            , { "name": "Lines", "position": [0, 0, 100], "components": [ { "type": "FinishLineGenerator", "_lines": 1 } ] }
+            """, RewardWorld.Settings.Replace("\"linesWidth\": 4", "\"linesWidth\": 4, \"reachedLineColor\": \"#0000FF\""));
+        var line = world.Find<FinishLineGenerator>().Lines[0];
+        line.isLastForPlayer = isStopLine;
+        var player = world.Create("Player");
+        player.AddComponent<Player>();
+        player.AddComponent<Engine.Physics.BoxCollider>();
+        player.Transform.Position = new Vector3(0, 0, 90);
+        world.Step();
+        Assert.False(line.IsLit);
+
+        player.Transform.Position = new Vector3(0, 0, 100);
+        world.Step(2);
+
+        Assert.Equal(isStopLine, line.IsLit);
+        Assert.Equal(isStopLine ? 1f : 0f, line.body!.Material.Emission.B);
+    }
+
     [Fact]
     public void ThePlayerTouchingALinePlaysItsTweenAndTurnsItsLabelOnce()
     {

@@ -98,6 +98,38 @@ public class RewardTests
     }
 
     [Fact]
+    public void TheMoneyCounterHoldsTheRewardBackAndCountsItUpWithTheWinWindow()
+    {
+        using var world = new RewardWorld(RewardWorld.Base + Labels + """
+            , { "name": "Money", "components": [ { "type": "TextLabel" }, { "type": "MoneyLabel", "_label": "." } ] }
+            """);
+        var money = world.Object("Money").GetComponent<TextLabel>()!;
+        var gained = world.Object("Win Window/Gained").GetComponent<TextLabel>()!;
+        world.Find<GameProgressionDatabase>().MoneyContainer.Value = 40f;
+        world.Find<ComboChecker>().CheckForCombo(0.1f);
+
+        world.Machine.Push(new RunningState());
+        world.Machine.Push(new WinState());
+        world.Step();
+        // Paid and stored at the win, shown only as the window counts it.
+        Assert.Equal(190f, world.Money);
+        Assert.Equal("40$", money.Text);
+
+        world.Object("Win Window").SetActive(true);
+        var pairs = new List<(int money, int gained)>();
+        for (int frame = 0; frame < 64; frame++)
+        {
+            world.Step();
+            pairs.Add((int.Parse(money.Text.TrimEnd('$')), int.Parse(gained.Text[1..])));
+        }
+        Assert.All(pairs, p => Assert.InRange(p.money - 40 - p.gained, -1, 1));
+        Assert.Equal((190, 150), pairs[^1]);
+        // Money that comes in later adds to the whole.
+        world.Find<GameProgressionDatabase>().MoneyContainer.Value += 5f;
+        Assert.Equal("195$", money.Text);
+    }
+
+    [Fact]
     public void ClicksOfTheCurrencyPanelAreJudgedFromTheLastChangeOfLeader()
     {
         using var race = new Kestrel.Tests.Racers.RacersWorld(moreUnits: ", \"maxDelayToCombo\": 1, \"comboAddPerPerfectTap\": 0.5");

@@ -18,4 +18,16 @@ public record struct Finish
 
     /// <summary>Colour a finish line's label turns to when the player crosses it.</summary>
     public Color finishLineTextOnPlayer;
+
+    /// <summary>
+    /// The multiplier of each line in order; lines past the list go on from its last value by the combo's step.
+    /// Empty: line i reads 1 + step × i. Growing steps keep a high combo's line near the finish.
+    /// </summary>
+    public float[]? linesMultipliers;
+
+    /// <summary>The most seconds the player's runner takes from the finish to the line it stops at; it runs faster when the line is further. 0: no limit.</summary>
+    public float runOutSeconds;
+
+    /// <summary>Colour the strip of the line the player's runner stops at lights up in when the runner reaches it.</summary>
+    public Color reachedLineColor;
 }
