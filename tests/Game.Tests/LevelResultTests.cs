@@ -136,6 +136,37 @@ public class LevelResultTests
     }
 
     [Theory]
+    // level, who crosses first, the reason the lose window gives (a clever enemy on level 1, a copying one on level 2)
+    [InlineData("Level_1", "enemy", "The other runner read the market first")]
+    [InlineData("Level_2", "enemy", "The other runner copied you and started ahead")]
+    [InlineData("Level_2", "player", null)]
+    public void TheResultWindowSaysByHowMuchAndALossSaysWhy(string level, string first, string? reason)
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene(level);
+        world.Host.Step();
+        world.Click(new Vector2(270, 300));
+        world.Host.Step();
+        var scene = world.Scene;
+        var player = scene.FindFirst<Player>()!.Transform;
+        var enemy = scene.FindFirst<EnemyAI>()!.Transform;
+        var finish = scene.FindFirst<Kestrel.Finish>()!;
+        float z = finish.Transform.Position.Z;
+        (first == "enemy" ? enemy : player).Position = new Vector3((first == "enemy" ? enemy : player).Position.X, 0f, z - 0.3f);
+        (first == "enemy" ? player : enemy).Position = new Vector3((first == "enemy" ? player : enemy).Position.X, 0f, z - 2.2f);
+        var windows = scene.FindFirst<LevelResultWindowSwitcher>()!;
+        for (int frame = 0; frame < 60 * 10 && !windows.IsWinWindowOpen && !windows.IsLoseWindowOpen; frame++) world.Host.Step();
+
+        string window = first == "enemy" ? "Canvas/Lose Window/Card/" : "Canvas/Win Window/Card/";
+        Assert.True(scene.FindObject(window[..^6])!.ActiveInHierarchy);
+        Assert.InRange(finish.Margin, 1.6f, 2.2f);
+        Assert.Equal(LevelResultLabel.MarginText(first == "player", finish.Margin), scene.FindObject(window + "Margin")!.GetComponent<TextLabel>()!.Text);
+        Assert.StartsWith(first == "player" ? "Won by " : "Lost by ", LevelResultLabel.MarginText(first == "player", finish.Margin));
+        if (reason is not null) Assert.Equal(reason, scene.FindObject(window + "Reason")!.GetComponent<TextLabel>()!.Text);
+        Assert.Empty(world.Problems());
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(6f)]
     [InlineData(20f)]

@@ -22,6 +22,9 @@ public sealed class Finish : Component
     /// <summary>The runner registered first; empty while nobody is, and when the enemy came first.</summary>
     public SceneObject? FirstTarget { get; private set; }
 
+    /// <summary>How far behind the first runner through the other one was when the level was decided, in metres; 0 before.</summary>
+    public float Margin { get; private set; }
+
     /// <summary>Shows or hides the arch.</summary>
     public bool IsVisible
     {
@@ -42,7 +45,7 @@ public sealed class Finish : Component
 
         if (FirstTarget is null && isEnemy)
         {
-            Lose();
+            Lose(target);
             return;
         }
         if (FirstTarget is not null)
@@ -50,13 +53,13 @@ public sealed class Finish : Component
             if (target != FirstTarget) unit.OnCrossFinish(false);
             if (isEnemy)
             {
-                Lose();
+                Lose(target);
                 return;
             }
         }
         if (FirstTarget is null) unit.OnCrossFinish(true);
         FirstTarget = target;
-        if (target.GetComponent<Player>() is not null) Win();
+        if (target.GetComponent<Player>() is not null) Win(target);
         _activateOnWin.On();
     }
 
@@ -64,12 +67,33 @@ public sealed class Finish : Component
         ?? throw new InvalidOperationException($"{nameof(Finish)} on '{Name}' found no {nameof(GameStateMachine)}.");
 
     // A second collider of the winner's runner can't win again.
-    private void Win() => Machine.PushSafely(new WinState());
+    private void Win(SceneObject player) => Decide(new WinState(), player);
 
-    private void Lose()
+    private void Lose(SceneObject enemy)
     {
         // After the player's win a loss can't follow; the arch goes all the same.
-        Machine.PushSafely(new LoseState());
+        Decide(new LoseState(), enemy);
         IsVisible = false;
+    }
+
+    // The first end state decides the level and its margin; a later one is not pushed.
+    private void Decide(GameState result, SceneObject first)
+    {
+        var machine = Machine;
+        if (machine.WasAny<WinState, LoseState>()) return;
+        Margin = DistanceBehind(first);
+        machine.PushSafely(result);
+    }
+
+    private float DistanceBehind(SceneObject first)
+    {
+        float lead = 0f;
+        var units = Scene.FindAll<Unit>();
+        for (int i = 0; i < units.Count; i++)
+        {
+            var other = units[i].SceneObject;
+            if (other != first) lead = MathF.Max(lead, first.Transform.Position.Z - other.Transform.Position.Z);
+        }
+        return lead;
     }
 }

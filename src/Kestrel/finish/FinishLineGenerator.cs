@@ -24,7 +24,15 @@ public sealed class FinishLineGenerator : GameStateMachineUser
 
     private int _lines = 0; // set by content
 
+    /// <summary>Labels stand this far to the left and right of the track's middle, in turn, so neighbours never share a place on screen; 0 keeps the template's place.</summary>
+    private float _labelsSide = 0f; // set by content
+
+    /// <summary>Only the labels of lines at most this far ahead of the player's runner (and just behind it) show, so the far ones do not pile up; 0 shows all.</summary>
+    private float _labelsAhead = 0f; // set by content
+
     private readonly List<FinishLine> _finishLines = new();
+    private readonly List<TextLabel> _labels = new();
+    [Engine.Content.NotStored] private Transform? _player;
 
     /// <summary>The lines made, in order: index i has multiplier 1 + step × i.</summary>
     public IReadOnlyList<FinishLine> Lines => _finishLines;
@@ -65,7 +73,27 @@ public sealed class FinishLineGenerator : GameStateMachineUser
             var label = instance.GetComponentInChildren<TextLabel>()
                 ?? throw new InvalidOperationException($"{nameof(FinishLineGenerator)}: the template '{template!.Name}' has no {nameof(TextLabel)}.");
             label.Text = "x" + MultiplierOf(i).ToString(CultureInfo.InvariantCulture);
+            if (_labelsSide != 0f)
+            {
+                var at = label.Transform.LocalPosition;
+                label.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -_labelsSide : _labelsSide, at.Y, at.Z);
+            }
             _finishLines.Add(line);
+            _labels.Add(label);
+        }
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (_labelsAhead <= 0f || _labels.Count == 0) return;
+        if (_player is null || _player.SceneObject.IsDestroyed) _player = Scene.FindFirst<Player>()?.Transform;
+        if (_player is null) return;
+        float z = _player.Position.Z, behind = Settings.finish.linesWidth;
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            float ahead = _finishLines[i].Transform.Position.Z - z;
+            bool shown = ahead >= -behind && ahead <= _labelsAhead;
+            if (_labels[i].Enabled != shown) _labels[i].Enabled = shown;
         }
     }
 

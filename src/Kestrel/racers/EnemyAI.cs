@@ -22,6 +22,9 @@ public sealed class EnemyAI : CurrencySelectorBase
     /// <summary>The AI's settings, handed over by the spawn point after creation.</summary>
     public EnemyAIData? aiData;
 
+    /// <summary>True in copy mode (the player's picks, after the delay); false in clever mode (the market's leader) and without settings.</summary>
+    public bool IsCopying => aiData is { retardDelay: >= 0f };
+
     [NotStored] private CurrencyHub? _hub;
     [NotStored] private CurrencySelectorBase? _player;
     // The one pending reaction: what it takes and when. A newer trigger overwrites it, which cancels the

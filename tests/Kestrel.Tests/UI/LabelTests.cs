@@ -193,4 +193,12 @@ public class LabelTests
         Assert.Same(world.Canvas.SceneObject, item.Parent);
         Assert.Equal(new Vector3(3, 4, 5), item.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(false, 1.94f, "Lost by 1.9 m")]
+    [InlineData(false, 0.04f, "Lost by 0.0 m")]
+    [InlineData(true, 12.25f, "Won by 12.3 m")]
+    [InlineData(true, 0f, "Won by 0.0 m")]
+    public void AResultsMarginReadsInMetresToATenth(bool isWin, float metres, string expected) =>
+        Assert.Equal(expected, LevelResultLabel.MarginText(isWin, metres));
 }
