@@ -199,6 +199,42 @@ public class LevelResultTests
         Assert.InRange(player.Position.Z - stop.Transform.Position.Z, 0f, 3f);
     }
 
+    [Fact]
+    public void AFullBagSpillsMoneyAndThePlayersSpillsFasterAfterAWin()
+    {
+        using var world = StartedLevelOne();
+        var scene = world.Scene;
+        var player = scene.FindFirst<Player>()!.GetComponent<Unit>()!;
+        var enemy = scene.FindFirst<EnemyAI>()!.GetComponent<Unit>()!;
+        var seen = new HashSet<SceneObject>();
+        var fromPlayer = 0;
+        int SpillsOver(float seconds)
+        {
+            int before = seen.Count;
+            for (int frame = 0; frame < seconds * 60; frame++)
+            {
+                world.Host.Step();
+                foreach (var spilled in scene.FindAll<Kestrel.Common.Lifetimer>())
+                    if (spilled.Name == "Spilled Money" && seen.Add(spilled.SceneObject)
+                        && MathF.Abs(spilled.Transform.Position.X - player.Transform.Position.X) < 1f) fromPlayer++;
+            }
+            return seen.Count - before;
+        }
+
+        Assert.Equal(0, SpillsOver(2f));
+        player._salary = 100f;
+        enemy._salary = 0f;
+        world.Host.Step();
+        Assert.True(player.IsFullUpgraded);
+        int full = SpillsOver(3f);
+        Assert.InRange(full, 4, 14);
+        Assert.Equal(full, fromPlayer);
+
+        scene.FindFirst<GameStateMachine>()!.Push(new WinState());
+        int won = SpillsOver(1f);
+        Assert.True(won * 3 > full * 2, $"{won} spills in the second after the win, {full} in three seconds before");
+    }
+
     [Theory]
     [InlineData("Menu Button", "MainMenu", 0)]
     [InlineData("Next Button", "Level_2", 1)]

@@ -17,6 +17,8 @@ public sealed class CoinBag : GameStateMachineUser
     protected override void OnStarted()
     {
         _spawner = GetComponent<TimeSpawner>();
+        // The runner claims its bag when it starts; one whose start failed (a broken settings file) still carries it.
+        attachedUnit ??= SceneObject.GetComponentInParent<Unit>();
         if (attachedUnit is null) throw new InvalidOperationException($"{nameof(CoinBag)} on '{Name}' is carried by no runner.");
     }
 
