@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
@@ -16,10 +17,11 @@ namespace Engine.Desktop;
 /// world, then the canvases, and holds the frame rate.
 /// </summary>
 /// <remarks>
-/// The game is drawn letter-boxed in the largest rectangle of the opening size's aspect that fits
-/// the window; <see cref="Input.InputState.ScreenSize"/> is that rectangle's size, so the engine's camera
-/// math and the picture agree. Escape does not close the window (the game uses it); the close
-/// button asks the engine to quit. F11 toggles full screen. Sound goes to the machine's sound card
+/// The game fills the whole window, whatever its shape; <see cref="Input.InputState.ScreenSize"/> is the
+/// window's size, so the engine's camera math and the picture agree. The window opens at the player's
+/// size, else where it last stood, else in the game's shape fitted to its monitor, and keeps its place in
+/// the preferences at the end. Escape does not close the window (the game uses it); the close button asks
+/// the engine to quit. F11 toggles full screen on every press. Sound goes to the machine's sound card
 /// while the window is open; a machine without one logs a line and plays on silent.
 /// </remarks>
 public sealed class DesktopHost : IGameHost
@@ -48,7 +50,7 @@ public sealed class DesktopHost : IGameHost
     /// <summary>How the window is opened and run.</summary>
     public DesktopOptions Options { get; }
 
-    /// <summary>The drawn picture: the letter-boxed rectangle of the window (the opening size before it runs).</summary>
+    /// <summary>The drawn picture: the whole window (the game's own shape before it runs).</summary>
     public IDisplay Display => display;
 
     /// <summary>The sound card while the window runs; silent before, after, and on a machine without one.</summary>
@@ -57,7 +59,7 @@ public sealed class DesktopHost : IGameHost
     /// <summary>The measured cost of every frame run so far.</summary>
     public FrameStats FrameStats { get; } = new();
 
-    /// <summary>Where the game was drawn in the window in the last frame (the letter-boxed rectangle).</summary>
+    /// <summary>Where the game was drawn in the window in the last frame: all of it.</summary>
     public Viewport Viewport { get; private set; }
 
     /// <summary>Draw calls of the 3D pass in the last frame.</summary>
@@ -83,9 +85,11 @@ public sealed class DesktopHost : IGameHost
         if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(Options.RaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.WindowWidth ?? Options.Width, Options.WindowHeight ?? Options.Height, Options.Title);
+        (int Width, int Height)? chosen = Options.WindowWidth is int w && Options.WindowHeight is int h ? (w, h) : null;
+        Raylib.InitWindow(chosen?.Width ?? Options.Width, chosen?.Height ?? Options.Height, Options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is there a display?); run the game with --headless instead.");
+        Place(chosen);
 
         int frames = 0;
         try
@@ -108,6 +112,7 @@ public sealed class DesktopHost : IGameHost
         }
         finally
         {
+            KeepPlace();
             Engine.Audio.Device = SilentAudioDevice.Instance;
             AudioDevice.Dispose();
             AudioDevice = SilentAudioDevice.Instance;
@@ -136,10 +141,12 @@ public sealed class DesktopHost : IGameHost
             float delta = frames == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previous, frameStart).TotalSeconds;
             previous = frameStart;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var viewport = CurrentViewport();
             Engine.Input.ScreenSize = viewport.Size;
             input.Read(Engine.Input, viewport);
+            // From the engine's input, which also holds presses released before the frame: every press counts.
+            if (Engine.Input.IsKeyDown(Key.F11)) ToggleFullscreen();
+            else NoteWindowedPlace();
             FrameStarting?.Invoke(this);
 
             Engine.RunFrame(delta);
@@ -153,6 +160,50 @@ public sealed class DesktopHost : IGameHost
             HoldFrameRate(frameStart);
         }
         return frames;
+    }
+
+    private WindowPlace windowed;
+
+    /// <summary>Sizes and places the just opened window: the player's size, else where it last stood, else fitted to its monitor.</summary>
+    private void Place((int Width, int Height)? chosen)
+    {
+        int count = Raylib.GetMonitorCount();
+        var monitors = new List<MonitorArea>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var kept = Options.KeepPlace ? WindowPlace.Load(Engine.Preferences) : null;
+        var place = WindowPlace.Choose(monitors, kept, chosen, Options.Width, Options.Height);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        windowed = place with { Fullscreen = false };
+        if (place.Fullscreen && chosen is null) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private void ToggleFullscreen()
+    {
+        if (!IsFullscreen) NoteWindowedPlace();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Remembers the window's place while it is not full screen: a full-screen window goes back there.</summary>
+    private void NoteWindowedPlace()
+    {
+        if (IsFullscreen) return;
+        var at = Raylib.GetWindowPosition();
+        windowed = new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetCurrentMonitor(), false);
+    }
+
+    private void KeepPlace()
+    {
+        if (!Options.KeepPlace || !Raylib.IsWindowReady()) return;
+        NoteWindowedPlace();
+        (windowed with { Fullscreen = IsFullscreen }).Save(Engine.Preferences);
+        Engine.Preferences.Flush();
     }
 
     private static Viewport CurrentViewport() => Viewport.Whole(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

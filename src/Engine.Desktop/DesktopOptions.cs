@@ -4,28 +4,31 @@ namespace Engine.Desktop;
 public sealed record DesktopOptions
 {
     /// <summary>The narrowest window the player can make: the game's layout still fits and reads there.</summary>
-    public const int MinimumWidth = 480;
+    public const int MinimumWidth = 400;
 
     /// <summary>The flattest window the player can make.</summary>
-    public const int MinimumHeight = 480;
+    public const int MinimumHeight = 400;
 
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Bull Run";
 
-    /// <summary>Width of the window when opened, in pixels; with <see cref="Height"/> it also sets the letter-boxed aspect.</summary>
+    /// <summary>The game's own shape, width part: the window opens in this shape, as large as fits its monitor, unless told otherwise.</summary>
     public int Width { get; init; } = 540;
 
-    /// <summary>Height of the window when opened, in pixels.</summary>
+    /// <summary>The game's own shape, height part.</summary>
     public int Height { get; init; } = 960;
 
-    /// <summary>The window's opening width when it should differ from the game's; the game is letter-boxed inside.</summary>
+    /// <summary>The window's exact opening width when the player chose one (with <see cref="WindowHeight"/>).</summary>
     public int? WindowWidth { get; init; }
 
-    /// <summary>The window's opening height when it should differ from the game's.</summary>
+    /// <summary>The window's exact opening height when the player chose one.</summary>
     public int? WindowHeight { get; init; }
 
-    /// <summary>Whether the player may resize the window; the game stays letter-boxed.</summary>
+    /// <summary>Whether the player may resize the window; the game fills whatever shape it gets.</summary>
     public bool Resizable { get; init; } = true;
+
+    /// <summary>Opens the window where it stood when it last closed (size, place, monitor, full screen), from the engine's preferences, and keeps it there at the end.</summary>
+    public bool KeepPlace { get; init; } = true;
 
     /// <summary>Frames a second the window holds; when unset it follows the game's <see cref="GameTime.TargetFrameRate"/> (60 unless the game asks otherwise). Ignored when <see cref="Uncapped"/>.</summary>
     public int? TargetFps { get; init; }

@@ -25,7 +25,7 @@ public static class GameCommandLine
         var fps = new Option<bool>("--fps") { Description = "Show the frame time on screen and log its median and 99th percentile at exit." };
         var trace = ValueOption("--trace", "FILE", "Write what the game did to FILE: one JSON object per line, every tenth of a second of game time and at each change of state.", ParseFile);
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw frames as fast as the machine allows, with no 60 fps cap (to measure the frame's cost)." };
-        var window = ValueOption("--window", "WxH", "Open the window at exactly W by H pixels (at least 480 by 480) instead of the size that fits the screen or was kept.", ParseWindowSize);
+        var window = ValueOption("--window", "WxH", "Open the window at exactly W by H pixels (at least 400 by 400) instead of the size that fits the screen or was kept.", ParseWindowSize);
         var debug = new Option<bool>("--debug") { Description = "Draw the rays game code casts, and let F3 drop a few hundred bodies on a level's track." };
         var autoplay = new Option<float>("--autoplay")
         {
