@@ -1,4 +1,4 @@
-using BullRun;
+using BullRun.Session;
 
 namespace Engine.Benchmarks;
 
@@ -9,8 +9,7 @@ internal static class GameLevel
     public static GameEngine Load(string scene, string tag)
     {
         var save = Path.Combine(Path.GetTempPath(), $"bullrun-bench-{tag}-" + Guid.NewGuid().ToString("N"));
-        var engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"), SaveFolder = save, Seed = 1 });
-        GameContent.Register(engine.Content);
+        var engine = new GameSession(new EngineOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"), SaveFolder = save, Seed = 1 }).Engine;
         engine.Content.LoadScene(scene);
         return engine;
     }

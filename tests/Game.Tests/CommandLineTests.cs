@@ -1,4 +1,5 @@
 using BullRun;
+using BullRun.Commands;
 using Engine.Testing;
 
 namespace Game.Tests;
@@ -24,7 +25,7 @@ public class CommandLineTests
         using var saves = new TempFolder();
         var (code, _, error) = Run([.. args.Split(' '), "--save-dir", saves.Path]);
         Assert.True(code == ExitCodes.Success, error);
-        Assert.True(File.Exists(saves.File(GameLauncher.LogFileName)));
+        Assert.True(File.Exists(saves.File(PlayCommand.LogFileName)));
     }
 
     [Theory]
@@ -90,18 +91,18 @@ public class CommandLineTests
 
         // A missing folder is made, and an old picture at the path is removed.
         string fresh = System.IO.Path.Combine(folder.Path, "new", "shot.png");
-        Assert.Null(GameLauncher.PrepareScreenshotPath(fresh));
+        Assert.Null(PlayCommand.PrepareScreenshotPath(fresh));
         Assert.True(Directory.Exists(System.IO.Path.GetDirectoryName(fresh)));
         Assert.False(File.Exists(fresh));
         string old = folder.Write("old.png", "stale");
-        Assert.Null(GameLauncher.PrepareScreenshotPath(old));
+        Assert.Null(PlayCommand.PrepareScreenshotPath(old));
         Assert.False(File.Exists(old));
 
         // A folder that is a file can't be made, and a folder can't be a picture: refused with the reason, nothing thrown.
         string blocker = folder.Write("blocker", "a file");
-        string? underAFile = GameLauncher.PrepareScreenshotPath(System.IO.Path.Combine(blocker, "shot.png"));
+        string? underAFile = PlayCommand.PrepareScreenshotPath(System.IO.Path.Combine(blocker, "shot.png"));
         Directory.CreateDirectory(folder.File("folder.png"));
-        string? aFolder = GameLauncher.PrepareScreenshotPath(folder.File("folder.png"));
+        string? aFolder = PlayCommand.PrepareScreenshotPath(folder.File("folder.png"));
 
         Assert.NotNull(underAFile);
         Assert.EndsWith("it is a folder.", aFolder);
@@ -118,7 +119,7 @@ public class CommandLineTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int code = GameLauncher.Run(new GameArguments { Display = display, SaveFolder = saves.Path }, output, error);
+        int code = new PlayCommand(new GameArguments { Display = display, SaveFolder = saves.Path }).Run(output, error);
 
         Assert.Equal(ExitCodes.Failure, code);
         string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -1,4 +1,5 @@
 using BullRun;
+using BullRun.Commands;
 using Engine.Testing;
 
 namespace Game.Tests;
@@ -10,7 +11,7 @@ public class ContentCheckCommandTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = ContentCheckCommand.Run(assetsFolder, output, error);
+        int code = new ContentCheckCommand(assetsFolder).Run(output, error);
         return (code, output.ToString(), error.ToString());
     }
 

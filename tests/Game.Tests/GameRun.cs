@@ -1,4 +1,5 @@
 using BullRun;
+using BullRun.Commands;
 using Engine.Diagnostics;
 using Engine.Testing;
 
@@ -32,7 +33,7 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>Runs the game for <paramref name="frames"/> headless frames (at <paramref name="level"/>, or the menu); the exit code.</summary>
     public int Start(int frames = 3, int? level = null, LogLevel log = LogLevel.Info) =>
-        GameLauncher.Run(new GameArguments
+        new PlayCommand(new GameArguments
         {
             Headless = true,
             Frames = frames,
@@ -41,11 +42,11 @@ internal sealed class GameRun : IDisposable
             LogLevel = log,
             AssetsFolder = AssetsFolder,
             SaveFolder = SaveFolder,
-        }, TextWriter.Null, TextWriter.Null);
+        }).Run(TextWriter.Null, TextWriter.Null);
 
     /// <summary>Runs the game headless with the bot of <paramref name="skill"/> at <paramref name="level"/>, with no limit, tracing into <paramref name="trace"/>; the exit code.</summary>
     public int Autoplay(float skill, int level, string trace, int seed = 1) =>
-        GameLauncher.Run(new GameArguments
+        new PlayCommand(new GameArguments
         {
             Headless = true,
             Level = level,
@@ -54,12 +55,12 @@ internal sealed class GameRun : IDisposable
             TracePath = trace,
             AssetsFolder = AssetsFolder,
             SaveFolder = SaveFolder,
-        }, TextWriter.Null, TextWriter.Null);
+        }).Run(TextWriter.Null, TextWriter.Null);
 
     /// <summary>Everything the runs so far wrote to the log file.</summary>
     public string LogText()
     {
-        string path = Path.Combine(SaveFolder, GameLauncher.LogFileName);
+        string path = Path.Combine(SaveFolder, PlayCommand.LogFileName);
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BullRun;
+using BullRun.Session;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Testing;
@@ -10,9 +11,10 @@ namespace Game.Tests;
 internal sealed class GameWorld : HeadlessWorld
 {
     /// <summary>A world saving into a fresh temp folder, or into <paramref name="folder"/>/save (a folder another run saved in).</summary>
-    public GameWorld(string? folder = null, int seed = 7) : base(new EngineOptions { AssetsFolder = AssetsFolder, Seed = seed }, WorldFolders.Save, folder)
+    /// <remarks>The engine is a game session's, with the game's content registered; the test loads its scenes itself.</remarks>
+    public GameWorld(string? folder = null, int seed = 7)
+        : base(new EngineOptions { AssetsFolder = AssetsFolder, Seed = seed }, WorldFolders.Save, folder, static options => new GameSession(options).Engine)
     {
-        GameContent.Register(Engine.Content);
     }
 
     /// <summary>The game's assets folder, as the build copies it beside the executable and the tests; every world reads it.</summary>

@@ -1,4 +1,5 @@
 using BullRun;
+using BullRun.Commands;
 using BullRun.AutoPlay;
 using BullRun.Simulation;
 using Engine;
@@ -69,11 +70,11 @@ public class LevelsPlayTests
     public void AHeadlessBotWithATimeLimitGoesOnLevelAfterLevelUntilTheTimeIsUp(float skill, double seconds, int atLeastWon, int atLeastRetried)
     {
         using var run = new GameRun();
-        int code = GameLauncher.Run(new GameArguments
+        int code = new PlayCommand(new GameArguments
         {
             Headless = true, Level = 1, Seconds = seconds, AutoplaySkill = skill, Seed = 3,
             AssetsFolder = run.AssetsFolder, SaveFolder = run.SaveFolder,
-        }, TextWriter.Null, TextWriter.Null);
+        }).Run(TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(ExitCodes.Success, code);
         var save = new SaveStore(run.SaveFolder, new Log());

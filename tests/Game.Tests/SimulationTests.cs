@@ -1,4 +1,5 @@
 using BullRun;
+using BullRun.Commands;
 using BullRun.AutoPlay;
 using BullRun.Simulation;
 using Engine;
@@ -39,7 +40,7 @@ public class SimulationTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int code = SimulateCommand.Run(Settings(3) with { Skills = [0.5f], PlaySecondsLimit = 2 }, failing, output, error);
+        int code = new SimulateCommand(Settings(3) with { Skills = [0.5f], PlaySecondsLimit = 2 }, failing).Run(output, error);
 
         Assert.Equal(ExitCodes.Failure, code);
         Assert.Contains("level 1, skill 0.5, seed ", error.ToString());

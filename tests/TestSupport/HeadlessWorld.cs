@@ -18,8 +18,11 @@ public class HeadlessWorld : IDisposable
     {
     }
 
-    /// <summary>A world on <paramref name="options"/>, whose assets and save folders <paramref name="folders"/> moves to the temp folder.</summary>
-    public HeadlessWorld(EngineOptions options, WorldFolders folders = WorldFolders.None, string? folder = null)
+    /// <summary>
+    /// A world on <paramref name="options"/>, whose assets and save folders <paramref name="folders"/> moves to the
+    /// temp folder; its engine is made by <paramref name="makeEngine"/> (a game's start-up) when given.
+    /// </summary>
+    public HeadlessWorld(EngineOptions options, WorldFolders folders = WorldFolders.None, string? folder = null, Func<EngineOptions, GameEngine>? makeEngine = null)
     {
         if (folders != WorldFolders.None)
         {
@@ -32,7 +35,7 @@ public class HeadlessWorld : IDisposable
             }
             if ((folders & WorldFolders.Save) != 0) options = options with { SaveFolder = Path.Combine(Folder, "save") };
         }
-        Engine = new GameEngine(options);
+        Engine = makeEngine is null ? new GameEngine(options) : makeEngine(options);
         Engine.Log.AddSink(Log);
         Host = new HeadlessHost(Engine);
     }

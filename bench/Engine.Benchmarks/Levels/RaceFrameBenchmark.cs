@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BullRun;
+using BullRun.Session;
 using BullRun.AutoPlay;
 using Engine.Hosting;
 using Kestrel.Core;
@@ -36,8 +37,7 @@ public abstract class RaceFrameBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        engine = new GameEngine(new EngineOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"), StoresInMemory = true, Seed = 1 });
-        GameContent.Register(engine.Content);
+        engine = new GameSession(new EngineOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"), StoresInMemory = true, Seed = 1 }).Engine;
         level = Level(engine);
         host = new HeadlessHost(engine);
         bot = new AutoPlayer(engine, Skill);

@@ -1,14 +1,13 @@
 using System.Diagnostics;
+using BullRun.Session;
 using Engine;
 using Engine.Diagnostics;
-using Engine.Hosting;
 using Kestrel.Core;
-using Kestrel.Utilities;
 
 namespace BullRun.Simulation;
 
 /// <summary>
-/// One simulated play: an engine of its own (stores in memory, its own seed, no log file), the level
+/// One simulated play: a session of its own (stores in memory, its own seed, no log file), the level
 /// loaded fresh, a player that acts before each frame, and headless frames as fast as they run until the
 /// level is won or lost, a time limit, or an error.
 /// </summary>
@@ -22,50 +21,63 @@ public static class LevelPlay
     {
         var clock = Stopwatch.StartNew();
         var errors = new ProblemLog();
-        bool ended = false, won = false;
-        float reward = 0f;
-        int coins = 0;
-        double started = double.NaN, length = 0;
-        using (var engine = new GameEngine(new EngineOptions { AssetsFolder = assetsFolder, StoresInMemory = true, Seed = seed }))
+        var outcome = default(Outcome);
+        var options = new SessionOptions { Engine = new EngineOptions { AssetsFolder = assetsFolder, StoresInMemory = true, Seed = seed }, LogLevel = LogLevel.Warning, Level = level };
+        using (var session = new GameSession(options))
         {
             // Any warning or error line fails a play: normal play logs none.
-            engine.Log.MinimumLevel = LogLevel.Warning;
-            engine.Log.AddSink(errors);
+            session.Engine.Log.AddSink(errors);
             try
             {
-                GameContent.Register(engine.Content);
-                DMath.Init();
-                var scene = engine.Content.LoadScene(SceneLoader.LevelSceneName(level));
-                var host = new HeadlessHost(engine);
-                var beforeFrame = makePlayer(engine, skill);
-                var progress = new PlayProgress(engine);
-                int frames = (int)Math.Ceiling(secondsLimit / HeadlessHost.FrameSeconds);
-                for (int frame = 0; frame < frames && errors.First is null; frame++)
-                {
-                    beforeFrame();
-                    host.Step(1);
-                    if (!ReferenceEquals(engine.Scene, scene))
-                    {
-                        errors.Note($"the level left for the scene '{engine.Scene.Name}' before its end.");
-                        break;
-                    }
-                    var machine = progress.Machine;
-                    if (machine is null) continue;
-                    if (double.IsNaN(started) && machine.Was<RunningState>()) started = engine.Time.TimeAsDouble;
-                    if (!machine.WasAny<WinState, LoseState>()) continue;
-                    ended = true;
-                    won = machine.Was<WinState>();
-                    break;
-                }
-                length = double.IsNaN(started) ? 0 : engine.Time.TimeAsDouble - started;
-                reward = won ? progress.Reward : 0f;
-                coins = progress.CoinsPicked;
+                outcome = Play(session, skill, secondsLimit, makePlayer, errors);
             }
             catch (Exception exception) when (exception is not OutOfMemoryException)
             {
                 errors.Note($"{exception.GetType().Name}: {exception.Message}");
             }
         }
-        return new PlayResult(level, skill, seed, ended, won, reward, coins, length, clock.Elapsed.TotalSeconds, errors.First);
+        return new PlayResult(level, skill, seed, outcome.Ended, outcome.Won, outcome.Reward, outcome.Coins, outcome.Length, clock.Elapsed.TotalSeconds, errors.First);
+    }
+
+    // Frames until the level is won or lost, the limit, or the first error.
+    private static Outcome Play(GameSession session, float skill, double secondsLimit, Func<GameEngine, float, Action> makePlayer, ProblemLog errors)
+    {
+        var engine = session.Engine;
+        var scene = session.Start();
+        var host = session.Headless;
+        var beforeFrame = makePlayer(engine, skill);
+        var progress = new PlayProgress(engine);
+        var outcome = default(Outcome);
+        double started = double.NaN;
+        int frames = (int)Math.Ceiling(secondsLimit / Engine.Hosting.HeadlessHost.FrameSeconds);
+        for (int frame = 0; frame < frames && errors.First is null; frame++)
+        {
+            beforeFrame();
+            host.Step(1);
+            if (!ReferenceEquals(engine.Scene, scene))
+            {
+                errors.Note($"the level left for the scene '{engine.Scene.Name}' before its end.");
+                break;
+            }
+            var machine = progress.Machine;
+            if (machine is null) continue;
+            if (double.IsNaN(started) && machine.Was<RunningState>()) started = engine.Time.TimeAsDouble;
+            if (!machine.WasAny<WinState, LoseState>()) continue;
+            outcome.Ended = true;
+            outcome.Won = machine.Was<WinState>();
+            break;
+        }
+        outcome.Length = double.IsNaN(started) ? 0 : engine.Time.TimeAsDouble - started;
+        outcome.Reward = outcome.Won ? progress.Reward : 0f;
+        outcome.Coins = progress.CoinsPicked;
+        return outcome;
+    }
+
+    private struct Outcome
+    {
+        public bool Ended, Won;
+        public float Reward;
+        public int Coins;
+        public double Length;
     }
 }

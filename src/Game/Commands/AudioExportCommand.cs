@@ -1,13 +1,16 @@
 using System.Globalization;
+using BullRun.Sounds;
 using Engine.Audio;
 
-namespace BullRun.Sounds;
+namespace BullRun.Commands;
 
 /// <summary>What <c>--export-audio DIR</c> does: writes every synthesised clip as <c>DIR/&lt;Name&gt;.wav</c> and says its length.</summary>
-public static class AudioExport
+/// <remarks>The clips are made in code, the same for every engine: writing them starts no game session.</remarks>
+/// <param name="folder">Where the files go; made when missing.</param>
+public sealed class AudioExportCommand(string folder) : IGameCommand
 {
-    /// <summary>Writes the clips into <paramref name="folder"/> (made when missing); returns the process exit code.</summary>
-    public static int Run(string folder, TextWriter output, TextWriter error)
+    /// <inheritdoc/>
+    public int Run(TextWriter output, TextWriter error)
     {
         string full = Path.GetFullPath(folder);
         try

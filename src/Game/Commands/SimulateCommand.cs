@@ -1,39 +1,38 @@
 using System.Globalization;
+using BullRun.Session;
+using BullRun.Simulation;
 using Engine;
 using Engine.Content;
-using Kestrel.Core;
 
-namespace BullRun.Simulation;
+namespace BullRun.Commands;
 
 /// <summary>
 /// --simulate N: the balance table. Checks the levels asked for against the build, runs the simulation,
 /// prints the table and every failed play; the exit code is <see cref="ExitCodes.Failure"/> when a play
 /// failed or did not end.
 /// </summary>
-public static class SimulateCommand
+/// <param name="settings">What is played.</param>
+/// <param name="makePlayer">Makes the player of one play, for its engine and skill: its step before each frame.</param>
+public sealed class SimulateCommand(SimulationSettings settings, Func<GameEngine, float, Action> makePlayer) : IGameCommand
 {
     // Failed plays printed one by one; a broken level fails them all.
     private const int ShownFailures = 10;
 
-    /// <summary>Runs the simulation <paramref name="settings"/> ask for with the player <paramref name="makePlayer"/> makes; returns the exit code.</summary>
-    public static int Run(SimulationSettings settings, Func<GameEngine, float, Action> makePlayer, TextWriter output, TextWriter error)
+    /// <inheritdoc/>
+    public int Run(TextWriter output, TextWriter error)
     {
         string assets = Path.GetFullPath(settings.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
         int levels;
         // The build is read once here, so a broken one is one clear line, not an error in every play.
-        using (var engine = new GameEngine(new EngineOptions { AssetsFolder = assets, StoresInMemory = true, Seed = 0 }))
+        try
         {
-            try
-            {
-                GameContent.Register(engine.Content);
-                SceneLoader.CheckBuild();
-                levels = SceneLoader.CountOfLevelsInGame;
-            }
-            catch (ContentException exception)
-            {
-                error.WriteLine($"bullrun: {exception.Message}");
-                return ExitCodes.Failure;
-            }
+            using var session = new GameSession(new EngineOptions { AssetsFolder = assets, StoresInMemory = true, Seed = 0 });
+            levels = session.CheckBuild();
+        }
+        catch (ContentException exception)
+        {
+            error.WriteLine($"bullrun: {exception.Message}");
+            return ExitCodes.Failure;
         }
         int first = settings.FirstLevel ?? 1, last = settings.LastLevel ?? levels;
         if (last > levels)
@@ -47,7 +46,13 @@ public static class SimulateCommand
             $"Simulating levels {first} to {last}, {settings.Runs} play{(settings.Runs == 1 ? "" : "s")} each at skill {string.Join(", ", settings.Skills.Select(s => s.ToString("0.##", invariant)))}, seed {settings.Seed}."));
         var report = BalanceSimulation.Run(settings, assets, first, last, makePlayer);
         output.Write(report.Format());
+        return Failures(report, error);
+    }
 
+    // Prints what failed or did not end; the exit code.
+    private int Failures(SimulationReport report, TextWriter error)
+    {
+        var invariant = CultureInfo.InvariantCulture;
         int code = ExitCodes.Success, failures = 0;
         foreach (var failed in report.Failures)
         {

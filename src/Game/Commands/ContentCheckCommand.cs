@@ -1,26 +1,27 @@
 using System.Globalization;
+using BullRun.Session;
 using Engine;
 using Engine.Content;
 using Kestrel.Core;
 using Kestrel.Utilities;
 
-namespace BullRun;
+namespace BullRun.Commands;
 
 /// <summary>
 /// --check-content: reads the build list, every scene of the build, every template file and every
 /// settings asset (and each asset they name), and prints every error found, each with its file, line,
 /// object and field; the exit code is <see cref="ExitCodes.Failure"/> when there was any.
 /// </summary>
-public static class ContentCheckCommand
+/// <param name="assetsFolder">The content checked; beside the executable when null.</param>
+public sealed class ContentCheckCommand(string? assetsFolder = null) : IGameCommand
 {
-    /// <summary>Checks the content in <paramref name="assetsFolder"/> (beside the executable when null); returns the exit code.</summary>
-    public static int Run(string? assetsFolder, TextWriter output, TextWriter error)
+    /// <inheritdoc/>
+    public int Run(TextWriter output, TextWriter error)
     {
         string folder = Path.GetFullPath(assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
-        // An engine of its own that stores nothing: reading content never touches the player's save folder.
-        using var engine = new GameEngine(new EngineOptions { AssetsFolder = folder, StoresInMemory = true, Seed = 0 });
-        var content = engine.Content;
-        GameContent.Register(content);
+        // A session of its own that stores nothing: reading content never touches the player's save folder.
+        using var session = new GameSession(new EngineOptions { AssetsFolder = folder, StoresInMemory = true, Seed = 0 });
+        var content = session.Engine.Content;
         var check = new ContentCheck(content);
 
         int scenes = 0, templates = 0, settings = 0;

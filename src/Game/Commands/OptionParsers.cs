@@ -1,0 +1,172 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Engine.Diagnostics;
+
+namespace BullRun.Commands;
+
+/// <summary>How the options of the command line read their values: each check adds one clear error for a bad value.</summary>
+internal static class OptionParsers
+{
+    /// <summary>The log levels <c>--log</c> takes, as the help and its error name them.</summary>
+    public const string LogLevelNames = "debug, info, warning, error";
+
+    // Every option that takes a value is declared alike: its name, the value's name in the help, and its check.
+    internal static Option<T> ValueOption<T>(string name, string helpName, string description, Func<ArgumentResult, T?> parser) =>
+        new(name) { Description = description, HelpName = helpName, CustomParser = parser };
+
+    internal static Func<ArgumentResult, int> WholeNumber(int minimum) => result => ParseInt(result, minimum);
+
+    internal static int ParseInt(ArgumentResult result, int minimum)
+    {
+        string token = SingleToken(result);
+        if (!int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+        {
+            result.AddError($"{OptionName(result)} expects a whole number, not '{token}'.");
+            return 0;
+        }
+        if (value < minimum)
+        {
+            result.AddError($"{OptionName(result)} must be {minimum} or more, not {value}.");
+            return 0;
+        }
+        return value;
+    }
+
+    internal static double ParsePositiveSeconds(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        if (!double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+        {
+            result.AddError($"{OptionName(result)} expects a number of seconds, not '{token}'.");
+            return 0;
+        }
+        if (value <= 0)
+        {
+            result.AddError($"{OptionName(result)} must be more than 0, not {token}.");
+            return 0;
+        }
+        return value;
+    }
+
+    internal static (int Width, int Height) ParseWindowSize(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        int x = token.IndexOfAny(['x', 'X']);
+        if (x < 0 || !int.TryParse(token.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(token.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        {
+            result.AddError($"{OptionName(result)} expects a size WxH in pixels, such as 1280x720, not '{token}'.");
+            return default;
+        }
+        const int Largest = 16384;
+        if (width < Engine.Desktop.DesktopOptions.MinimumWidth || height < Engine.Desktop.DesktopOptions.MinimumHeight || width > Largest || height > Largest)
+        {
+            result.AddError($"{OptionName(result)} must be from {Engine.Desktop.DesktopOptions.MinimumWidth}x{Engine.Desktop.DesktopOptions.MinimumHeight} to {Largest}x{Largest}, not '{token}'.");
+            return default;
+        }
+        return (width, height);
+    }
+
+    internal static float ParseSkill(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return BullRun.AutoPlay.AutoPlayer.DefaultSkill;
+        string token = SingleToken(result);
+        if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < 0f || value > 1f)
+        {
+            result.AddError($"{OptionName(result)} expects a skill from 0 to 1, not '{token}'.");
+            return 0f;
+        }
+        return value;
+    }
+
+    internal static string? ParseScreenshotPath(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        if (!token.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            result.AddError($"{OptionName(result)} saves PNG files; the path must end in .png, not '{token}'.");
+            return null;
+        }
+        return token;
+    }
+
+    internal static string? ParseFolder(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        if (token.Length == 0 || token.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            result.AddError($"{OptionName(result)} expects a folder path, not '{token}'.");
+            return null;
+        }
+        if (File.Exists(token))
+        {
+            result.AddError($"{OptionName(result)} expects a folder, and '{token}' is a file.");
+            return null;
+        }
+        return token;
+    }
+
+    internal static string? ParseFile(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        if (token.Length == 0 || token.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || token.EndsWith('/') || Directory.Exists(token))
+        {
+            result.AddError($"{OptionName(result)} expects a file path, not '{token}'.");
+            return null;
+        }
+        return token;
+    }
+
+    internal static (int First, int Last) ParseLevelRange(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        int dash = token.IndexOf('-', 1);
+        string from = dash < 0 ? token : token[..dash], to = dash < 0 ? token : token[(dash + 1)..];
+        if (!int.TryParse(from, NumberStyles.None, CultureInfo.InvariantCulture, out int first)
+            || !int.TryParse(to, NumberStyles.None, CultureInfo.InvariantCulture, out int last) || first < 1 || last < first)
+        {
+            result.AddError($"{OptionName(result)} expects levels A-B from 1 up, A at most B (or one level), not '{token}'.");
+            return (1, 1);
+        }
+        return (first, last);
+    }
+
+    internal static float[]? ParseSkills(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        var parts = token.Split(',');
+        var values = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !(values[i] >= 0f && values[i] <= 1f)
+                || Array.IndexOf(values, values[i], 0, i) >= 0)
+            {
+                result.AddError($"{OptionName(result)} expects skills from 0 to 1 separated by commas, each once, not '{token}'.");
+                return null;
+            }
+        }
+        return values;
+    }
+
+    internal static LogLevel ParseLogLevel(ArgumentResult result)
+    {
+        string token = SingleToken(result);
+        switch (token.ToLowerInvariant())
+        {
+            case "debug": return LogLevel.Debug;
+            case "info": return LogLevel.Info;
+            case "warning": case "warn": return LogLevel.Warning;
+            case "error": return LogLevel.Error;
+            default:
+                result.AddError($"{OptionName(result)} expects one of {LogLevelNames}, not '{token}'.");
+                return LogLevel.Info;
+        }
+    }
+
+    // The parser only calls these with the one token an option of arity one takes.
+    private static string SingleToken(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+
+    private static string OptionName(ArgumentResult result) =>
+        result.Parent is OptionResult option ? option.Option.Name : result.Argument.Name;
+}

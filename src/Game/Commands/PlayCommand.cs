@@ -1,0 +1,272 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Content;
+using Engine.Desktop;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Storage;
+using BullRun.AutoPlay;
+using BullRun.Session;
+using BullRun.Trace;
+
+namespace BullRun.Commands;
+
+/// <summary>
+/// The game played: the menu, or a level, in the window or headless, with the save folder, its log file and
+/// the seed; it runs until the time or frame limit, a quit, or the window's close.
+/// </summary>
+public sealed class PlayCommand(GameArguments arguments) : IGameCommand
+{
+    /// <summary>Name of the log file kept in the save folder.</summary>
+    public const string LogFileName = "bullrun.log";
+
+    /// <summary>The preference that keeps the mute key's choice: 1 muted, 0 heard.</summary>
+    public const string MutedPreference = "SoundMuted";
+
+    // A log file past this size is kept as the previous one and a new one begun.
+    private const long LogFileLimit = 1 << 20;
+
+    /// <inheritdoc/>
+    public int Run(TextWriter output, TextWriter error)
+    {
+        // In place before anything is stored or said saved, and until the last store is written: a signal
+        // from here on ends the game through its own quit. Disposed last, after the engine.
+        using var interrupt = new QuitOnInterrupt();
+        if (WhyNotPlayable() is string problem)
+        {
+            error.WriteLine($"bullrun: {problem}");
+            return ExitCodes.Failure;
+        }
+        string saveFolder = Path.GetFullPath(arguments.SaveFolder ?? StorageLocation.DefaultFolder());
+        // One game per save folder: a second one would write the same stores and lose what the first reported saved.
+        if (!SaveFolderLock.TryTake(saveFolder, out var folderClaim, out string? claimProblem))
+        {
+            error.WriteLine($"bullrun: the save folder {saveFolder} is in use by another game; close it or give another --save-dir.");
+            return ExitCodes.Failure;
+        }
+        using var claim = folderClaim;
+
+        // Opened first so it closes last: the scene's last steps at the engine's disposal still reach it.
+        using var fileSink = OpenLogFile(saveFolder, error);
+        using var session = new GameSession(SessionOptions(saveFolder));
+        var engine = session.Engine;
+        engine.Log.AddSink(new TerminalLogSink());
+        if (fileSink is not null) engine.Log.AddSink(fileSink);
+        interrupt.Attach(engine);
+        if (claimProblem is not null) engine.Log.Warning($"The save folder is not claimed for this game: {claimProblem}.");
+        try
+        {
+            engine.Audio.UseMuteKey(Key.M, MutedPreference);
+            session.Start();
+            engine.Log.Info($"Bull Run: {session.FirstSceneName}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
+            return Play(session, saveFolder);
+        }
+        catch (LevelNotInBuildException exception)
+        {
+            error.WriteLine($"bullrun: --level {exception.Level}: the game has {exception.Levels} level{(exception.Levels == 1 ? "" : "s")}.");
+            return ExitCodes.Usage;
+        }
+        catch (ContentException exception)
+        {
+            // The game does not start half-loaded: one line that names the file, then out.
+            engine.Log.Error(exception.Message);
+            engine.Log.Debug(exception.ToString());
+            return ExitCodes.Failure;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // A fault of the game itself: the player still gets one line and the exit code, the developer the stack with --log debug.
+            engine.Log.Exception(exception);
+            return ExitCodes.Failure;
+        }
+    }
+
+    /// <summary>
+    /// Makes the screenshot's folder, removes an old picture at its path (so that a picture found there
+    /// after the run is this run's) and tries a write there. The reason, when that can't be done; else null.
+    /// </summary>
+    internal static string? PrepareScreenshotPath(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) return $"the screenshot {path} can't be written: it is a folder.";
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (File.Exists(path)) File.Delete(path);
+            // A folder that can't be written to shows now, not after the whole run.
+            using (new FileStream(path, FileMode.CreateNew, FileAccess.Write)) { }
+            File.Delete(path);
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return $"the screenshot {path} can't be written: {Reason(exception)}.";
+        }
+    }
+
+    // What stops the run before an engine is made: no display for the window, a screenshot or save folder that can't be written.
+    private string? WhyNotPlayable()
+    {
+        // Checked before anything else happens: the window library would take the process down.
+        if (!arguments.Headless && DisplayCheck.WhyNoWindow(arguments.Display) is string noWindow)
+            return $"the game needs a display for its window, and {noWindow}; run it with --headless to play without one.";
+        if (ScreenshotPath is string screenshot && PrepareScreenshotPath(screenshot) is string notWritable) return notWritable;
+        string saveFolder = Path.GetFullPath(arguments.SaveFolder ?? StorageLocation.DefaultFolder());
+        try
+        {
+            Directory.CreateDirectory(saveFolder);
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return $"the save folder {saveFolder} can't be made: {Reason(exception)}.";
+        }
+    }
+
+    private string? ScreenshotPath => arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);
+
+    private SessionOptions SessionOptions(string saveFolder) => new()
+    {
+        Engine = new EngineOptions
+        {
+            AssetsFolder = Path.GetFullPath(arguments.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets")),
+            SaveFolder = saveFolder,
+            Seed = arguments.Seed,
+        },
+        LogLevel = arguments.LogLevel,
+        Level = arguments.Level,
+        Window = arguments.Headless ? null : new DesktopOptions
+        {
+            ShowFrameTime = arguments.ShowFrameTime, Uncapped = arguments.Uncapped, ShowDebugRays = arguments.Debug,
+            WindowWidth = arguments.WindowSize?.Width, WindowHeight = arguments.WindowSize?.Height,
+        },
+    };
+
+    // The started session played to its end in the window or headless, with the trace and the bot when asked for.
+    private int Play(GameSession session, string saveFolder)
+    {
+        var engine = session.Engine;
+        // Closed before the engine, so its last line is the last frame's.
+        using var trace = arguments.TracePath is null ? null : OpenTrace(arguments.TracePath, engine);
+        if (arguments.TracePath is not null && trace is null) return ExitCodes.Failure;
+
+        // A file read during play (a settings asset, a scene loaded from the menu) that can't be read
+        // ends the run like one read at the start: its error was logged, and the exit code says so.
+        ContentException? failedDuringPlay = null;
+        engine.Log.ExceptionLogged += exception =>
+        {
+            if (exception is not ContentException content || failedDuringPlay is not null) return;
+            failedDuringPlay = content;
+            engine.Quit();
+        };
+        var bot = arguments.AutoplaySkill is float skill ? new AutoPlayer(engine, skill, leads: arguments.Headless) : null;
+        int code = arguments.Headless ? RunHeadless(session, bot) : RunWindow(session, bot, saveFolder);
+        return failedDuringPlay is null ? code : ExitCodes.Failure;
+    }
+
+    private int RunHeadless(GameSession session, AutoPlayer? bot)
+    {
+        var engine = session.Engine;
+        var host = session.Headless;
+        // Rays are recorded for tools that read them; with no window there is nothing to draw or press.
+        if (arguments.Debug) GameDebugTools.Attach(engine, null);
+        var stats = arguments.ShowFrameTime ? new FrameStats() : null;
+        int? limit = FrameLimit();
+        // The bot with no limit plays the level to its result window and the run ends there, as fast as it can.
+        var levelBot = limit is null ? bot : null;
+
+        long frameTicks = Stopwatch.Frequency / 60;
+        long next = Stopwatch.GetTimestamp();
+        for (int frame = 0; !engine.QuitRequested && (limit is not int n || frame < n) && levelBot is not { IsLevelOver: true }; frame++)
+        {
+            long started = Stopwatch.GetTimestamp();
+            bot?.BeforeFrame();
+            host.Step(1);
+            stats?.Add((float)Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+
+            // With a limit, or a bot that ends the run, the virtual clock runs as fast as it can; otherwise the game is played, in real time.
+            if (limit is null && levelBot is null)
+            {
+                next += frameTicks;
+                var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
+                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            }
+        }
+
+        engine.Log.Info($"Ran {engine.Time.FrameCount} frames ({engine.Time.RealTime.ToString("0.##", CultureInfo.InvariantCulture)} s) headless.");
+        if (stats is { Count: > 0 })
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Frame time over {stats.Count} frames: median {stats.Median():0.000} ms, 99th percentile {stats.Percentile(99f):0.000} ms"));
+        return ExitCodes.Success;
+    }
+
+    private int RunWindow(GameSession session, AutoPlayer? bot, string saveFolder)
+    {
+        var engine = session.Engine;
+        var host = session.Window;
+        if (bot is not null) host.FrameStarting += _ => bot.BeforeFrame();
+        host.FrameStarting += new ScreenshotKey(engine, saveFolder).OnFrame;
+        if (arguments.Debug) GameDebugTools.Attach(engine, host);
+        string? screenshot = ScreenshotPath;
+        try
+        {
+            host.Run(arguments.Frames, arguments.Seconds, screenshot);
+        }
+        catch (InvalidOperationException exception)
+        {
+            engine.Log.Error(exception.Message);
+            return ExitCodes.Failure;
+        }
+
+        // A screenshot that was asked for and not written is a failed run, not a quiet success.
+        if (screenshot is not null && !File.Exists(screenshot))
+        {
+            engine.Log.Error($"The screenshot {screenshot} was not written.");
+            return ExitCodes.Failure;
+        }
+        return ExitCodes.Success;
+    }
+
+    // A system message ends in a full stop of its own; the line around it ends in one.
+    private static string Reason(Exception exception) => exception.Message.TrimEnd().TrimEnd('.');
+
+    private static TraceWriter? OpenTrace(string path, GameEngine engine)
+    {
+        try
+        {
+            return GameTrace.Open(path, engine);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"The trace {Path.GetFullPath(path)} can't be written: {exception.Message}");
+            return null;
+        }
+    }
+
+    private int? FrameLimit()
+    {
+        int? fromSeconds = arguments.Seconds is double seconds
+            ? (int)Math.Clamp(Math.Round(seconds / Engine.Hosting.HeadlessHost.FrameSeconds), 1, int.MaxValue)
+            : null;
+        if (arguments.Frames is int frames) return fromSeconds is int s ? Math.Min(frames, s) : frames;
+        return fromSeconds;
+    }
+
+    private static FileLogSink? OpenLogFile(string saveFolder, TextWriter error)
+    {
+        string path = Path.Combine(saveFolder, LogFileName);
+        try
+        {
+            var file = new FileInfo(path);
+            if (file.Exists && file.Length > LogFileLimit) file.MoveTo(Path.ChangeExtension(path, ".old.log"), overwrite: true);
+            return new FileLogSink(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The game plays on without its log file.
+            error.WriteLine($"bullrun: no log file ({Reason(exception)}).");
+            return null;
+        }
+    }
+}
