@@ -153,11 +153,22 @@ public sealed partial class GameEngine : IDisposable
         if (!InFrame && !switchingScene) SwitchScene();
     }
 
-    /// <summary>Stops and discards every tween and delayed call, as a scene change does.</summary>
+    /// <summary>Stops and discards every tween and delayed call, those of objects kept across scene loads too.</summary>
     public void StopAllTweensAndDelayedCalls()
     {
         Tweens.KillAll();
         DelayedCalls.CancelAll();
+    }
+
+    /// <summary>
+    /// Stops and discards now what leaving the current scene discards at the switch: every tween and
+    /// delayed call but those of objects kept across scene loads (or of a scene built and not yet live).
+    /// For a game that leaves its scene at once, ahead of the switch at the frame's end.
+    /// </summary>
+    public void StopSceneTweensAndDelayedCalls()
+    {
+        Tweens.KillAllBut(null);
+        DelayedCalls.CancelAllBut(null);
     }
 
     /// <summary>Asks the host to close after this frame, and writes the stores' changes at once.</summary>

@@ -158,6 +158,25 @@ public sealed class SceneObject
     /// <summary>True while this object exists and belongs to <paramref name="scene"/>.</summary>
     internal bool IsAliveIn(Scene scene) => !IsDestroyed && ReferenceEquals(Scene, scene);
 
+    /// <summary>
+    /// True when leaving the engine's current scene now would leave this object alive: its root is
+    /// kept across scene loads (and not on its way out), or it belongs to a scene not yet live.
+    /// </summary>
+    internal bool OutlivesCurrentScene()
+    {
+        if (IsDestroyed) return false;
+        if (!ReferenceEquals(Scene, Scene.Engine.Scene)) return true;
+        var root = this;
+        while (root.Parent is not null) root = root.Parent;
+        return root.SurvivesSceneLoads && !root.IsDestroyQueued;
+    }
+
+    /// <summary>
+    /// True when a scene change keeps this object: alive in <paramref name="next"/> once the change is
+    /// made, or, asked before it (<paramref name="next"/> null), outliving the current scene.
+    /// </summary>
+    internal bool IsKeptBy(Scene? next) => next is null ? OutlivesCurrentScene() : IsAliveIn(next);
+
     /// <summary>Moves this subtree's bookkeeping (ticks, waiting start steps) from its scene to <paramref name="next"/>.</summary>
     internal void MoveToScene(Scene next)
     {

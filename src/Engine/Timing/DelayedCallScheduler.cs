@@ -70,13 +70,13 @@ public sealed class DelayedCallScheduler
         }
     }
 
-    /// <summary>Discards every waiting call but those of objects alive in <paramref name="kept"/>: a scene change's clean-up.</summary>
-    internal void CancelAllBut(Scenes.Scene kept)
+    /// <summary>Discards every waiting call but those of objects the scene change to <paramref name="next"/> keeps (null: a change asked for now).</summary>
+    internal void CancelAllBut(Scenes.Scene? next)
     {
         for (int i = 0; i < calls.Count; i++)
         {
             var call = calls[i];
-            if (call.Owner is null || !call.Owner.IsAliveIn(kept)) call.IsPending = false;
+            if (call.Owner is null || !call.Owner.IsKeptBy(next)) call.IsPending = false;
         }
         if (!stepping) calls.RemoveAll(static c => !c.IsPending);
     }

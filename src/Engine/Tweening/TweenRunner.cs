@@ -115,14 +115,17 @@ public sealed class TweenRunner
         }
     }
 
-    /// <summary>Kills every tween but those owned by or aimed at objects alive in <paramref name="kept"/>: a scene change's clean-up.</summary>
-    internal void KillAllBut(Scene kept)
+    /// <summary>
+    /// Kills every tween but those owned by or aimed at objects the scene change to <paramref name="next"/>
+    /// keeps (see <see cref="SceneObject.IsKeptBy"/>; null: a change asked for now): a scene change's clean-up.
+    /// </summary>
+    internal void KillAllBut(Scene? next)
     {
         for (int i = 0; i < active.Count; i++)
         {
             var t = instances[active[i]];
             if (t.IsKilled || t.IsInSequence) continue;
-            if (t.Owner() is not { } owner || !owner.IsAliveIn(kept)) t.Kill();
+            if (t.Owner() is not { } owner || !owner.IsKeptBy(next)) t.Kill();
         }
         if (!advancing && CallbackDepth == 0) Compact();
     }

@@ -10,7 +10,8 @@ namespace Kestrel.Core;
 /// <summary>
 /// The scene service through which the game leaves a scene: to the menu, to a level by number, or
 /// to the same scene again (also with the R key). Leaving pushes <see cref="PostgameState"/>, waits for a
-/// <see cref="SceneTransition"/> when the scene has one; the switch clears the old scene's tweens and delayed calls.
+/// <see cref="SceneTransition"/> when the scene has one; finishing the loading stops the old scene's tweens and
+/// delayed calls at once, and the engine switches scenes at the end of the frame.
 /// </summary>
 /// <remarks>
 /// Level scenes are named <see cref="CoreSettings.levelScenePrefix"/> followed by the number; the
@@ -159,10 +160,12 @@ public sealed class SceneLoader : Component, ILazy
 
         if (string.Equals(_nextSceneName, Engine.Scene.Name, StringComparison.Ordinal)) RaiseSceneReloading();
 
-        // The switch discards the old scene's tweens and delayed calls (those of objects kept across
-        // scene loads go on). Built now and switched in at the end of the frame; a scene that can't be read throws here
-        // and the current scene stays.
-        Engine.Content.LoadScene(_nextSceneName);
+        // Built first: a scene that can't be read throws here and the current scene stays, its tweens
+        // and calls with it. Then the old scene stops at once (objects kept across scene loads go on),
+        // and the new one is switched in at the end of the frame.
+        var next = Engine.Content.BuildScene(_nextSceneName);
+        Engine.StopSceneTweensAndDelayedCalls();
+        Engine.LoadScene(next);
     }
 
     private void RaiseSceneReloading()
