@@ -7,10 +7,11 @@ namespace BullRun;
 /// <summary>Tells the content loader which types the game's files may name.</summary>
 public static class GameContent
 {
-    /// <summary>Registers the game's types with <paramref name="content"/> and offers it the synthesised sounds.</summary>
+    /// <summary>Registers the game's types with <paramref name="content"/>, offers it the synthesised sounds and sets its engine's physics layers.</summary>
     public static void Register(ContentLibrary content)
     {
         Register(content.Types);
+        GameLayers.Apply(content.Engine.Physics);
         GameSounds.AddTo(content);
     }
 

@@ -6,7 +6,7 @@ using Engine.Tweening;
 namespace Engine.Benchmarks.Tweening;
 
 /// <summary>
-/// One frame's tween step with 10,000 and with 100,000 endless tweens (positions and plain numbers)
+/// One frame's tween step with 1,000, 10,000 and 100,000 endless tweens (positions and plain numbers)
 /// and none ending: ten times the tweens should cost at most about eleven times the time.
 /// </summary>
 [MemoryDiagnoser]
@@ -17,7 +17,7 @@ public class TweenScaleBenchmark
     private GameEngine engine = null!;
     private float[] numbers = null!;
 
-    [Params(10_000, 100_000)]
+    [Params(1_000, 10_000, 100_000)]
     public int Tweens { get; set; }
 
     [GlobalSetup]

@@ -36,6 +36,8 @@ internal struct ColliderProxy
 
     public bool InGrid;
     public bool IsLarge;
+    /// <summary>The layer whose grid the collider's cells are in (its layer when last put there).</summary>
+    public int GridLayer;
     public int CellMinX, CellMinY, CellMinZ, CellMaxX, CellMaxY, CellMaxZ;
 
     public readonly Vector3 SegmentStart => Center - Axis * HalfLength;

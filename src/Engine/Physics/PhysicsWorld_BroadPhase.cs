@@ -9,7 +9,12 @@ public sealed partial class PhysicsWorld
     // so a long ground plane does not fill thousands of cells.
     private const int LargeCellSpan = 64;
 
+    // One grid per layer, in one table keyed by layer and cell: a collider searches only the layers its own
+    // collides with, so colliders on layers that do not touch (a field of overlapping coins) never meet.
     private readonly Dictionary<long, List<int>> cells = new();
+    // How many colliders sit in each layer's grid, and a bit for each layer that holds any.
+    private readonly int[] layerCellCounts = new int[32];
+    private int occupiedLayers;
 
     // Lists of cells that emptied, for the next new cell: colliders that keep moving into fresh space
     // (runners down a long track) take them instead of making new ones.
@@ -46,8 +51,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static long CellKey(int x, int y, int z) =>
-        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+    // 19 bits a coordinate: cells half a million apart share a key, which costs only a bounds test.
+    private static long CellKey(int layer, int x, int y, int z) =>
+        ((long)layer << 57) | ((long)(x & 0x7FFFF) << 38) | ((long)(y & 0x7FFFF) << 19) | (long)(z & 0x7FFFF);
 
     private int CellOf(float value) => (int)MathF.Floor(Math.Clamp(value * inverseCellSize, -1_000_000f, 1_000_000f));
 
@@ -56,7 +62,8 @@ public sealed partial class PhysicsWorld
         ref var proxy = ref proxies[slot];
         int x0 = CellOf(proxy.Min.X), y0 = CellOf(proxy.Min.Y), z0 = CellOf(proxy.Min.Z);
         int x1 = CellOf(proxy.Max.X), y1 = CellOf(proxy.Max.Y), z1 = CellOf(proxy.Max.Z);
-        if (proxy.InGrid && x0 == proxy.CellMinX && y0 == proxy.CellMinY && z0 == proxy.CellMinZ
+        int layer = proxy.Layer & 31;
+        if (proxy.InGrid && layer == proxy.GridLayer && x0 == proxy.CellMinX && y0 == proxy.CellMinY && z0 == proxy.CellMinZ
             && x1 == proxy.CellMaxX && y1 == proxy.CellMaxY && z1 == proxy.CellMaxZ) return;
 
         RemoveFromGrid(slot);
@@ -68,6 +75,7 @@ public sealed partial class PhysicsWorld
         proxy.CellMinX = x0; proxy.CellMinY = y0; proxy.CellMinZ = z0;
         proxy.CellMaxX = x1; proxy.CellMaxY = y1; proxy.CellMaxZ = z1;
         proxy.InGrid = true;
+        proxy.GridLayer = layer;
         long span = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         if (span > LargeCellSpan)
         {
@@ -76,13 +84,15 @@ public sealed partial class PhysicsWorld
             return;
         }
         proxy.IsLarge = false;
+        layerCellCounts[layer]++;
+        occupiedLayers |= 1 << layer;
         bool keep = span <= KeptCellsPerSlot;
         int kept = slot * KeptCellsPerSlot;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    long key = CellKey(x, y, z);
+                    long key = CellKey(layer, x, y, z);
                     if (!cells.TryGetValue(key, out var list))
                     {
                         list = spareCells.Count > 0 ? spareCells.Pop() : new List<int>(4);
@@ -104,11 +114,13 @@ public sealed partial class PhysicsWorld
             proxy.IsLarge = false;
             return;
         }
+        int layer = proxy.GridLayer;
+        if (--layerCellCounts[layer] == 0) occupiedLayers &= ~(1 << layer);
         for (int x = proxy.CellMinX; x <= proxy.CellMaxX; x++)
             for (int y = proxy.CellMinY; y <= proxy.CellMaxY; y++)
                 for (int z = proxy.CellMinZ; z <= proxy.CellMaxZ; z++)
                 {
-                    long key = CellKey(x, y, z);
+                    long key = CellKey(layer, x, y, z);
                     if (!cells.TryGetValue(key, out var list)) continue;
                     int index = list.IndexOf(slot);
                     if (index < 0) continue;
@@ -126,6 +138,8 @@ public sealed partial class PhysicsWorld
         cells.Clear();
         Array.Clear(slotCells);
         largeSlots.Clear();
+        Array.Clear(layerCellCounts);
+        occupiedLayers = 0;
         hasWorldBounds = false;
         Array.Clear(visitStamps);
         visitStamp = 0;
@@ -159,25 +173,28 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                int span = (proxy.CellMaxX - proxy.CellMinX + 1) * (proxy.CellMaxY - proxy.CellMinY + 1) * (proxy.CellMaxZ - proxy.CellMinZ + 1);
-                if (span <= KeptCellsPerSlot)
+                int layer = proxy.GridLayer;
+                int others = layerCollisionMasks[layer] & occupiedLayers;
+                if ((others & (1 << layer)) != 0)
                 {
-                    // Its own cells, in the order the walk below would take them.
-                    for (int c = a * KeptCellsPerSlot, end = c + span; c < end; c++)
+                    int span = (proxy.CellMaxX - proxy.CellMinX + 1) * (proxy.CellMaxY - proxy.CellMinY + 1) * (proxy.CellMaxZ - proxy.CellMinZ + 1);
+                    if (span <= KeptCellsPerSlot)
                     {
-                        var list = slotCells[c]!;
-                        for (int i = 0; i < list.Count; i++) Consider(a, list[i], stamp);
+                        // Its own cells, in the order the walk below would take them.
+                        for (int c = a * KeptCellsPerSlot, end = c + span; c < end; c++)
+                        {
+                            var list = slotCells[c]!;
+                            for (int i = 0; i < list.Count; i++) Consider(a, list[i], stamp);
+                        }
                     }
+                    else SearchCells(a, layer, stamp);
                 }
-                else
+                // The same cells in the grids of the other layers it collides with.
+                others &= ~(1 << layer);
+                while (others != 0)
                 {
-                    for (int x = proxy.CellMinX; x <= proxy.CellMaxX; x++)
-                        for (int y = proxy.CellMinY; y <= proxy.CellMaxY; y++)
-                            for (int z = proxy.CellMinZ; z <= proxy.CellMaxZ; z++)
-                            {
-                                if (!cells.TryGetValue(CellKey(x, y, z), out var list)) continue;
-                                for (int i = 0; i < list.Count; i++) Consider(a, list[i], stamp);
-                            }
+                    SearchCells(a, BitOperations.TrailingZeroCount(others), stamp);
+                    others &= others - 1;
                 }
                 for (int i = 0; i < largeSlots.Count; i++) Consider(a, largeSlots[i], stamp);
             }
@@ -191,6 +208,18 @@ public sealed partial class PhysicsWorld
             if (!proxies[a].Active && !proxies[b].Active && proxies[a].Collider is not null && proxies[b].Collider is not null)
                 currentPairs.Add(key);
         }
+    }
+
+    private void SearchCells(int a, int layer, int stamp)
+    {
+        ref var proxy = ref proxies[a];
+        for (int x = proxy.CellMinX; x <= proxy.CellMaxX; x++)
+            for (int y = proxy.CellMinY; y <= proxy.CellMaxY; y++)
+                for (int z = proxy.CellMinZ; z <= proxy.CellMaxZ; z++)
+                {
+                    if (!cells.TryGetValue(CellKey(layer, x, y, z), out var list)) continue;
+                    for (int i = 0; i < list.Count; i++) Consider(a, list[i], stamp);
+                }
     }
 
     private void Consider(int a, int b, int stamp)

@@ -109,8 +109,9 @@ public sealed partial class PhysicsWorld
 
         for (int guard = 0; guard < 1_000_000; guard++)
         {
-            if (cells.TryGetValue(CellKey(x, y, z), out var list))
-                for (int i = 0; i < list.Count; i++) TestRay(ref query, list[i]);
+            for (int layers = occupiedLayers & query.Mask; layers != 0; layers &= layers - 1)
+                if (cells.TryGetValue(CellKey(BitOperations.TrailingZeroCount(layers), x, y, z), out var list))
+                    for (int i = 0; i < list.Count; i++) TestRay(ref query, list[i]);
             float next = MathF.Min(nextX, MathF.Min(nextY, nextZ));
             if (next > t1 || query.Best <= next) return;
             if (nextX <= nextY && nextX <= nextZ) { x += stepX; nextX += deltaX; }

@@ -164,6 +164,49 @@ public class ContactTests
     }
 
     [Fact]
+    public void OverlappingPulsingCoinsOnALayerThatIgnoresItselfMeetOnlyTheRunner()
+    {
+        using var world = new PhysicsFixture();
+        const int coins = 3;
+        world.Engine.Physics.SetLayerCollision(coins, coins, false);
+        var field = new List<SceneObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var coin = world.Sphere($"c{i}", new Vector3(0, 0.5f, i * 0.4f), 0.45f, trigger: true, body: true, kinematic: true);
+            coin.Layer = coins;
+            field.Add(coin);
+        }
+        var runner = world.Box("runner", new Vector3(0, 1, -3), new Vector3(0.6f, 2, 0.6f), record: false);
+
+        for (int frame = 0; frame < 90; frame++)
+        {
+            // The coins pulse in place, overlapping all the while; the runner walks through them.
+            foreach (var coin in field) coin.Transform.LocalScale = new Vector3(1f + 0.3f * MathF.Sin(frame * 0.7f));
+            runner.Transform.Position += new Vector3(0, 0, 0.1f);
+            world.Host.Step();
+        }
+        Assert.Equal(new[] { "c0>runner:trigger", "c1>runner:trigger", "c2>runner:trigger", "c3>runner:trigger" }, world.Contacts);
+
+        // Let the layer touch itself again: the overlapping neighbours meet at once.
+        world.Contacts.Clear();
+        foreach (var coin in field) coin.Transform.LocalScale = new Vector3(0.6f);
+        world.Engine.Physics.SetLayerCollision(coins, coins, true);
+        world.Host.Step(3);
+        Assert.Equal(new[] { "c0>c1:trigger", "c1>c0:trigger", "c1>c2:trigger", "c2>c1:trigger", "c2>c3:trigger", "c3>c2:trigger" }, world.Contacts);
+
+        // A coin put on another layer leaves its old layer's grid: a neighbour that ignores its own layer
+        // and grows into it still finds it.
+        world.Engine.Physics.SetLayerCollision(coins, coins, false);
+        field[3].Layer = 0;
+        field[3].Transform.Position = new Vector3(0, 0.5f, 1.5f);
+        world.Host.Step(3);
+        world.Contacts.Clear();
+        field[2].Transform.LocalScale = Vector3.One;
+        world.Host.Step(3);
+        Assert.Equal(new[] { "c2>c3:trigger", "c3>c2:trigger" }, world.Contacts);
+    }
+
+    [Fact]
     public void SceneChangeForgetsEveryCollider()
     {
         using var world = new PhysicsFixture();

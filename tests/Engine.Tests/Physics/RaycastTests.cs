@@ -106,6 +106,8 @@ public class RaycastTests
                 ? world.Sphere($"s{i}", position, 0.2f + random.NextSingle(), record: false)
                 : world.Box($"b{i}", position, new Vector3(0.5f + random.NextSingle() * 3f), record: false);
             item.Transform.EulerAngles = new Vector3(0, random.NextSingle() * 90f, 0);
+            // Spread over layers, which keep grids of their own: the walk must look in each.
+            item.Layer = i % 3 * 4;
             colliders.Add(item.GetComponent<Collider>()!);
         }
         world.Host.Step();
