@@ -145,7 +145,10 @@ public sealed class DesktopHost : IGameHost
             Engine.Input.ScreenSize = viewport.Size;
             input.Read(Engine.Input, viewport);
             // From the engine's input, which also holds presses released before the frame: every press counts.
-            if (Engine.Input.IsKeyDown(Key.F11)) ToggleFullscreen();
+            // F11 and the game's own switch change one setting (the engine's); the window follows it here.
+            var window = Engine.Window;
+            if (Engine.Input.IsKeyDown(Key.F11)) window.Fullscreen = !window.Fullscreen;
+            if (window.Fullscreen != IsFullscreen) ToggleFullscreen();
             else NoteWindowedPlace();
             FrameStarting?.Invoke(this);
 
@@ -180,6 +183,8 @@ public sealed class DesktopHost : IGameHost
         Raylib.SetWindowPosition(place.X, place.Y);
         windowed = place with { Fullscreen = false };
         if (place.Fullscreen && chosen is null) Raylib.ToggleBorderlessWindowed();
+        // The window opened as it did (a size given on the command line opens windowed): the setting starts from there.
+        Engine.Window.Fullscreen = IsFullscreen;
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -227,7 +232,7 @@ public sealed class DesktopHost : IGameHost
         drawList.Build(Engine, seesWorld ? camera : null);
         ui.DrawWorld(drawList);
         ui.DrawCanvas(drawList);
-        if (Options.ShowFrameTime) DrawFrameTime(text);
+        if (Options.ShowFrameTime || Engine.Window.ShowFrameTime) DrawFrameTime(text);
 
         if (pendingScreenshot is not null)
         {

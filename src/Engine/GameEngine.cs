@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Routines;
@@ -30,6 +31,7 @@ public sealed partial class GameEngine : IDisposable
 
     private SaveStore? saveStore;
     private Preferences? preferences;
+    private WindowSettings? window;
     private Func<Scene>? pendingScene;
     private ContentLibrary? content;
     private bool switchingScene;
@@ -100,6 +102,12 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>What plays and how loud; silent until a host gives it a device.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>How much the picture may move: the player's reduced-motion wish, which cameras and particles follow.</summary>
+    public MotionSettings Motion { get; } = new();
+
+    /// <summary>What the player asks of the window (full screen, the frame time), whichever way they asked it.</summary>
+    public WindowSettings Window => window ??= new WindowSettings(Preferences);
 
     /// <summary>The content of <see cref="EngineOptions.AssetsFolder"/>: build list, scenes, templates, assets; made on first use.</summary>
     public ContentLibrary Content => content ??= new ContentLibrary(this);

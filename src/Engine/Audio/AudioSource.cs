@@ -19,6 +19,9 @@ public sealed class AudioSource : Component
     /// <summary>Volume from 0 to 1 (held to it, a value that is not a number silent); a change while playing is heard from the next frame on.</summary>
     public float volume = 1f;
 
+    /// <summary>The player's volume this sound follows, on top of its own: the music's or the effects'.</summary>
+    public AudioChannel channel;
+
     /// <summary>Start again from the beginning each time the clip ends, until stopped; read when the sound starts.</summary>
     public bool loop;
 

@@ -18,6 +18,8 @@ public sealed class AudioSystem
     private IAudioDevice device = SilentAudioDevice.Instance;
     private int lastVoice;
     private float listenerVolume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
     private bool muted;
     private Key muteKey;
     private string? mutePreference;
@@ -38,9 +40,23 @@ public sealed class AudioSystem
             for (int i = 0; i < playing.Count; i++)
             {
                 var source = playing[i];
-                device.Play(source.Voice, source.PlayingClip!, source.IsLooping, Audible(source.AppliedVolume));
+                device.Play(source.Voice, source.PlayingClip!, source.IsLooping, Heard(source, source.AppliedVolume));
             }
         }
+    }
+
+    /// <summary>The volume of every source on <see cref="AudioChannel.Music"/>, from 0 to 1, over each source's own.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => SetChannelVolume(ref musicVolume, value, AudioChannel.Music);
+    }
+
+    /// <summary>The volume of every source on <see cref="AudioChannel.Effects"/>, from 0 to 1, over each source's own.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => SetChannelVolume(ref effectsVolume, value, AudioChannel.Effects);
     }
 
     /// <summary>The volume of everything heard, from 0 to 1.</summary>
@@ -75,6 +91,23 @@ public sealed class AudioSystem
 
     private float HeardVolume => muted ? 0f : listenerVolume;
 
+    /// <summary>The volume the device plays <paramref name="source"/> at: its own, <paramref name="own"/>, times its channel's.</summary>
+    private float Heard(AudioSource source, float own) =>
+        Audible(own) * (source.channel == AudioChannel.Music ? musicVolume : effectsVolume);
+
+    private void SetChannelVolume(ref float channelVolume, float value, AudioChannel channel)
+    {
+        float audible = Audible(value);
+        if (channelVolume.Equals(audible)) return;
+        channelVolume = audible;
+        // Sounds already playing on the channel are heard at the new volume at once.
+        for (int i = 0; i < playing.Count; i++)
+        {
+            var source = playing[i];
+            if (source.channel == channel) device.SetVolume(source.Voice, Heard(source, source.AppliedVolume));
+        }
+    }
+
     /// <summary>A volume as a device takes it: held to 0 to 1, and silent for a value that is not a number.</summary>
     private static float Audible(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 
@@ -108,7 +141,7 @@ public sealed class AudioSystem
             if (!source.volume.Equals(source.AppliedVolume))
             {
                 source.AppliedVolume = source.volume;
-                device.SetVolume(source.Voice, Audible(source.volume));
+                device.SetVolume(source.Voice, Heard(source, source.volume));
             }
 
             float time = source.Time + realSeconds;
@@ -132,7 +165,7 @@ public sealed class AudioSystem
         source.AppliedVolume = source.volume;
         source.HoldsVoice = true;
         source.IsLooping = source.loop;
-        device.Play(source.Voice, source.clip!, source.loop, Audible(source.volume));
+        device.Play(source.Voice, source.clip!, source.loop, Heard(source, source.volume));
     }
 
     /// <summary>Silences <paramref name="source"/> and lets the device free its voice; a destroyed source comes here too.</summary>

@@ -34,7 +34,8 @@ public sealed class CameraNoise : Component
     /// <summary><paramref name="state"/> with this frame's sway laid over it.</summary>
     internal CameraState Apply(in CameraState state)
     {
-        if (amplitudeGain == 0f) return state;
+        // Reduced motion stills the sway and every shake laid on it.
+        if (amplitudeGain == 0f || Engine.Motion.Reduced) return state;
         var shift = new Vector3(
             SmoothNoise.Sample(phase, 0) * positionAmplitude.X,
             SmoothNoise.Sample(phase, 1) * positionAmplitude.Y,

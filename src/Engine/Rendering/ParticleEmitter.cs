@@ -206,7 +206,7 @@ public sealed class ParticleEmitter : Component, ISceneRegistered
         float cycle = MathF.Max(duration, 1e-3f);
         float before = cycleTime;
         float after = before + deltaTime;
-        owed += MathF.Max(rateOverTime, 0f) * deltaTime;
+        owed += MathF.Max(rateOverTime, 0f) * deltaTime * Engine.Motion.ParticleShare;
         if (owed >= 1f)
         {
             // What a full pool has no room for is skipped, so a high rate costs no more than the free slots.
@@ -244,11 +244,14 @@ public sealed class ParticleEmitter : Component, ISceneRegistered
     {
         if (bursts.Length == 0) return;
         var random = Engine.LooksRandom;
+        float share = Engine.Motion.ParticleShare;
         for (int b = 0; b < bursts.Length; b++)
         {
             var burst = bursts[b];
             if (burst.time <= from || burst.time > to) continue;
-            for (int i = 0; i < burst.count && count < pool.Length; i++) Spawn(random);
+            // A burst keeps at least one particle of a share, so a reduced effect is still seen to happen.
+            int burstCount = share >= 1f ? burst.count : (int)MathF.Ceiling(burst.count * share);
+            for (int i = 0; i < burstCount && count < pool.Length; i++) Spawn(random);
         }
     }
 

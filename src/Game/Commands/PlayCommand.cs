@@ -21,9 +21,6 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
     /// <summary>Name of the log file kept in the save folder.</summary>
     public const string LogFileName = "bullrun.log";
 
-    /// <summary>The preference that keeps the mute key's choice: 1 muted, 0 heard.</summary>
-    public const string MutedPreference = "SoundMuted";
-
     // A log file past this size is kept as the previous one and a new one begun.
     private const long LogFileLimit = 1 << 20;
 
@@ -57,7 +54,8 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         if (claimProblem is not null) engine.Log.Warning($"The save folder is not claimed for this game: {claimProblem}.");
         try
         {
-            engine.Audio.UseMuteKey(Key.M, MutedPreference);
+            // The player's stored settings (mute on M, full screen, volumes, reduced motion) hold from the first frame.
+            Kestrel.Settings.PlayerSettings.Apply(engine);
             session.Start();
             engine.Log.Info($"Bull Run: {session.FirstSceneName}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
             return Play(session, saveFolder);

@@ -37,6 +37,33 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void EachChannelsVolumeReachesTheDeviceOverTheSourcesOwnAtOnce()
+    {
+        using var world = new HeadlessWorld();
+        var device = new RecordingAudioDevice();
+        world.Engine.Audio.Device = device;
+        var music = Source(world, Clip(2f, "music"), loop: true);
+        music.channel = AudioChannel.Music;
+        music.volume = 0.5f;
+        var click = Source(world, Clip(2f, "click"));
+        world.Engine.Audio.MusicVolume = 0.4f;
+        music.Play();
+        click.Play();
+        device.Calls.Clear();
+
+        world.Engine.Audio.MusicVolume = 0.8f;
+        world.Engine.Audio.EffectsVolume = 0.25f;
+        world.Engine.Audio.EffectsVolume = 0.25f;
+        world.Engine.Audio.MusicVolume = float.NaN;
+        music.volume = 1f;
+        world.Step();
+
+        // Music 0.5 × 0.8, the click 1 × 0.25 (the same volume again tells nothing), then NaN silences the music channel.
+        Assert.Equal(new[] { "volume 1 0.4", "volume 2 0.25", "volume 1 0", "volume 1 0" }, device.Calls);
+        Assert.Equal(0f, world.Engine.Audio.MusicVolume);
+    }
+
+    [Fact]
     public void StopDisableAndDestroyEndTheSoundAndTheDeviceHearsEachChange()
     {
         using var world = new HeadlessWorld();

@@ -326,6 +326,24 @@ public class VirtualCameraTests : IDisposable
     }
 
     [Fact]
+    public void ReducedMotionStillsTheNoiseAndAShakeAndLettingGoOfItSwaysAgain()
+    {
+        var shaken = Virtual("A", 10, new Vector3(1f, 2f, 3f));
+        // A shake at its height: the gain a shake raises.
+        shaken.SceneObject.AddComponent<CameraNoise>().amplitudeGain = 5f;
+        engine.Motion.Reduced = true;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            Assert.Equal(new Vector3(1f, 2f, 3f), camera.Transform.Position);
+        }
+
+        engine.Motion.Reduced = false;
+        host.Step(10);
+        Assert.NotEqual(new Vector3(1f, 2f, 3f), camera.Transform.Position);
+    }
+
+    [Fact]
     public void TheCameraStepFollowsWhatLateTicksMovedInTheSameFrame()
     {
         var target = engine.Scene.CreateObject("Target");

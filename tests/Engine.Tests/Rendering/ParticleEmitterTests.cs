@@ -46,6 +46,27 @@ public class ParticleEmitterTests
         }
     }
 
+    [Theory]
+    // Reduced motion lets out a quarter: of a rate, and of a burst (never less than one of a burst).
+    [InlineData(false, 40f, 0, 20)]
+    [InlineData(true, 40f, 0, 5)]
+    [InlineData(false, 0f, 30, 30)]
+    [InlineData(true, 0f, 30, 8)]
+    [InlineData(true, 0f, 1, 1)]
+    public void Reduced_motion_lets_out_a_share_of_the_particles(bool reduced, float rate, int burst, int alive)
+    {
+        using var world = new HeadlessWorld();
+        world.Engine.Motion.Reduced = reduced;
+        var emitter = Emitter(world, e =>
+        {
+            e.rateOverTime = rate;
+            e.lifetime = new(5f, 5f);
+            e.bursts = burst > 0 ? [new() { time = 0f, count = burst }] : [];
+        });
+        world.Step(30);
+        Assert.Equal(alive, emitter.ParticleCount, 1f);
+    }
+
     [Fact]
     public void Rate_set_at_run_time_stop_restart_and_switching_off_steer_the_emission()
     {
