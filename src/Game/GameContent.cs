@@ -26,6 +26,7 @@ public static class GameContent
         types.RegisterAsset<Kestrel.EnemyAIData>();
         types.RegisterAsset<Kestrel.Cameras.ShakeProfile>();
         types.RegisterAsset<Kestrel.Audio.AudioData>();
+        types.RegisterAsset<Kestrel.Shop.RunnerLook>();
         // Clips are made in code and offered under Synth/ (see GameSounds); there are no sound files to read.
         types.RegisterAsset<AudioClip>(static (library, fullPath) =>
             throw new ContentException(Path.GetRelativePath(library.AssetsFolder, fullPath), 0, null, null, "sounds are made by the game, not read from files; name one under Synth/."));

@@ -66,4 +66,36 @@ public class ContentCheckCommandTests
         Assert.True(lines.Length == expected.Length, error);
         for (int i = 0; i < expected.Length; i++) Assert.StartsWith(expected[i], lines[i]);
     }
+
+    /// <summary>A shop file with one fault each, and the start of the error the check gives it.</summary>
+    public static TheoryData<string, string> BrokenShops => new()
+    {
+        { """{"items": [{"look": "Looks/A.json", "price": 50}, {"look": "Looks/B.json", "price": 80}]}""", "field 'items': the first look, 'A', must be free (price 0)" },
+        { """{"items": [{"look": "Looks/A.json", "price": 0}, {"look": "Looks/B.json", "price": 80}, {"look": "Looks/C.json", "price": 80}]}""", "field 'items': offer 3: 'C' costs 80, not more than the offer before it (80)" },
+        { """{"items": [{"look": "Looks/A.json", "price": 0}, {"look": "Looks/A.json", "price": 10}]}""", "field 'items': offer 2: the look 'A' is offered twice." },
+        { """{"items": [{"look": "Looks/A.json", "price": 0}, {"look": "Looks/Odd.json", "price": 10}]}""", "field 'items': offer 2: the look 'Odd' has 2 outfit colours and 1 hat colours" },
+        { """{"items": [{"look": "Looks/A.json", "price": 0}, {"look": "Looks/Gone.json", "price": 10}]}""", "field 'items[1].look': there is no asset 'Looks/Gone.json'." },
+        { """{"items": [{"look": "Looks/A.json", "price": 0}, {"look": "Looks/B.json", "price": -3}]}""", "field 'items[1].price': " },
+        { """{"items": []}""", "field 'items': the shop offers no look" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenShops))]
+    public void TheShopsPricesAndLooksAreChecked(string shop, string expected)
+    {
+        using var folder = new TempFolder();
+        folder.Write("Assets/Build.json", """{"scenes": ["MainMenu", "Level_1"]}""");
+        folder.Write("Assets/Scenes/MainMenu.json", """{"objects": []}""");
+        folder.Write("Assets/Scenes/Level_1.json", """{"objects": []}""");
+        foreach (string name in new[] { "A", "B", "C" })
+            folder.Write($"Assets/Looks/{name}.json", "{\"name\": \"" + name + "\", \"outfits\": [\"#FF0000\"], \"hats\": [\"#00FF00\"]}");
+        folder.Write("Assets/Looks/Odd.json", """{"name": "Odd", "outfits": ["#FF0000", "#FF0000"], "hats": ["#00FF00"]}""");
+        folder.Write("Assets/Resources/ShopSettings.json", shop);
+
+        var (code, _, error) = Check(folder.File("Assets"));
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Contains("Resources/ShopSettings.json, line ", error);
+        Assert.Contains(expected, error);
+    }
 }

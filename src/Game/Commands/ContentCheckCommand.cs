@@ -33,6 +33,7 @@ public sealed class ContentCheckCommand(string? assetsFolder = null) : IGameComm
                 scenes++;
             }
             check.Read(SceneLoader.CheckBuild);
+            check.Read(Kestrel.Shop.ShopSettings.Check);
         }
         foreach (string template in TemplateNames(folder))
         {
