@@ -31,4 +31,7 @@ public sealed class UISettings : SingletonData<UISettings>
 
     /// <summary>Uniform scale of an unselected currency button.</summary>
     public float inactiveButtonScale;
+
+    /// <summary>The finish multipliers that earn a won level its second and third star (the win earns the first).</summary>
+    public float[] starMultipliers = [4f, 10f];
 }
