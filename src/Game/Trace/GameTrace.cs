@@ -18,6 +18,7 @@ public static class GameTrace
         yield return new MarketTraceSource();  // best, graph_<NAME>
         yield return new RunnersTraceSource(); // player_… and enemy_…: z, speedFactor, salary, level, selection
         yield return new ProgressTraceSource(); // money, combo, coins_picked, outcome
+        yield return new LookTraceSource();     // look
     }
 
     /// <summary>Opens <paramref name="path"/> (replacing an old file) and traces <paramref name="engine"/> into it.</summary>
