@@ -97,6 +97,7 @@ public sealed class DesktopHost : IGameHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
             using var text = new TextDrawer(Options.FontPath, Engine.Log);
+            Engine.TextMetrics = text.Metrics();
             using var scene = new SceneDrawer();
             var ui = new UIDrawer(text, scene.Textures, Engine.Options.AssetsFolder, Engine.Log);
             if (Options.Audio) AudioDevice = RaylibAudioDevice.Open(Engine.Log);

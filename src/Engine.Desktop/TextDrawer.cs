@@ -70,6 +70,19 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>The font's advance of each printable ASCII character, in em, for the engine's layout.</summary>
+    public TextMetrics Metrics()
+    {
+        var advances = new float[127 - 32];
+        Span<char> one = stackalloc char[1];
+        for (int c = 32; c < 127; c++)
+        {
+            one[0] = (char)c;
+            advances[c - 32] = Measure(one, BaseSize).X / BaseSize;
+        }
+        return new TextMetrics(advances);
+    }
+
     /// <summary>The width and height of one line of text at <paramref name="size"/> pixels.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {

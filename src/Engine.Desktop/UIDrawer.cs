@@ -105,7 +105,7 @@ internal sealed class UIDrawer
         switch (graphic)
         {
             case TextLabel label:
-                text.Draw(label.Characters, rect, label.fontSize * scale, label.alignment, color);
+                text.Draw(label.Characters, rect, label.FittedFontSize(rect.Width, scale), label.alignment, color);
                 break;
             case UIImage image:
                 DrawImage(image, rect, scale, color);

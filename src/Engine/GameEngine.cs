@@ -100,6 +100,9 @@ public sealed partial class GameEngine : IDisposable
 
     public PointerEventSystem PointerEvents { get; }
 
+    /// <summary>How wide text is in the font the host draws with; an estimate until a window hands over its font's.</summary>
+    public UI.TextMetrics TextMetrics { get; set; } = UI.TextMetrics.Estimate;
+
     /// <summary>What plays and how loud; silent until a host gives it a device.</summary>
     public AudioSystem Audio { get; }
 

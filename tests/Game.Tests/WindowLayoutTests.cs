@@ -35,6 +35,20 @@ public class WindowLayoutTests
         foreach (var button in buttons) AssertInside(button.SceneObject, screen);
     }
 
+    /// <summary>Every text of the canvas under <paramref name="root"/> is at least 14 px tall, as drawn at 1280x720.</summary>
+    private static void AssertTextReadsAt1280x720(SceneObject root, Vector2 screen)
+    {
+        if (screen != new Vector2(1280, 720)) return;
+        float scale = root.GetComponentInParent<Canvas>()!.ScaleFactor(screen);
+        var labels = new List<TextLabel>();
+        root.GetComponentsInChildren(labels);
+        foreach (var label in labels)
+        {
+            float size = label.FittedFontSize(label.GetScreenRect().Width, scale);
+            Assert.True(size >= 14f, $"'{label.Text}' of {label.Name} is {size} px tall");
+        }
+    }
+
     private static GameWorld Open(string scene, Vector2 screen)
     {
         var world = new GameWorld();
@@ -52,6 +66,7 @@ public class WindowLayoutTests
         using var world = Open("MainMenu", screen);
         var canvas = world.Scene.FindObject("Canvas")!;
         AssertButtonsInside(canvas, screen);
+        AssertTextReadsAt1280x720(canvas, screen);
         foreach (var child in canvas.Children)
             if (child.ActiveInHierarchy && child.GetComponent<RectTransform>() is not null) AssertInside(child, screen);
     }
@@ -80,6 +95,7 @@ public class WindowLayoutTests
             for (int j = i + 1; j < hud.Count; j++)
                 Assert.False(Overlap(hud[i].Rect, hud[j].Rect), $"{hud[i].Name} and {hud[j].Name} overlap on a {width}x{height} window");
         AssertButtonsInside(canvas.Children.Single(child => child.Name == "Currency Buttons"), screen);
+        AssertTextReadsAt1280x720(canvas, screen);
 
         var camera = world.Scene.MainCamera!;
         foreach (var unit in world.Scene.FindAll<Unit>())
@@ -95,8 +111,34 @@ public class WindowLayoutTests
             item.SetActive(true);
             AssertInside(item.Children.Single(child => child.Name == "Card"), screen);
             AssertButtonsInside(item, screen);
+            AssertTextReadsAt1280x720(item, screen);
             item.SetActive(false);
         }
+    }
+
+    [Theory]
+    [InlineData(0f, "0$")]
+    [InlineData(99_999f, "100K$")]
+    [InlineData(1_234_567f, "1.2M$")]
+    [InlineData(1e12f, "1.0T$")]
+    public void The_money_fits_its_pill_beside_the_coin_and_reads_at_1280x720(float money, string shown)
+    {
+        var screen = new Vector2(1280, 720);
+        using var world = Open("Level_1", screen);
+        world.Click(screen * new Vector2(0.5f, 0.3f));
+        world.Scene.FindFirst<Kestrel.GameProgressionDatabase>()!.MoneyContainer.Value = money;
+        world.Host.Step();
+
+        var amount = world.Scene.FindObject("Canvas/Money Bar/Amount")!;
+        var label = amount.GetComponent<TextLabel>()!;
+        Assert.Equal(shown, label.Text);
+        var rect = amount.GetComponent<RectTransform>()!.GetScreenRect();
+        float scale = world.Scene.FindObject("Canvas")!.GetComponent<Canvas>()!.ScaleFactor(screen);
+        float size = label.FittedFontSize(rect.Width, scale);
+        Assert.True(world.Engine.TextMetrics.Width(label.Characters, size) <= rect.Width + 0.01f, $"{shown} runs out of its pill");
+        Assert.True(size >= 14f, $"{shown} is drawn {size} px tall");
+        var icon = world.Scene.FindObject("Canvas/Money Bar/Icon")!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.False(Overlap(rect, icon), "the amount's room reaches over the coin");
     }
 
     private static bool Overlap(UIRect a, UIRect b) =>

@@ -18,6 +18,9 @@ public sealed class TextLabel : Graphic
     /// <summary>Where the text sits in its rectangle (on a canvas) or around its position (in the world).</summary>
     public TextAlignment alignment = TextAlignment.Center;
 
+    /// <summary>On a canvas: a text wider than its rectangle is drawn smaller until it fits (a counter in its pill).</summary>
+    public bool shrinkToFit;
+
     /// <summary>World units per font unit, for a label placed in the world.</summary>
     public float worldScale = 0.01f;
 
@@ -64,6 +67,19 @@ public sealed class TextLabel : Graphic
         characters.CopyTo(written);
         writtenLength = characters.Length;
         writtenOver = text;
+    }
+
+    /// <summary>
+    /// The height in pixels the text is drawn at in a rectangle <paramref name="width"/> pixels wide, at
+    /// <paramref name="scale"/> pixels per canvas unit: the font size, or less with <see cref="shrinkToFit"/>
+    /// when the text, measured by the engine's <see cref="TextMetrics"/>, would run out of the rectangle.
+    /// </summary>
+    public float FittedFontSize(float width, float scale)
+    {
+        float size = fontSize * scale;
+        if (!shrinkToFit || width <= 0f) return size;
+        float measured = Engine.TextMetrics.Width(Characters, size);
+        return measured > width ? size * width / measured : size;
     }
 
     /// <summary>True when no canvas is above the label: it is placed in the world.</summary>

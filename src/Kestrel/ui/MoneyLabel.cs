@@ -4,7 +4,10 @@ using Kestrel.Utilities;
 
 namespace Kestrel.UI;
 
-/// <summary>Shows the player's stored money as a whole number, with "$" after it unless told otherwise.</summary>
+/// <summary>
+/// Shows the player's stored money as a whole number up to 9,999 and shortened from there (12.3K, 1.2M, see
+/// <see cref="ShortNumber"/>), with "$" after it unless told otherwise.
+/// </summary>
 /// <remarks>A level's reward counts in as the win window counts it (<see cref="LevelReward.UnshownReward"/>), not at once.</remarks>
 public sealed class MoneyLabel : TrackableValueLabel<float>
 {
@@ -37,7 +40,7 @@ public sealed class MoneyLabel : TrackableValueLabel<float>
     protected override bool TryFormat(float value, Span<char> destination, out int written)
     {
         if (_reward is not null) value -= _reward.UnshownReward;
-        if (!DMath.Round(value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)) return false;
+        if (!ShortNumber.TryFormat(value, destination, out written)) return false;
         if (!_useDollarPostfix) return true;
         if (written == destination.Length) return false;
         destination[written++] = '$';

@@ -41,6 +41,14 @@ public class LabelTests
     [InlineData(13.5f, true, "14$")]
     [InlineData(99.7f, false, "100")]
     [InlineData(-0.4f, false, "0")]
+    [InlineData(9_999f, true, "9999$")]
+    [InlineData(12_345f, true, "12.3K$")]
+    [InlineData(99_999f, true, "100K$")]         // not "100.0K": three figures at most
+    [InlineData(999_999f, true, "1.0M$")]        // not "1000K"
+    [InlineData(1_234_567f, true, "1.2M$")]
+    [InlineData(-45_600f, true, "-45.6K$")]
+    [InlineData(1e12f, true, "1.0T$")]           // past what a whole number of 32 bits holds
+    [InlineData(3e20f, true, "300000Q$")]
     public void MoneyIsWrittenRoundedWithOrWithoutTheDollar(float money, bool postfix, string expected)
     {
         using var world = new HeadlessWorld(folders: WorldFolders.Save);
