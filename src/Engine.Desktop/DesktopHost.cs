@@ -68,7 +68,10 @@ public sealed class DesktopHost : IGameHost
     /// <summary>Raised each frame after the window's input is read and before the engine runs: tools inject input here.</summary>
     public event Action<DesktopHost>? FrameStarting;
 
-    /// <summary>Saves the next drawn frame as a PNG file at <paramref name="path"/>.</summary>
+    /// <summary>The full path of the last screenshot that could not be saved (reported in the log); null while none failed.</summary>
+    public string? FailedScreenshot { get; private set; }
+
+    /// <summary>Saves the next drawn frame as a PNG file at <paramref name="path"/>, whose folder must exist.</summary>
     public void RequestScreenshot(string path) => pendingScreenshot = path;
 
     /// <summary>
@@ -258,13 +261,40 @@ public sealed class DesktopHost : IGameHost
         // Read the back buffer before it is presented; batched 2D drawing must reach it first.
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (saved) Engine.Log.Info($"Screenshot saved to {full}");
-        else Engine.Log.Error($"Screenshot could not be saved to {full}");
+        byte[]? png;
+        try
+        {
+            png = EncodePng(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        string? problem = png is null ? "the picture could not be encoded" : WholeFile.Write(full, png);
+        if (problem is null)
+        {
+            Engine.Log.Info($"Screenshot saved to {full}");
+            return;
+        }
+        FailedScreenshot = full;
+        Engine.Log.Error($"Screenshot could not be saved to {full} ({problem}).");
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data is null) return null;
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     /// <summary>The end of a capped frame's wait that is spun rather than slept: a little more than a sleep's step.</summary>

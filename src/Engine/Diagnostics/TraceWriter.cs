@@ -8,7 +8,8 @@ namespace Engine.Diagnostics;
 /// <remarks>
 /// Lines are written at the end of a frame (<see cref="GameEngine.FrameEnded"/>), at most one a frame:
 /// the first frame always, then the first frame at or past each tenth of a second. On a virtual clock
-/// the same game gives the same bytes. A failure to write is logged once and ends the trace, not the game.
+/// the same game gives the same bytes. A failure to write (now or when the last lines go out at the close)
+/// is logged once and ends the trace, not the game; <see cref="Failed"/> tells the caller the trace is not whole.
 /// </remarks>
 public sealed class TraceWriter : IDisposable
 {
@@ -24,6 +25,7 @@ public sealed class TraceWriter : IDisposable
     private GameEngine? engine;
     private long nextTick;
     private bool failed;
+    private bool closed;
 
     /// <summary>A trace into <paramref name="output"/>, which it owns and closes on dispose.</summary>
     public TraceWriter(TextWriter output)
@@ -31,6 +33,9 @@ public sealed class TraceWriter : IDisposable
         ArgumentNullException.ThrowIfNull(output);
         this.output = output;
     }
+
+    /// <summary>True once a line (or the last of them, at the close) could not be written: the trace is not whole.</summary>
+    public bool Failed => failed;
 
     /// <summary>Lines written so far.</summary>
     public int LineCount { get; private set; }
@@ -79,22 +84,39 @@ public sealed class TraceWriter : IDisposable
         }
         catch (Exception exception) when (exception is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
-            failed = true;
-            ended.Log.Error($"The trace stopped: {exception.Message}");
+            Stop(ended, exception);
         }
     }
 
+    private void Stop(GameEngine? traced, Exception exception)
+    {
+        failed = true;
+        traced?.Log.Error($"The trace stopped: {exception.Message}");
+    }
+
+    /// <summary>Writes what is still buffered and closes the file; a failure then is reported as a stopped trace.</summary>
     public void Dispose()
     {
-        if (engine is not null) engine.FrameEnded -= OnFrameEnded;
+        if (closed) return;
+        closed = true;
+        var traced = engine;
+        if (traced is not null) traced.FrameEnded -= OnFrameEnded;
         engine = null;
+        try
+        {
+            if (!failed) output.Flush();
+        }
+        catch (Exception exception) when (exception is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            Stop(traced, exception);
+        }
         try
         {
             output.Dispose();
         }
         catch (IOException)
         {
-            // The lines already written stay; there is nothing left to report to.
+            // What could not be written was reported above; closing loses nothing more.
         }
     }
 }

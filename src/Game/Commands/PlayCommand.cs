@@ -160,6 +160,9 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         };
         var bot = arguments.AutoplaySkill is float skill ? new AutoPlayer(engine, skill, leads: arguments.Headless) : null;
         int code = arguments.Headless ? RunHeadless(session, bot) : RunWindow(session, bot, saveFolder);
+        // A trace that is not whole is a failed run: its last lines are written now, so a full disk shows here.
+        trace?.Dispose();
+        if (trace is { Failed: true }) return ExitCodes.Failure;
         return failedDuringPlay is null ? code : ExitCodes.Failure;
     }
 
@@ -220,7 +223,8 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         // A screenshot that was asked for and not written is a failed run, not a quiet success.
         if (screenshot is not null && !File.Exists(screenshot))
         {
-            engine.Log.Error($"The screenshot {screenshot} was not written.");
+            // One line for one failure: a save that failed said so already.
+            if (host.FailedScreenshot != screenshot) engine.Log.Error($"The screenshot {screenshot} was not written.");
             return ExitCodes.Failure;
         }
         return ExitCodes.Success;
@@ -258,7 +262,7 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         {
             var file = new FileInfo(path);
             if (file.Exists && file.Length > LogFileLimit) file.MoveTo(Path.ChangeExtension(path, ".old.log"), overwrite: true);
-            return new FileLogSink(path);
+            return new FileLogSink(path, problem => error.WriteLine($"bullrun: {problem}; the game goes on without it."));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

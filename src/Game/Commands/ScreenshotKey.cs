@@ -13,7 +13,15 @@ internal sealed class ScreenshotKey(GameEngine engine, string saveFolder)
     {
         if (!engine.Input.IsKeyDown(Key.F12)) return;
         string folder = Path.Combine(saveFolder, "screenshots");
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"Screenshot could not be saved: the folder {folder} can't be made ({exception.Message.TrimEnd().TrimEnd('.')}).");
+            return;
+        }
         host.RequestScreenshot(Path.Combine(folder, $"shot-{++taken}.png"));
     }
 }
