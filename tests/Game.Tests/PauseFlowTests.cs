@@ -57,6 +57,38 @@ public class PauseFlowTests
     }
 
     [Fact]
+    public void ThePauseStopsTheRunnersGraphsAndCoinsThroughThePauseHubAndPlayGivesThemBack()
+    {
+        using var world = new GameWorld();
+        var machine = StartLevelOne(world);
+        world.Host.Step(30);
+        Assert.NotNull(world.Scene.FindFirst<PausablesHub>());
+        var members = world.Scene.FindAll<PausablesMember>().Where(m => m.PausesComponents).ToList();
+        var paused = members.SelectMany(m => m.SceneObject.Components.Where(c => c is Engine.Scenes.IPausable)).ToList();
+        Assert.Equal(2, paused.OfType<Kestrel.Unit>().Count());
+        Assert.Equal(3, paused.OfType<Kestrel.CurrencyGraph>().Count());
+        Assert.Single(paused.OfType<Kestrel.CoinsGenerator>());
+        Assert.All(paused, c => Assert.True(c.Enabled));
+
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step();
+        Assert.IsType<PauseState>(machine.Last);
+        Assert.All(members, m => Assert.True(m.IsPausing));
+        Assert.All(paused, c => Assert.False(c.Enabled));
+        var player = world.Scene.FindFirst<Kestrel.Player>()!.Transform.Position;
+        world.Host.Step(30);
+        Assert.Equal(player, world.Scene.FindFirst<Kestrel.Player>()!.Transform.Position);
+
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step();
+        Assert.All(members, m => Assert.False(m.IsPausing));
+        Assert.All(paused, c => Assert.True(c.Enabled));
+        world.Host.Step(10);
+        Assert.True(world.Scene.FindFirst<Kestrel.Player>()!.Transform.Position.Z > player.Z);
+        Assert.Empty(world.Problems());
+    }
+
+    [Fact]
     public void EscapeOnTapToStartNeitherStartsNorPausesTheLevel()
     {
         using var world = new GameWorld();

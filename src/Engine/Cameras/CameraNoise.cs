@@ -9,7 +9,7 @@ namespace Engine.Cameras;
 /// and down (a shake raises them and fades the amplitude out). The sway is laid over what the camera
 /// shows; the virtual camera's own transform never moves with it.
 /// </summary>
-public sealed class CameraNoise : Component
+public sealed class CameraNoise : Component, IPausable
 {
     /// <summary>Multiplies every amplitude; 0 stills the camera.</summary>
     public float amplitudeGain = 1f;

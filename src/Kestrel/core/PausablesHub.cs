@@ -6,8 +6,9 @@ using Kestrel.Utilities;
 namespace Kestrel.Core;
 
 /// <summary>
-/// The scene service that keeps the objects that exist only while play is on: after every accepted
-/// push it switches each member's object on when the new state keeps the game active, off otherwise.
+/// The scene service that keeps the objects that stop with play: after every accepted push each member
+/// follows the new state (an object that exists only while play is on is switched on when the state keeps the
+/// game active, off otherwise; pausable components stop for a pause). See <see cref="PausablesMember"/>.
 /// </summary>
 /// <remarks>
 /// The members are kept by the engine, not by one hub: every hub of the engine sees them all, and two
@@ -23,13 +24,16 @@ public sealed class PausablesHub : Component, ILazy
     /// <summary>Makes the switch delegate once.</summary>
     public PausablesHub() => updateActivity = UpdatePausablesActivityAccordingToState;
 
-    /// <summary>Adds <paramref name="newPausable"/>; while the game is not active (nothing pushed yet, or a state that stops play) its object is switched off at once.</summary>
+    /// <summary>
+    /// Adds <paramref name="newPausable"/>; while the game is not active (nothing pushed yet, or a state that stops
+    /// play) it follows the last state at once: a switched object goes off, pausable components stop if paused.
+    /// </summary>
     public void AddPausable(PausablesMember newPausable)
     {
         ArgumentNullException.ThrowIfNull(newPausable);
         MembersOf(Engine).Add(newPausable);
         var machine = _gameStateMachine ??= this.FindLazy<GameStateMachine>();
-        if (machine?.Last is not { IsGameActiveDuringState: true }) newPausable.SceneObject.SetActive(false);
+        if (machine?.Last is not { IsGameActiveDuringState: true }) newPausable.Follow(machine?.Last);
     }
 
     protected override void OnEnabled()
@@ -44,7 +48,6 @@ public sealed class PausablesHub : Component, ILazy
     private void UpdatePausablesActivityAccordingToState()
     {
         if (_gameStateMachine?.Last is not { } last) return;
-        bool active = last.IsGameActiveDuringState;
         var members = MembersOf(Engine);
         for (int i = 0; i < members.Count; i++)
         {
@@ -55,7 +58,7 @@ public sealed class PausablesHub : Component, ILazy
                 i--;
                 continue;
             }
-            member.SceneObject.SetActive(active);
+            member.Follow(last);
         }
     }
 

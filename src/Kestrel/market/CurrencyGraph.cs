@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Content;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.Tweening;
 using Kestrel.Core;
 using Kestrel.Gameplay;
@@ -18,7 +19,7 @@ namespace Kestrel;
 /// the run hook resumes it, a win or a loss pauses it for good. After a win, newly generated segments
 /// are ignored; after a loss they still move the graph. A pause state does not touch the graph.
 /// </remarks>
-public sealed class CurrencyGraph : GameStateMachineUser
+public sealed class CurrencyGraph : GameStateMachineUser, IPausable
 {
     /// <summary>The currency this graph shows; the scene's storage must hold it.</summary>
     [ContentRequired]

@@ -24,7 +24,7 @@ namespace Kestrel;
 /// symbol onto the coins, and destroys it. The looks of each currency are kept after their first use, so a
 /// steady frame makes nothing: the copy is made only the first time a currency leads.
 /// </remarks>
-public sealed class CoinsGenerator : GameStateMachineUser
+public sealed class CoinsGenerator : GameStateMachineUser, IPausable
 {
     /// <summary>Seconds between the start (or a re-dress) and the next look at the best currency.</summary>
     public const float RefreshWait = 0.1f;

@@ -25,7 +25,7 @@ namespace Kestrel;
 /// level rises by exactly one between two frames. The frame tick moves the runner whenever the component
 /// is enabled, also before play; the walk clip starts with <see cref="RunningState"/>.
 /// </remarks>
-public partial class Unit : GameStateMachineUser
+public partial class Unit : GameStateMachineUser, IPausable
 {
     /// <summary>Error of a runner whose hats and outfits do not pair up.</summary>
     public const string HatsAndClothesError = "Hats should be equal number to clothes";

@@ -86,4 +86,42 @@ public class PausablesHubTests
         Assert.Empty(PausablesHub.MembersOf(second.Engine));
         Assert.Contains(member, PausablesHub.MembersOf(first.Engine));
     }
+
+    private sealed class Walker : Engine.Scenes.Component, Engine.Scenes.IPausable
+    {
+    }
+
+    private sealed class Stopped : Engine.Scenes.Component, Engine.Scenes.IPausable
+    {
+    }
+
+    [Theory]
+    // states pushed; whether the walker is enabled. The object stays on throughout, and a component already
+    // stopped before the pause (a runner at its line) stays stopped after it.
+    [InlineData("", true)]
+    [InlineData("Running", true)]
+    [InlineData("Running Pause", false)]
+    [InlineData("Running Pause Running", true)]
+    [InlineData("Running Pause Running Pause", false)]
+    [InlineData("Running Win", true)]
+    [InlineData("Running Win Postgame", true)]
+    public void AMemberWithPausableComponentsStopsThemOnlyForAPause(string states, bool walking)
+    {
+        using var world = new HeadlessWorld();
+        var holder = world.Create("Runner");
+        var walker = holder.AddComponent<Walker>();
+        var stopped = holder.AddComponent<Stopped>();
+        stopped.Enabled = false;
+        var plain = holder.AddComponent<Engine.Physics.BoxCollider>();
+        var member = holder.AddComponent<PausablesMember>();
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+
+        GameStates.PushAll(machine, states);
+
+        Assert.True(holder.ActiveSelf);
+        Assert.Equal(walking, walker.Enabled);
+        Assert.Equal(!walking, member.IsPausing);
+        Assert.False(stopped.Enabled);
+        Assert.True(plain.Enabled);
+    }
 }
