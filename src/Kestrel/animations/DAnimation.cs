@@ -104,6 +104,15 @@ public abstract class DAnimation : Component
     /// <summary>The tween built last; inert before the first build.</summary>
     protected Tween CurrentTween { get; private set; }
 
+    /// <summary>True when the animation is set to end its target once it has played.</summary>
+    public bool EndsTargetOnFinish => _destroyOnFinish;
+
+    /// <summary>
+    /// Set by a caller that ends the targets itself when their tweens complete (putting them away to fly
+    /// again, say): builds then start no countdown that would destroy a target the caller still uses.
+    /// </summary>
+    internal bool CallerEndsTargets;
+
     /// <summary>The tween built last, for a caller that wants the completion of one play among several (one icon's flight).</summary>
     public Tween LastBuiltTween => CurrentTween;
 
@@ -250,7 +259,7 @@ public abstract class DAnimation : Component
         CurrentTween = tween;
         _currentPlayed = false;
         tween.SetRelative(_isRelative).SetEase(_ease).SetAutoKill(false);
-        if (_destroyOnFinish) HealthSugar.KillSelf(Target.SceneObject, CalculatedDuration + 0.05f, false);
+        if (_destroyOnFinish && !CallerEndsTargets) HealthSugar.KillSelf(Target.SceneObject, CalculatedDuration + 0.05f, false);
         if (isIncremental) tween.SetLoops(-1, LoopKind.Incremental);
         else if (_isPong) tween.SetLoops(-1, LoopKind.BackAndForth);
     }

@@ -16,8 +16,10 @@ namespace Kestrel;
 /// <remarks>
 /// Icons are children of the canvas that carries the scene's <see cref="LevelResultWindowSwitcher"/>.
 /// One movement animation flies them all: a new flight does not stop earlier ones, and each icon's
-/// flight carries that icon's own arrival, so an icon is paid for exactly once. An icon is put away on arrival
-/// (deactivated) and the next burst flies it again, so bursts make no new objects once enough icons exist.
+/// flight carries that icon's own arrival, so an icon is paid for exactly once. When the animation is
+/// set to end its target, the spawner ends each icon on arrival by putting it away (deactivated) and
+/// the next burst flies it again, so bursts make no new objects once enough icons exist; otherwise an
+/// icon stays where it landed until the scene ends.
 /// </remarks>
 public sealed class FlyingUISpawner : Component
 {
@@ -51,6 +53,7 @@ public sealed class FlyingUISpawner : Component
         if (target is not null) TweenSugar.PunchUI(target.Transform);
         Database.MoneyContainer.Value += 1f;
         Landed++;
+        if (_flyAnimation is not { EndsTargetOnFinish: true }) return;
         icon.SceneObject.SetActive(false);
         spareIcons.Push(icon);
     }
@@ -78,9 +81,11 @@ public sealed class FlyingUISpawner : Component
 
         // An icon pays when its flight ends, so the flight's timing is play: its draws come from the play generator.
         _flyAnimation.Draws = RandomStream.Play;
+        // An icon the animation would end is ended here, on arrival, and flown again.
+        _flyAnimation.CallerEndsTargets = _flyAnimation.EndsTargetOnFinish;
         _flyAnimation.Clear();
         _flyAnimation.SetTarget(icon.Transform);
-        _flyAnimation.SetTo(ScreenPlaceOf(target, icon, layout, canvas));
+        _flyAnimation.SetTo(ScreenPlaceOf(target, icon, layout, canvas, camera));
         _flyAnimation.Play();
         flying.FlyFor(this);
         _flyAnimation.LastBuiltTween.OnComplete(flying.Arrived);
@@ -118,16 +123,23 @@ public sealed class FlyingUISpawner : Component
     }
 
     /// <summary>
-    /// The position that puts <paramref name="icon"/> where <paramref name="target"/> shows on the screen.
+    /// The position that puts <paramref name="icon"/> where <paramref name="target"/> shows on the screen:
+    /// its layout rectangle's place, or, for a target in the world, its position as the camera shows it.
     /// A canvas element is placed by its layout, so the target's screen point is carried over as an offset
     /// in canvas units from where the icon stands now.
     /// </summary>
-    private static Vector3 ScreenPlaceOf(FlyingUITarget target, SceneObject icon, RectTransform layout, Canvas canvas)
+    private static Vector3 ScreenPlaceOf(FlyingUITarget target, SceneObject icon, RectTransform layout, Canvas canvas, Camera camera)
     {
-        var to = target.GetComponent<RectTransform>()?.GetScreenPosition() ?? Vector2.Zero;
+        var to = target.GetComponent<RectTransform>()?.GetScreenPosition() ?? Projected(camera, target.Transform.Position);
         var from = layout.GetScreenPosition();
         float scale = canvas.ScaleFactor(canvas.Engine.Input.ScreenSize);
         var offset = (to - from) / scale;
         return icon.Transform.Position + new Vector3(offset, 0f);
+    }
+
+    private static Vector2 Projected(Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
 }

@@ -5,14 +5,16 @@ namespace Kestrel.Tests.Pickups;
 
 public class FlyingMoneyTests
 {
-    private static RewardWorld Spawner(float count, float seconds = 1f) => new(RewardWorld.Base + $$"""
+    // The flight ends its icon unless told otherwise: the spawner then puts arrived icons away for the next burst.
+    private static RewardWorld Spawner(float count, float seconds = 1f, bool endsIcon = true, string objects = RewardWorld.Base) => new(objects + $$"""
         , { "name": "Spawner", "components": [
               { "type": "FlyingUISpawner", "_count": [{{count}}, {{count}}], "_amplitude": 0.5, "_flyingUITemplate": "Icon", "_flyAnimation": "Spawner/Flight" } ],
             "children": [ { "name": "Flight", "components": [
-              { "type": "MovementAnimation", "_playMode": "PlayByScript", "duration": {{seconds}}, "_ease": "Linear" } ] } ] }
+              { "type": "MovementAnimation", "_playMode": "PlayByScript", "duration": {{seconds}}, "_ease": "Linear",
+                "_destroyOnFinish": {{(endsIcon ? "true" : "false")}} } ] } ] }
         """);
 
-    // Icons on show: an arrived one is put away (inactive) for the next burst.
+    // Icons on show: an arrived one that its flight ends is put away (inactive) for the next burst.
     private static int Icons(RewardWorld world) => world.Object("Canvas").Children.Count(c => c.Name == "Icon" && c.ActiveSelf);
 
     [Theory]
@@ -97,5 +99,51 @@ public class FlyingMoneyTests
         world.Advance(0.98f);
         // Linear: 2 % of the way is left.
         Assert.InRange(Vector2.Distance(target, icon.GetScreenPosition()), 0.01f * way, 0.03f * way);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnIconStaysWhereItLandedUnlessItsFlightEndsItAndThenTheNextBurstFliesItAgain(bool endsIcon)
+    {
+        using var world = Spawner(1f, endsIcon: endsIcon);
+        var spawner = world.Find<FlyingUISpawner>();
+        var target = world.Object("Canvas/Money Icon").GetComponent<Engine.UI.RectTransform>()!.GetScreenPosition();
+        spawner.Spawn(new Vector3(0, 1, 5));
+        world.Step();
+        var first = world.Object("Canvas").Children.Single(c => c.Name == "Icon");
+        world.Advance(2f);
+
+        Assert.Equal(1f, world.Money);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(!endsIcon, first.ActiveSelf);
+        if (!endsIcon)
+            Assert.InRange(Vector2.Distance(target, first.GetComponent<Engine.UI.RectTransform>()!.GetScreenPosition()), 0f, 0.5f);
+
+        spawner.Spawn(new Vector3(1, 1, 8));
+        world.Step();
+        var icons = world.Object("Canvas").Children.Where(c => c.Name == "Icon").ToList();
+        Assert.Equal(endsIcon ? 1 : 2, icons.Count);
+        Assert.All(icons, icon => Assert.True(icon.ActiveSelf));
+        world.Advance(2f);
+        Assert.Equal(2f, world.Money);
+        Assert.False(first.IsDestroyed);
+    }
+
+    [Fact]
+    public void ATargetWithoutALayoutRectangleReceivesIconsWhereItShowsOnTheScreen()
+    {
+        // The counter's mark on a world object: no layout rectangle, a place in the world.
+        string objects = System.Text.RegularExpressions.Regex.Replace(RewardWorld.Base, @",\s*\{ ""type"": ""FlyingUITarget"" \}", "")
+            + """, { "name": "World Target", "position": [2, 4, 6], "components": [ { "type": "FlyingUITarget" } ] }""";
+        using var world = Spawner(1f, endsIcon: false, objects: objects);
+        var camera = world.Find<Engine.Rendering.Camera>();
+        var projected = camera.WorldToScreenPoint(new Vector3(2, 4, 6));
+
+        world.Find<FlyingUISpawner>().Spawn(new Vector3(0, 1, 5));
+        world.Advance(1.5f);
+
+        var icon = world.Object("Canvas").Children.Single(c => c.Name == "Icon").GetComponent<Engine.UI.RectTransform>()!;
+        Assert.InRange(Vector2.Distance(new Vector2(projected.X, projected.Y), icon.GetScreenPosition()), 0f, 0.5f);
     }
 }
