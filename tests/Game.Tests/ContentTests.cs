@@ -91,7 +91,7 @@ public class ContentTests
     private static readonly HashSet<string> NeedALevel = new() { "MarketGraph", "RaceRules", "LevelCanvas", "ComboBar" };
 
     private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "FollowCamera", "Sun", "LevelCanvas", "CurrencyButton", "PausePanel", "SpawnPoints",
-        "RaceRules", "MoneyBar", "ComboBar", "MoneyIcon", "ComboPopup", "WinWindow", "LoseWindow" };
+        "RaceRules", "MoneyBar", "ComboBar", "MoneyIcon", "ComboPopup", "WinWindow", "LoseWindow", "SoundButton" };
 
     [Theory]
     [InlineData("Girl", "ShirtGirl", new[] { "Hair", "Ponytail", "Hats" })]
