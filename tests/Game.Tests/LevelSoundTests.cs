@@ -22,6 +22,13 @@ public class LevelSoundTests
         world.Host.Step();
     }
 
+    /// <summary>Presses and releases the pointer on the button at <paramref name="path"/>: a click.</summary>
+    private static void ClickOn(GameWorld world, string path)
+    {
+        var rect = world.Scene.FindObject(path)!.GetComponent<RectTransform>()!.GetScreenRect();
+        world.Click(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+    }
+
     private static void Upgrade(Unit unit, GameWorld world)
     {
         unit._salary = 30f;
@@ -51,7 +58,7 @@ public class LevelSoundTests
                 scene.FindFirst<ComboChecker>()!.Combo.Value = 1.25f;
                 return scene.FindObject("Race Rules/Combo");
             case "currency button":
-                PressOn(world, "Canvas/Currency Buttons/EUR Button");
+                ClickOn(world, "Canvas/Currency Buttons/EUR Button");
                 return scene.FindObject("Canvas/Currency Buttons/EUR Button/Click Sound");
             case "currency key":
                 world.Engine.Input.TapKey(Key.Digit3);

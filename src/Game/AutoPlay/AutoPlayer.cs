@@ -8,8 +8,8 @@ namespace BullRun.AutoPlay;
 
 /// <summary>
 /// The <c>--autoplay</c> bot: plays a level as a person would. It taps to start, and whenever the player's
-/// selection is not the best currency it clicks the leader's button after a human reaction delay, through
-/// the button's own pointer handlers (the path of a click). Its skill (0 to 1) sets the delay, from about
+/// selection is not the best currency it chooses the leader after a human reaction delay, through the
+/// selector's <see cref="ButtonCurrencySelector.Choose(int)"/>, which clicks the button as a finger does. Its skill (0 to 1) sets the delay, from about
 /// 1.5 s at 0 to about 0.2 s at 1, and how often a hurried click picks a wrong currency.
 /// </summary>
 /// <remarks>
@@ -103,7 +103,7 @@ public sealed class AutoPlayer
         if (double.IsNaN(clickAt)) clickAt = now + Reaction();
         if (now < clickAt) return;
         clickAt = double.NaN;
-        Pick(best).Press();
+        selector.Choose(Pick(best));
     }
 
     /// <summary>
@@ -149,15 +149,15 @@ public sealed class AutoPlayer
         return dice.Range(typical * (1f - ReactionSpread), typical * (1f + ReactionSpread));
     }
 
-    /// <summary>The leader's button, or now and then another one.</summary>
-    private CurrencyButton Pick(CurrencyType best)
+    /// <summary>The place on the panel of the leader's button, or now and then of another one.</summary>
+    private int Pick(CurrencyType best)
     {
         var buttons = selector!.Buttons;
         int leader = 0;
         for (int i = 0; i < buttons.Length; i++)
             if (ReferenceEquals(buttons[i].currencyType, best)) leader = i;
-        if (buttons.Length < 2 || dice.Value >= MistakeChance) return buttons[leader];
+        if (buttons.Length < 2 || dice.Value >= MistakeChance) return leader;
         int other = dice.Range(0, buttons.Length - 1);
-        return buttons[other >= leader ? other + 1 : other];
+        return other >= leader ? other + 1 : other;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Content;
 using Engine.Routines;
+using Kestrel.Core;
 using Kestrel.UI;
 
 namespace Kestrel;
@@ -13,6 +14,8 @@ namespace Kestrel;
 /// The start routine waits three frames, selects the best currency, reports a delay of 999 once and
 /// switches on the button of that currency. Clicks are not judged: any click selects and reports. Once
 /// disabled the selector stops listening for good; only the start routine subscribes.
+/// A finger clicks a button through the UI events; keys, a gamepad and the bot choose through
+/// <see cref="Choose(int)"/>, which clicks the button itself, so every way in raises the same lists in the same order.
 /// </remarks>
 public class ButtonCurrencySelector : CurrencySelectorBase
 {
@@ -22,6 +25,7 @@ public class ButtonCurrencySelector : CurrencySelectorBase
     [NotStored] private CurrencyButton[] _buttons = Array.Empty<CurrencyButton>();
     [NotStored] private CurrencyHub? _currencyHub;
     [NotStored] private float _timeOfCurrencyChange;
+    [NotStored] private GameStateMachine? _stateMachine;
 
     private readonly Action recordTime;
     private readonly Action<DButton> changeSelection;
@@ -38,6 +42,33 @@ public class ButtonCurrencySelector : CurrencySelectorBase
 
     /// <summary>The panel's buttons in hierarchy order, collected at start; empty before.</summary>
     public ReadOnlySpan<CurrencyButton> Buttons => _buttons;
+
+    /// <summary>
+    /// Chooses the currency of the panel's button at <paramref name="index"/> exactly as a click on it does:
+    /// every currency button of the scene off and that one on, then the selection, then <see cref="ClickedWithDelay"/>.
+    /// </summary>
+    /// <returns>
+    /// False, with nothing done, where a finger could not click: before the start collected the buttons, for an
+    /// index off the panel, a button that is not shown or not interactive, or while the scene's state stops play
+    /// (a pause, the end of the level).
+    /// </returns>
+    public bool Choose(int index)
+    {
+        if ((uint)index >= (uint)_buttons.Length || IsPlayStopped()) return false;
+        var button = _buttons[index];
+        if (!button.IsActiveAndEnabled || !button.IsInteractive) return false;
+        button.Click();
+        return true;
+    }
+
+    /// <summary>Chooses <paramref name="currency"/> through the first button of the panel that carries it, as <see cref="Choose(int)"/> does.</summary>
+    /// <returns>False when no button carries it, or the button can't be clicked now.</returns>
+    public bool Choose(CurrencyType currency)
+    {
+        for (int i = 0; i < _buttons.Length; i++)
+            if (ReferenceEquals(_buttons[i].currencyType, currency)) return Choose(i);
+        return false;
+    }
 
     protected override void OnStarted() => StartRoutine(StartSelection());
 
@@ -71,6 +102,13 @@ public class ButtonCurrencySelector : CurrencySelectorBase
             yield break;
         }
         Engine.Log.Error($"{nameof(ButtonCurrencySelector)} on '{Name}' has no button for the currency {Selection?.Name ?? "(none)"}.");
+    }
+
+    private bool IsPlayStopped()
+    {
+        // A plain search: choosing never makes a state machine, and a scene without one has no pause.
+        if (_stateMachine is null || _stateMachine.IsDestroyed) _stateMachine = Scene.FindFirst<GameStateMachine>();
+        return _stateMachine is { Last: { IsGameActiveDuringState: false } };
     }
 
     private void RecordTime() => _timeOfCurrencyChange = Engine.Time.Time;

@@ -44,16 +44,6 @@ public class CurrencyButton : DButton
         }
     }
 
-    /// <summary>Presses and releases the button as the pointer does over it, so a key or a bot clicks it exactly as a finger would; nothing while it is not shown.</summary>
-    public void Press()
-    {
-        if (!IsActiveAndEnabled) return;
-        var data = new PointerEventData(Engine.Input.PointerPosition, SceneObject);
-        OnPointerPressed(in data);
-        OnPointerReleased(in data);
-        OnPointerClicked(in data);
-    }
-
     protected override void OnStarted()
     {
         if (_icon is not null) _icon.sprite = currencyType?.buttonIcon ?? "";

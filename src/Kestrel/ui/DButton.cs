@@ -64,6 +64,15 @@ public class DButton : Component, IPointerEventHandler
     /// <summary>Shows or hides the advanced lists in tools.</summary>
     public void ToggleAdvancedProperties() => needShowAdvancedProperties = !needShowAdvancedProperties;
 
+    /// <summary>
+    /// Clicks the button as a press and release on its element do: <see cref="Clicked"/>, then
+    /// <see cref="ClickedWithInfo"/>; nothing while it is not interactive. Keys, pads and bots click through this.
+    /// </summary>
+    public void Click()
+    {
+        if (_isInteractive) RaiseEvents();
+    }
+
     /// <summary>Raises <see cref="Clicked"/>, then <see cref="ClickedWithInfo"/> with this button.</summary>
     protected void RaiseEvents()
     {

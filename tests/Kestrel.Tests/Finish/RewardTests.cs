@@ -140,10 +140,10 @@ public class RewardTests
 
         race.MakeBest(race.Eur);
         race.World.Advance(0.5f);
-        selector.Buttons[1].Press();
-        selector.Buttons[2].Press();
+        selector.Choose(1);
+        selector.Choose(2);
         race.World.Advance(1f);
-        selector.Buttons[0].Press();
+        selector.Choose(0);
 
         Assert.Equal(2f, combo.Combo.Value);
     }

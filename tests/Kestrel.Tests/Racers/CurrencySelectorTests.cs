@@ -40,7 +40,7 @@ public class CurrencySelectorTests
         Assert.True(runner.Unit.IsBehaveRight);
 
         panel.Race.Step(30);
-        panel.Button(1).Press();
+        RacersWorld.Click(panel.Button(1));
         Assert.Equal(999f, panel.Delays[0]);
         Assert.Equal(2, panel.Delays.Count);
         Assert.DoesNotContain(999f, panel.Delays.GetRange(1, 1));
@@ -73,7 +73,7 @@ public class CurrencySelectorTests
 
         panel.Race.World.RunUntil(changed + after);
         int before = panel.Selections.Count;
-        panel.Button(button).Press();
+        RacersWorld.Click(panel.Button(button));
 
         Assert.Equal(before + 1, panel.Selections.Count);
         Assert.Same(panel.Button(button).currencyType, panel.Selector.Selection);
@@ -85,7 +85,7 @@ public class CurrencySelectorTests
     {
         using var panel = new Panel();
         panel.Race.World.RunUntil(1f);
-        panel.Button(2).Press();
+        RacersWorld.Click(panel.Button(2));
         // The hub announces on its first tick and again 0.1 s after its start, whether or not the best changed.
         Assert.Equal(1f - 0.1f, panel.Delays[^1], 1);
     }
@@ -98,7 +98,7 @@ public class CurrencySelectorTests
         panel.Race.Step(5);
         outside.IsOn = true;
 
-        panel.Button(1).Press();
+        RacersWorld.Click(panel.Button(1));
 
         Assert.Equal(new[] { false, true, false, false }, new[] { panel.Button(0).IsOn, panel.Button(1).IsOn, panel.Button(2).IsOn, outside.IsOn });
     }
@@ -111,10 +111,10 @@ public class CurrencySelectorTests
         int delays = panel.Delays.Count;
 
         panel.Selector.Enabled = false;
-        panel.Button(2).Press();
+        RacersWorld.Click(panel.Button(2));
         Assert.True(panel.Button(2).IsOn);
         panel.Selector.Enabled = true;
-        panel.Button(1).Press();
+        RacersWorld.Click(panel.Button(1));
 
         Assert.True(panel.Button(1).IsOn && !panel.Button(2).IsOn);
         Assert.Same(panel.Race.Usd, panel.Selector.Selection);
@@ -127,8 +127,66 @@ public class CurrencySelectorTests
         using var panel = new Panel();
         panel.Race.Step(5);
         panel.Button(2).IsInteractive = false;
-        panel.Button(2).Press();
+        RacersWorld.Click(panel.Button(2));
         Assert.Same(panel.Race.Usd, panel.Selector.Selection);
+    }
+
+    [Fact]
+    public void ChoosingByPlaceOrByCurrencyIsTheClickOfThatButton()
+    {
+        using var clicked = new Panel();
+        using var byPlace = new Panel();
+        using var byCurrency = new Panel();
+        var panels = new[] { clicked, byPlace, byCurrency };
+        foreach (var panel in panels) panel.Race.Step(20);
+
+        RacersWorld.Click(clicked.Button(2));
+        Assert.True(byPlace.Selector.Choose(2));
+        Assert.True(byCurrency.Selector.Choose(byCurrency.Race.Btc));
+
+        foreach (var panel in panels)
+        {
+            Assert.Equal(new[] { "USD", "BTC" }, panel.Selections);
+            Assert.Equal(clicked.Delays, panel.Delays);
+            Assert.Equal(new[] { false, false, true }, new[] { panel.Button(0).IsOn, panel.Button(1).IsOn, panel.Button(2).IsOn });
+        }
+    }
+
+    [Theory]
+    [InlineData("before the start collected the buttons")]
+    [InlineData("a place before the panel")]
+    [InlineData("a place past the panel")]
+    [InlineData("a currency with no button")]
+    [InlineData("a hidden button")]
+    [InlineData("a button that is not interactive")]
+    [InlineData("a pause")]
+    [InlineData("the end of the level")]
+    public void AChoiceAFingerCouldNotMakeDoesNothing(string when)
+    {
+        using var panel = new Panel();
+        var yen = new CurrencyType { Name = "JPY" };
+        if (when != "before the start collected the buttons") panel.Race.Step(5);
+        if (when == "a hidden button") panel.Button(1).SceneObject.SetActive(false);
+        if (when == "a button that is not interactive") panel.Button(1).IsInteractive = false;
+        if (when is "a pause" or "the end of the level") panel.Race.Run();
+        if (when == "a pause") panel.Race.Machine.Push(new Kestrel.Core.PauseState());
+        if (when == "the end of the level") panel.Race.Machine.Push(new Kestrel.Core.WinState());
+        var selections = panel.Selections.Count;
+        var delays = panel.Delays.Count;
+        var on = new[] { panel.Button(0).IsOn, panel.Button(1).IsOn, panel.Button(2).IsOn };
+
+        bool chosen = when switch
+        {
+            "a place before the panel" => panel.Selector.Choose(-1),
+            "a place past the panel" => panel.Selector.Choose(3),
+            "a currency with no button" => panel.Selector.Choose(yen),
+            _ => panel.Selector.Choose(1),
+        };
+
+        Assert.False(chosen);
+        Assert.Equal(selections, panel.Selections.Count);
+        Assert.Equal(delays, panel.Delays.Count);
+        Assert.Equal(on, new[] { panel.Button(0).IsOn, panel.Button(1).IsOn, panel.Button(2).IsOn });
     }
 
     [Theory]

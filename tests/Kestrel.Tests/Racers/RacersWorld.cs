@@ -66,6 +66,15 @@ internal sealed class RacersWorld : IDisposable
             b._icon = World.Scene.CreateObject("Icon", b.SceneObject).AddComponent<global::Engine.UI.UIImage>();
         });
 
+    /// <summary>A finger's press, release and click on <paramref name="button"/>, handed to it as the UI event system hands them over its element.</summary>
+    public static void Click(Kestrel.UI.DButton button)
+    {
+        var data = new global::Engine.UI.PointerEventData(Vector2.Zero, button.SceneObject);
+        button.OnPointerPressed(in data);
+        button.OnPointerReleased(in data);
+        button.OnPointerClicked(in data);
+    }
+
     /// <summary>A selector that chooses what the test tells it.</summary>
     public ChosenSelector AddChosen(string name, CurrencyType? type = null)
     {
