@@ -51,6 +51,72 @@ public class GameRandomTests
         }
     }
 
+    /// <summary>Seeded runs of the game before the generator kept its own state drew from a seeded System.Random: the sequences must stay those.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-1)]
+    [InlineData(161803398)]
+    [InlineData(-161803398)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    [InlineData(0x5EED)]
+    public void ASeedGivesTheSequenceOfASeededSystemRandom(int seed)
+    {
+        var ours = new GameRandom(seed);
+        var theirs = new Random(seed);
+        for (int i = 0; i < 3000; i++)
+        {
+            switch (i % 4)
+            {
+                case 0: Assert.Equal(theirs.Next(), ours.NextInt()); break;
+                case 1: Assert.Equal(theirs.Next((1 << 24) + 1) / (float)(1 << 24), ours.Value); break;
+                case 2: Assert.Equal(theirs.Next(-7, 1000), ours.Range(-7, 1000)); break;
+                default: Assert.Equal(theirs.Next(int.MinValue, int.MaxValue), ours.Range(int.MinValue, int.MaxValue)); break;
+            }
+        }
+    }
+
+    [Fact]
+    public void AStatePutBackGoesOnWhereItWasCopied()
+    {
+        var random = new GameRandom(12);
+        for (int i = 0; i < 500; i++) random.NextInt();
+        var state = new int[GameRandom.StateLength];
+        random.CopyState(state);
+        var expected = new int[100];
+        for (int i = 0; i < expected.Length; i++) expected[i] = random.NextInt();
+
+        var other = new GameRandom(99);
+        other.RestoreState(state);
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], other.NextInt());
+    }
+
+    public static TheoryData<int[]> ImpossibleStates => new()
+    {
+        new int[GameRandom.StateLength - 1],
+        new int[GameRandom.StateLength + 1],
+        WithAt(GameRandom.StateLength - 2, 56),
+        WithAt(GameRandom.StateLength - 1, -1),
+        WithAt(3, -5),
+    };
+
+    private static int[] WithAt(int index, int value)
+    {
+        var state = new int[GameRandom.StateLength];
+        state[index] = value;
+        return state;
+    }
+
+    [Theory]
+    [MemberData(nameof(ImpossibleStates))]
+    public void AStateNoGeneratorCanBeInIsRefusedAndTheSequenceKept(int[] state)
+    {
+        var random = new GameRandom(4);
+        Assert.Throws<ArgumentException>(() => random.RestoreState(state));
+        Assert.Equal(new GameRandom(4).NextInt(), random.NextInt());
+    }
+
     [Theory]
     [InlineData(3, 3)]
     [InlineData(5, 2)]
