@@ -145,6 +145,17 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Makes this engine the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>
+    /// Raised as a scene comes in, once the old one is unloaded and the stores are written, before any
+    /// object of the new one is created: the point a replay of a level starts from. Handlers must not change the game.
+    /// </summary>
+    public event Action<GameEngine, Scene>? SceneStarting;
+
+    /// <summary>
+    /// Sees, or replaces, each frame's input and time step just before the frame runs: a replay's recorder or player.
+    /// </summary>
+    public IFrameInputHook? FrameInputHook { get; set; }
+
     /// <summary>A new, empty scene belonging to this engine; it becomes live through <see cref="LoadScene(Scene)"/>.</summary>
     public Scene CreateScene(string name) => new(this, name);
 
@@ -230,6 +241,8 @@ public sealed partial class GameEngine : IDisposable
             FlushStores(retryFailed: true);
             Physics.Clear();
             Scene = next;
+            // The old scene is gone and the stores are written; nothing of the new one has run yet.
+            SceneStarting?.Invoke(this, next);
             next.MarkLoaded();
         }
         finally

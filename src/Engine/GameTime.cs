@@ -150,6 +150,33 @@ public sealed class GameTime
         FrameCount++;
     }
 
+    /// <summary>The clocks as they stand between two frames.</summary>
+    public ClockState Capture() => new(time, fixedTime, realTime, physicsAccumulator, FrameCount, PhysicsStepCount,
+        timeScale, fixedDeltaTime, MaximumDeltaTime, UnscaledDeltaTime, RealDeltaTime, frameDeltaTime);
+
+    /// <summary>Puts the clocks back as <see cref="Capture"/> found them; only between frames.</summary>
+    /// <exception cref="ArgumentException">A value no clock can hold (negative or not finite).</exception>
+    public void Restore(ClockState state)
+    {
+        if (InFrame) throw new InvalidOperationException("The clocks can't be put back during a frame.");
+        if (!(state.Time >= 0 && state.FixedTime >= 0 && state.RealTime >= 0) || !double.IsFinite(state.Time + state.FixedTime + state.RealTime)
+            || !double.IsFinite(state.PhysicsAccumulator) || state.FrameCount < 0 || state.PhysicsStepCount < 0
+            || !(state.MaximumDeltaTime > 0f) || !float.IsFinite(state.MaximumDeltaTime + state.UnscaledDeltaTime + state.RealDeltaTime + state.FrameDeltaTime))
+            throw new ArgumentException("The clock state holds a value no clock can hold.", nameof(state));
+        TimeScale = state.TimeScale;
+        FixedDeltaTime = state.FixedDeltaTime;
+        time = state.Time;
+        fixedTime = state.FixedTime;
+        realTime = state.RealTime;
+        physicsAccumulator = state.PhysicsAccumulator;
+        FrameCount = state.FrameCount;
+        PhysicsStepCount = state.PhysicsStepCount;
+        MaximumDeltaTime = state.MaximumDeltaTime;
+        UnscaledDeltaTime = state.UnscaledDeltaTime;
+        RealDeltaTime = state.RealDeltaTime;
+        frameDeltaTime = state.FrameDeltaTime;
+    }
+
     /// <summary>
     /// The frame that work done now belongs to: the running frame, or between frames the one that
     /// just ended, so that "wait a frame" from outside a frame means the very next one.

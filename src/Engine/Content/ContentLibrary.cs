@@ -29,6 +29,8 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, TemplateEntry> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> assets = new(StringComparer.Ordinal);
     private readonly HashSet<string> assetsLoading = new(StringComparer.Ordinal);
+    private readonly List<string> filesRead = new();
+    private readonly HashSet<string> filesReadSet = new(StringComparer.Ordinal);
     private readonly List<string> templatesReading = new();
     private BuildList? buildList;
 
@@ -233,6 +235,7 @@ public sealed class ContentLibrary
             object asset;
             if (loader is not null)
             {
+                NoteRead(full);
                 try { asset = loader(this, full); }
                 catch (Exception exception) when (exception is not ContentException)
                 {
@@ -276,8 +279,21 @@ public sealed class ContentLibrary
         return new BuildList(names);
     }
 
+    /// <summary>
+    /// The files read so far (relative to <see cref="AssetsFolder"/>, with '/' between folders), in the order of
+    /// their first read: what a scene that was built depends on, for a replay's check that its content is unchanged.
+    /// </summary>
+    public IReadOnlyList<string> FilesRead => filesRead;
+
+    private void NoteRead(string fullPath)
+    {
+        string relative = Path.GetRelativePath(AssetsFolder, fullPath).Replace('\\', '/');
+        if (filesReadSet.Add(relative)) filesRead.Add(relative);
+    }
+
     private ContentNode Read(string fullPath, string file)
     {
+        NoteRead(fullPath);
         if (!FileReader.TryRead(fullPath, Engine.Options.MaxContentFileBytes, out byte[] bytes, out string problem))
             throw Unreadable(file, problem);
         return ContentParser.Parse(bytes, file);

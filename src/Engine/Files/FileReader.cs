@@ -8,7 +8,7 @@ namespace Engine.Files;
 /// only a regular file is opened (a named pipe would wait for a writer for ever, a device may never
 /// end), and only up to a size limit.
 /// </summary>
-internal static class FileReader
+public static class FileReader
 {
     /// <summary>The bytes of the regular file at <paramref name="path"/>, or false with the reason when it is not one, is larger than <paramref name="maxBytes"/> or can't be read.</summary>
     /// <remarks>Links are followed; the reason reads after "because", as "it is a named pipe, not a regular file".</remarks>

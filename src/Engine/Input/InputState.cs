@@ -161,6 +161,46 @@ public sealed class InputState
         ReleaseAll();
     }
 
+    /// <summary>How many keys there are, <see cref="Key.None"/> included: the range of a key's number.</summary>
+    internal static int KeyRange => KeyCount;
+
+    /// <summary>Forgets everything the host reported, held keys too, without raising any edge: a replay's player fills it afresh.</summary>
+    internal void Clear()
+    {
+        BeginFrame();
+        Array.Clear(held);
+        keysHeld = 0;
+        pointerHeld = false;
+        HasFocus = true;
+    }
+
+    /// <summary>Sets a key's three flags as a replay recorded them.</summary>
+    internal void SetKeyFlags(Key key, bool isHeld, bool down, bool up)
+    {
+        int index = (int)key;
+        if (held[index] != isHeld) keysHeld += isHeld ? 1 : -1;
+        if (wentDown[index] != down) keysWentDown += down ? 1 : -1;
+        held[index] = isHeld;
+        wentDown[index] = down;
+        wentUp[index] = up;
+    }
+
+    /// <summary>Sets the primary pointer's position and three flags as a replay recorded them.</summary>
+    internal void SetPointerFlags(Vector2 position, bool isHeld, bool down, bool up)
+    {
+        PointerPosition = position;
+        pointerHeld = isHeld;
+        pointerWentDown = down;
+        pointerWentUp = up;
+    }
+
+    /// <summary>Sets the focus flags as a replay recorded them.</summary>
+    internal void SetFocusFlags(bool focused, bool lost)
+    {
+        HasFocus = focused;
+        focusLost = lost;
+    }
+
     /// <summary>Releases every key and the pointer, as when the window loses focus; each shows its up edge.</summary>
     public void ReleaseAll()
     {

@@ -4,6 +4,32 @@ namespace Engine;
 
 public sealed partial class GameEngine
 {
+    /// <summary>
+    /// Runs the start steps of a scene loaded between frames and places its cameras, as the end of a frame
+    /// that changed scenes does; a replay of a level that came in at a frame's end begins this way.
+    /// </summary>
+    public void StartSceneBetweenFrames()
+    {
+        if (InFrame) throw new InvalidOperationException("A scene is started between frames only.");
+        current = this;
+        InFrame = true;
+        try
+        {
+            StartScene();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void StartScene()
+    {
+        Scene.RunStarts();
+        // No time passes for the new scene in this frame: its cameras are only placed.
+        Scene.StepCameraBrains(0f, Time.FrameCount);
+    }
+
     /// <summary>True while <see cref="RunFrame"/> runs; scene changes then wait for its end.</summary>
     public bool InFrame { get; private set; }
 
@@ -47,6 +73,7 @@ public sealed partial class GameEngine
     public void RunFrame(float realDeltaSeconds)
     {
         current = this;
+        if (FrameInputHook is { } hook) realDeltaSeconds = hook.BeforeFrame(this, realDeltaSeconds);
         InFrame = true;
         try
         {
@@ -107,9 +134,7 @@ public sealed partial class GameEngine
             try
             {
                 SwitchScene();
-                Scene.RunStarts();
-                // No time passes for the new scene in this frame: its cameras are only placed.
-                Scene.StepCameraBrains(0f, Time.FrameCount);
+                StartScene();
             }
             finally
             {

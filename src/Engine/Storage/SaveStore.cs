@@ -142,6 +142,25 @@ public sealed class SaveStore
         file?.MarkChanged();
     }
 
+    /// <summary>Every value, in key order: the progress a replay of a level starts from.</summary>
+    public List<SavedValue> Snapshot()
+    {
+        var all = new List<SavedValue>(values.Count);
+        foreach (var (key, value) in values) all.Add(new SavedValue(key, value.Kind == StoredKind.Float, value.Int, value.Float));
+        all.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return all;
+    }
+
+    /// <summary>Replaces every value with <paramref name="saved"/>, as <see cref="Snapshot"/> gave them.</summary>
+    public void Restore(IReadOnlyList<SavedValue> saved)
+    {
+        ArgumentNullException.ThrowIfNull(saved);
+        values.Clear();
+        for (int i = 0; i < saved.Count; i++)
+            values[saved[i].Key] = saved[i].IsFloat ? StoredValue.FromFloat(saved[i].Float) : StoredValue.FromInt(saved[i].Int);
+        file?.MarkChanged();
+    }
+
     internal static InvalidCastException Mismatch(string key, StoredKind stored, StoredKind asked) =>
         new($"Stored value '{key}' was saved as {StoredValue.KindName(stored)} and can't be read as {StoredValue.KindName(asked)}.");
 }

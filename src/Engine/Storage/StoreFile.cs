@@ -157,14 +157,7 @@ internal sealed class StoreFile
                 writeFailureReported = true;
                 return false;
             }
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
-            FolderSync.Sync(Folder);
+            AtomicFile.Write(FilePath, bytes, TempPath);
             WriteCount++;
             writeFailureReported = false;
             return true;
