@@ -50,6 +50,12 @@ public sealed record GameArguments
     /// <summary>Write a JSON-lines trace of the game here (see docs/trace-format.md).</summary>
     public string? TracePath { get; init; }
 
+    /// <summary>Write the replay of the first level played here, besides the ones kept in the save folder.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay back instead of a game; nothing of it is saved.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>The content folder; beside the executable unless a test points elsewhere.</summary>
     public string? AssetsFolder { get; init; }
 }

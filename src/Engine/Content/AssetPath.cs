@@ -1,7 +1,7 @@
 namespace Engine.Content;
 
 /// <summary>Keeps content names inside the assets folder.</summary>
-internal static class AssetPath
+public static class AssetPath
 {
     /// <summary>
     /// The full path of <paramref name="relative"/> under <paramref name="root"/>, or false when it is rooted,

@@ -23,6 +23,8 @@ internal sealed class GameOptions
     private readonly Option<bool> uncapped = new("--uncapped") { Description = "Draw frames as fast as the machine allows, with no 60 fps cap (to measure the frame's cost)." };
     private readonly Option<(int Width, int Height)> window = ValueOption("--window", "WxH", "Open the window at exactly W by H pixels (at least 400 by 400) instead of the size that fits the screen or was kept.", ParseWindowSize);
     private readonly Option<bool> debug = new("--debug") { Description = "Draw the rays game code casts, and let F3 drop a few hundred bodies on a level's track." };
+    private readonly Option<string> record = ValueOption("--record", "FILE", "Write the replay of the first level played to FILE (every level played is kept in the save folder's replays too).", ParseFile);
+    private readonly Option<string> replay = ValueOption("--replay", "FILE", "Play the replay FILE back, headless or in the window, on the progress it recorded; nothing is saved.", ParseFile);
     private readonly Option<float> autoplay = new("--autoplay")
     {
         Description = $"Let a bot play, with human reaction times: SKILL from 0 (about 1.5 s, sometimes wrong) to 1 (about 0.2 s); {AutoPlayer.DefaultSkill.ToString(CultureInfo.InvariantCulture)} when left out.",
@@ -40,7 +42,7 @@ internal sealed class GameOptions
     /// <summary>The command line with every option, in the order the help lists them.</summary>
     public RootCommand Root() => new("Bull Run: a market-themed racing game.")
     {
-        level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, window, debug, trace, autoplay, exportAudio, checkContent, simulate, levels, skills, soak,
+        level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, window, debug, trace, record, replay, autoplay, exportAudio, checkContent, simulate, levels, skills, soak,
     };
 
     /// <summary>The command <paramref name="parsed"/> asks for: a tool that runs and exits, or the game played.</summary>
@@ -55,6 +57,8 @@ internal sealed class GameOptions
             return new UsageErrorCommand("--levels and --skills choose what --simulate plays; give --simulate N too.");
         if (parsed.GetValue(headless) && parsed.GetValue(screenshot) is not null)
             return new UsageErrorCommand("--screenshot needs the window; leave out --headless to take one.");
+        if (parsed.GetValue(replay) is not null && (parsed.GetResult(record) is not null || parsed.GetResult(autoplay) is not null || parsed.GetResult(level) is not null || parsed.GetResult(seed) is not null))
+            return new UsageErrorCommand("--replay plays a recorded level as it was: leave out --level, --seed, --autoplay and --record.");
         return new PlayCommand(Arguments(parsed));
     }
 
@@ -86,6 +90,8 @@ internal sealed class GameOptions
         Debug = parsed.GetValue(debug),
         WindowSize = ValueIfGiven(parsed, window),
         TracePath = parsed.GetValue(trace),
+        RecordPath = parsed.GetValue(record),
+        ReplayPath = parsed.GetValue(replay),
         AutoplaySkill = ValueIfGiven(parsed, autoplay),
     };
 

@@ -7,6 +7,7 @@ using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Storage;
 using BullRun.AutoPlay;
+using BullRun.Replays;
 using BullRun.Session;
 using BullRun.Trace;
 
@@ -35,6 +36,21 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
             error.WriteLine($"bullrun: {problem}");
             return ExitCodes.Failure;
         }
+        // A replay that can't be played is one line before anything starts.
+        if (arguments.ReplayPath is string replayPath)
+        {
+            try
+            {
+                replay = ReplayFile.Read(Path.GetFullPath(replayPath));
+                if (ContentIdentity.FirstChanged(AssetsFolder, replay.Content) is string changed)
+                    throw new ReplayException($"the replay {Path.GetFullPath(replayPath)} was recorded on other content: {changed} has changed since.");
+            }
+            catch (ReplayException exception)
+            {
+                error.WriteLine($"bullrun: {exception.Message}");
+                return ExitCodes.Failure;
+            }
+        }
         string saveFolder = Path.GetFullPath(arguments.SaveFolder ?? StorageLocation.DefaultFolder());
         // One game per save folder: a second one would write the same stores and lose what the first reported saved.
         if (!SaveFolderLock.TryTake(saveFolder, out var folderClaim, out string? claimProblem))
@@ -56,9 +72,23 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         {
             // The player's stored settings (mute on M, full screen, volumes, reduced motion) hold from the first frame.
             Kestrel.Settings.PlayerSettings.Apply(engine);
+            // Both hear the first scene come in: the player puts back where the level started, the recorder notes it.
+            using var player = replay is null ? null : new ReplayPlayer(engine, replay);
+            var kept = Records ? new KeptReplays(engine, saveFolder, arguments.RecordPath) : null;
+            using var recorder = kept is null ? null : new LevelRecorder(engine, kept.Keep);
             session.Start();
+            if (replay is { CameInAtFrameEnd: true }) engine.StartSceneBetweenFrames();
             engine.Log.Info($"Bull Run: {session.FirstSceneName}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
-            return Play(session, saveFolder);
+            int code = Play(session, saveFolder, player);
+            recorder?.Finish();
+            if (arguments.RecordPath is not null && kept is { RecordWritten: false })
+                engine.Log.Error($"No level was played, so no replay was written to {Path.GetFullPath(arguments.RecordPath)}.");
+            return kept is { RecordFailed: true } || (arguments.RecordPath is not null && kept is { RecordWritten: false }) ? ExitCodes.Failure : code;
+        }
+        catch (ReplayException exception)
+        {
+            engine.Log.Error(exception.Message);
+            return ExitCodes.Failure;
         }
         catch (LevelNotInBuildException exception)
         {
@@ -122,18 +152,27 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         }
     }
 
+    private Replay? replay;
+
+    // Every level a person plays is recorded, and the bot's; a replay played back is not recorded again.
+    private bool Records => replay is null && (!arguments.Headless || arguments.AutoplaySkill is not null || arguments.RecordPath is not null);
+
+    private string AssetsFolder => Path.GetFullPath(arguments.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
+
     private string? ScreenshotPath => arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);
 
     private SessionOptions SessionOptions(string saveFolder) => new()
     {
         Engine = new EngineOptions
         {
-            AssetsFolder = Path.GetFullPath(arguments.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets")),
+            AssetsFolder = AssetsFolder,
             SaveFolder = saveFolder,
-            Seed = arguments.Seed,
+            // A replay runs on the progress it recorded, in memory: the player's save is never touched.
+            StoresInMemory = replay is not null,
+            Seed = replay?.Seed ?? arguments.Seed,
         },
         LogLevel = arguments.LogLevel,
-        Level = arguments.Level,
+        Level = replay?.LevelNumber ?? arguments.Level,
         Window = arguments.Headless ? null : new DesktopOptions
         {
             ShowFrameTime = arguments.ShowFrameTime, Uncapped = arguments.Uncapped, ShowDebugRays = arguments.Debug,
@@ -142,7 +181,7 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
     };
 
     // The started session played to its end in the window or headless, with the trace and the bot when asked for.
-    private int Play(GameSession session, string saveFolder)
+    private int Play(GameSession session, string saveFolder, ReplayPlayer? player)
     {
         var engine = session.Engine;
         // Closed before the engine, so its last line is the last frame's.
@@ -159,7 +198,9 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
             engine.Quit();
         };
         var bot = arguments.AutoplaySkill is float skill ? new AutoPlayer(engine, skill, leads: arguments.Headless) : null;
-        int code = arguments.Headless ? RunHeadless(session, bot) : RunWindow(session, bot, saveFolder);
+        int code = player is not null && arguments.Headless ? RunReplayHeadless(session, player)
+            : arguments.Headless ? RunHeadless(session, bot)
+            : RunWindow(session, bot, saveFolder, player);
         // A trace that is not whole is a failed run: its last lines are written now, so a full disk shows here.
         trace?.Dispose();
         if (trace is { Failed: true }) return ExitCodes.Failure;
@@ -183,6 +224,8 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         {
             long started = Stopwatch.GetTimestamp();
             bot?.BeforeFrame();
+            // The bot finds its level over as it looks before a frame: the run ends with the level, not a frame into the next.
+            if (levelBot is { IsLevelOver: true }) break;
             host.Step(1);
             stats?.Add((float)Stopwatch.GetElapsedTime(started).TotalMilliseconds);
 
@@ -202,7 +245,17 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         return ExitCodes.Success;
     }
 
-    private int RunWindow(GameSession session, AutoPlayer? bot, string saveFolder)
+    // The recorded frames, as fast as they go.
+    private static int RunReplayHeadless(GameSession session, ReplayPlayer player)
+    {
+        var engine = session.Engine;
+        var host = session.Headless;
+        while (!engine.QuitRequested && !player.IsAtEnd) host.Step(1);
+        engine.Log.Info($"Replayed {player.FramesPlayed} frames headless.");
+        return ExitCodes.Success;
+    }
+
+    private int RunWindow(GameSession session, AutoPlayer? bot, string saveFolder, ReplayPlayer? player)
     {
         var engine = session.Engine;
         var host = session.Window;
@@ -212,7 +265,7 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         string? screenshot = ScreenshotPath;
         try
         {
-            host.Run(arguments.Frames, arguments.Seconds, screenshot);
+            host.Run(player is null ? arguments.Frames : RemainingFrames(player), arguments.Seconds, screenshot);
         }
         catch (InvalidOperationException exception)
         {
@@ -229,6 +282,8 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         }
         return ExitCodes.Success;
     }
+
+    private int RemainingFrames(ReplayPlayer player) => Math.Min(arguments.Frames ?? int.MaxValue, replay!.FrameCount - player.FramesPlayed);
 
     // A system message ends in a full stop of its own; the line around it ends in one.
     private static string Reason(Exception exception) => exception.Message.TrimEnd().TrimEnd('.');

@@ -117,6 +117,8 @@ public class ButtonCurrencySelector : CurrencySelectorBase
     {
         var clicked = (CurrencyButton)button;
         Selection = clicked.currencyType;
+        int index = Array.IndexOf(_buttons, clicked);
+        if (index >= 0) CurrencyChoices.Of(Engine).Report(index);
         ClickedWithDelay?.Invoke(Engine.Time.Time - _timeOfCurrencyChange);
     }
 }

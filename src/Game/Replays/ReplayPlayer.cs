@@ -1,0 +1,89 @@
+using Engine;
+using Engine.Replays;
+using Engine.Scenes;
+using Kestrel;
+
+namespace BullRun.Replays;
+
+/// <summary>
+/// Plays a <see cref="Replay"/> back on an engine: as the level's scene comes in it puts back the save store,
+/// the generators and the clocks the level found, then each frame takes the recorded input and time step in
+/// place of the host's, and presses the recorded choices before the frame, as the bot pressed them.
+/// </summary>
+/// <remarks>
+/// Attach it before the session loads the level. The engine's stores should live in memory: what the
+/// replayed level saves is the recorded run's, not the player's.
+/// </remarks>
+public sealed class ReplayPlayer : IFrameInputHook, IDisposable
+{
+    private readonly GameEngine engine;
+    private readonly Replay replay;
+    private readonly FrameTapeReader tape;
+    private readonly List<byte> choices = new();
+    private readonly Action<GameEngine, Scene> sceneStarting;
+    private bool started;
+
+    public ReplayPlayer(GameEngine engine, Replay replay)
+    {
+        this.engine = engine;
+        this.replay = replay;
+        tape = new FrameTapeReader(replay.Tape, replay.FrameCount);
+        sceneStarting = OnSceneStarting;
+        engine.SceneStarting += sceneStarting;
+        engine.FrameInputHook = this;
+    }
+
+    /// <summary>True once every recorded frame has been played.</summary>
+    public bool IsAtEnd => tape.IsAtEnd;
+
+    /// <summary>Frames played so far.</summary>
+    public int FramesPlayed => tape.FramesRead;
+
+    /// <summary>Stops taking the engine's frames.</summary>
+    public void Dispose()
+    {
+        engine.SceneStarting -= sceneStarting;
+        if (ReferenceEquals(engine.FrameInputHook, this)) engine.FrameInputHook = null;
+    }
+
+    float IFrameInputHook.BeforeFrame(GameEngine engine, float realDeltaSeconds)
+    {
+        // Past the end the host's own input and time run on; the command stops at the end.
+        if (tape.IsAtEnd) return realDeltaSeconds;
+        choices.Clear();
+        float step = tape.ReadFrame(engine.Input, choices);
+        if (choices.Count > 0) Press(engine.Scene);
+        return step;
+    }
+
+    private void Press(Scene scene)
+    {
+        var selector = scene.FindFirst<ButtonCurrencySelector>();
+        for (int i = 0; i < choices.Count; i++)
+        {
+            var buttons = selector is null ? default : selector.Buttons;
+            if (choices[i] >= buttons.Length)
+                throw new ReplayException($"the replay presses currency button {choices[i] + 1} in frame {tape.FramesRead}, which the level has not.");
+            buttons[choices[i]].Press();
+        }
+    }
+
+    private void OnSceneStarting(GameEngine engine, Scene scene)
+    {
+        if (started) return;
+        started = true;
+        if (scene.Name != replay.LevelScene)
+            throw new ReplayException($"the replay is of {replay.LevelScene}, and {scene.Name} came in.");
+        engine.SaveStore.Restore(replay.StoreAtStart);
+        try
+        {
+            engine.Random.RestoreState(replay.PlayRandom);
+            engine.LooksRandom.RestoreState(replay.LooksRandom);
+            engine.Time.Restore(replay.Clock);
+        }
+        catch (ArgumentException exception)
+        {
+            throw new ReplayException($"the replay's start can't be put back: {exception.Message}", exception);
+        }
+    }
+}
