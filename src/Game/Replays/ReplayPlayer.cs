@@ -8,7 +8,7 @@ namespace BullRun.Replays;
 /// <summary>
 /// Plays a <see cref="Replay"/> back on an engine: as the level's scene comes in it puts back the save store,
 /// the generators and the clocks the level found, then each frame takes the recorded input and time step in
-/// place of the host's, and presses the recorded choices before the frame, as the bot pressed them.
+/// place of the host's, and makes the recorded choices before the frame, through the selector's one way to choose, as the bot made them.
 /// </summary>
 /// <remarks>
 /// Attach it before the session loads the level. The engine's stores should live in memory: what the
@@ -60,12 +60,8 @@ public sealed class ReplayPlayer : IFrameInputHook, IDisposable
     {
         var selector = scene.FindFirst<ButtonCurrencySelector>();
         for (int i = 0; i < choices.Count; i++)
-        {
-            var buttons = selector is null ? default : selector.Buttons;
-            if (choices[i] >= buttons.Length)
-                throw new ReplayException($"the replay presses currency button {choices[i] + 1} in frame {tape.FramesRead}, which the level has not.");
-            buttons[choices[i]].Press();
-        }
+            if (selector is null || !selector.Choose(choices[i]))
+                throw new ReplayException($"the replay chooses currency button {choices[i] + 1} before frame {tape.FramesRead}, and the level can't take that choice there: it went another way than it was recorded.");
     }
 
     private void OnSceneStarting(GameEngine engine, Scene scene)

@@ -58,6 +58,7 @@ public class ButtonCurrencySelector : CurrencySelectorBase
         var button = _buttons[index];
         if (!button.IsActiveAndEnabled || !button.IsInteractive) return false;
         button.Click();
+        CurrencyChoices.Of(Engine).Report(index);
         return true;
     }
 
@@ -117,8 +118,6 @@ public class ButtonCurrencySelector : CurrencySelectorBase
     {
         var clicked = (CurrencyButton)button;
         Selection = clicked.currencyType;
-        int index = Array.IndexOf(_buttons, clicked);
-        if (index >= 0) CurrencyChoices.Of(Engine).Report(index);
         ClickedWithDelay?.Invoke(Engine.Time.Time - _timeOfCurrencyChange);
     }
 }

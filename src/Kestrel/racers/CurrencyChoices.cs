@@ -3,8 +3,8 @@ using Engine;
 namespace Kestrel;
 
 /// <summary>
-/// Hears each currency the player's selector takes through one of its buttons, with the button's place in
-/// the panel (0 for the first): a replay's recorder listens here. One per engine.
+/// Hears each currency chosen through <see cref="ButtonCurrencySelector.Choose(int)"/> (keys, a gamepad, the bot),
+/// with the button's place in the panel (0 for the first): a replay's recorder listens here. One per engine.
 /// </summary>
 public sealed class CurrencyChoices
 {
