@@ -6,7 +6,7 @@ public sealed record EngineOptions
     /// <summary>The folder that holds Build.json, Scenes/, Templates/ and Resources/.</summary>
     public string AssetsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Assets");
 
-    /// <summary>The folder of the save store and preferences; the user's data folder when unset.</summary>
+    /// <summary>The folder of the save store and preferences; unset, they live in memory only (the engine has no default folder).</summary>
     public string? SaveFolder { get; init; }
 
     /// <summary>The save store and the preferences live in memory only: nothing is read from or written to <see cref="SaveFolder"/>.</summary>

@@ -121,14 +121,18 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>True once <see cref="Quit"/> was asked; the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>The save store, opened on first use in <see cref="EngineOptions.SaveFolder"/> (in memory with <see cref="EngineOptions.StoresInMemory"/>).</summary>
+    /// <summary>
+    /// The save store, opened on first use in <see cref="EngineOptions.SaveFolder"/>; in memory when no
+    /// folder is given or with <see cref="EngineOptions.StoresInMemory"/>.
+    /// </summary>
     /// <remarks>Its changes are written at the end of the frame, on a scene change and on quit (<see cref="FlushStores"/>).</remarks>
-    public SaveStore SaveStore => saveStore ??= Options.StoresInMemory ? new SaveStore(Log) : new SaveStore(SaveFolder, Log);
+    public SaveStore SaveStore => saveStore ??= StoreFolder is { } folder ? new SaveStore(folder, Log) : new SaveStore(Log);
 
     /// <summary>The preference store, opened on first use beside the save store; written when the save store is.</summary>
-    public Preferences Preferences => preferences ??= Options.StoresInMemory ? new Preferences() : new Preferences(SaveFolder, Log);
+    public Preferences Preferences => preferences ??= StoreFolder is { } folder ? new Preferences(folder, Log) : new Preferences();
 
-    private string SaveFolder => Options.SaveFolder ?? StorageLocation.DefaultFolder();
+    // The engine has no folder of its own to fall back on: where the player's files live is the game's to say.
+    private string? StoreFolder => Options.StoresInMemory ? null : Options.SaveFolder;
 
     /// <summary>
     /// This engine's one <typeparamref name="T"/>, made on first use: where a static helper of the

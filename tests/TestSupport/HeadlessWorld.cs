@@ -46,7 +46,7 @@ public class HeadlessWorld : IDisposable
     /// <summary>The engine's assets folder: the temp one, or the options' when the world has none.</summary>
     public string AssetsFolder => Engine.Options.AssetsFolder;
 
-    /// <summary>The engine's save folder; null (the user's data folder) unless given or temp.</summary>
+    /// <summary>The engine's save folder; null (the stores then live in memory) unless given or temp.</summary>
     public string? SaveFolder => Engine.Options.SaveFolder;
 
     /// <summary>The engine, this thread's current one from the world's creation.</summary>
