@@ -82,6 +82,38 @@ public class MarketContentTests
     }
 
     [Fact]
+    public void TheLeadersButtonIsMarkedInTheFrameTheHubAnnouncesItAndTheChosenOneShowsItsMark()
+    {
+        using var world = LevelOne();
+        var hub = world.Scene.FindFirst<CurrencyHub>()!;
+        CurrencyType? announced = null;
+        hub.BestChanged += () => announced = hub.GetBest();
+        int changes = 0;
+        CurrencyType? last = null;
+        world.Click(new Vector2(270, 480));
+        var buttons = world.Scene.FindAll<CurrencyButton>();
+        Assert.Equal(3, buttons.Count);
+        while (world.Engine.Time.Time < 25f)
+        {
+            world.Host.Step();
+            if (announced is null) continue;
+            if (!ReferenceEquals(announced, last)) changes++;
+            last = announced;
+            foreach (var button in buttons)
+                Assert.Equal(ReferenceEquals(button.currencyType, announced), button.IsLeaderMarked);
+        }
+        Assert.True(changes >= 3, $"{changes} leaders in 25 s");
+
+        foreach (var button in buttons)
+        {
+            Assert.Equal(button.currencyType!.buttonIcon, button._icon!.sprite);
+            Assert.Equal(button.currencyType.symbol, button._symbol!.Text);
+            Assert.Equal(button.IsOn, button._chosenMark!.ActiveSelf);
+        }
+        Assert.Single(buttons, b => b.IsOn);
+    }
+
+    [Fact]
     public void OnlyTheLeadersGraphWearsTheCrown()
     {
         using var world = LevelOne();
