@@ -10,7 +10,8 @@ namespace Kestrel.Core;
 /// </summary>
 /// <remarks>
 /// Subscriptions are never removed. A callback whose target is a destroyed component is skipped.
-/// A callback that throws is dropped silently and the others still run. A push made from inside a
+/// A callback that throws is caught and its failure logged (a failure is never hidden); it stays
+/// subscribed, and the others still run. A push made from inside a
 /// callback completes its own emissions before the outer emission goes on.
 /// </remarks>
 public sealed class GameStateMachine : Component, ILazy
