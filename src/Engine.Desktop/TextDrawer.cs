@@ -24,7 +24,7 @@ internal sealed unsafe class TextDrawer : IDisposable
             var codepoints = new List<int>();
             for (int c = 32; c < 127; c++) codepoints.Add(c);
             for (int c = 160; c < 256; c++) codepoints.Add(c);
-            codepoints.AddRange([0x20AC, 0x20BD, 0x20B9, 0x20BF, 0x2022, 0x2026, 0x2191, 0x2193, 0x2715, 0x2013, 0x2014, 0x265B, 0x261D]);
+            codepoints.AddRange([0x20AC, 0x20BD, 0x20B9, 0x20BF, 0x2022, 0x2026, 0x2191, 0x2193, 0x2715, 0x2013, 0x2014, 0x265B, 0x261D, 0x2605, 0x2606]);
             Font = Raylib.LoadFontEx(path, BaseSize, [.. codepoints], codepoints.Count);
             ownsFont = Font.Texture.Id != 0 && Font.GlyphCount > 0;
         }

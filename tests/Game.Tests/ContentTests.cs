@@ -91,7 +91,8 @@ public class ContentTests
     private static readonly HashSet<string> NeedALevel = new() { "MarketGraph", "RaceRules", "LevelCanvas", "ComboBar" };
 
     private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "FollowCamera", "Sun", "LevelCanvas", "CurrencyButton", "PausePanel", "SpawnPoints",
-        "RaceRules", "MoneyBar", "ComboBar", "MoneyIcon", "ComboPopup", "WinWindow", "LoseWindow", "SoundButton" };
+        "RaceRules", "MoneyBar", "ComboBar", "MoneyIcon", "ComboPopup", "WinWindow", "LoseWindow", "SoundButton",
+        "PanelButton", "ShopRow", "ShopPanel", "LevelTile", "LevelSelectPanel", "SettingsPanel" };
 
     [Theory]
     [InlineData("Girl", "ShirtGirl", new[] { "Hair", "Ponytail", "Hats" })]

@@ -12,7 +12,7 @@ namespace Kestrel.Settings;
 /// <see cref="Engine.Hosting.WindowSettings.Fullscreen"/>), which store themselves; M, F11 and the
 /// speaker button change the very same values, so nothing here can disagree with them.
 /// </remarks>
-public sealed class PlayerSettings
+public readonly struct PlayerSettings
 {
     /// <summary>The music's volume in percent, 0 to 100.</summary>
     public const string MusicVolumeKey = "MusicVolume";

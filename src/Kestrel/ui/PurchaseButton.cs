@@ -48,6 +48,12 @@ public class PurchaseButton : DButton
         if (_moneyContainer is not null) _moneyContainer.Changed -= updateActivity;
     }
 
+    /// <summary>Makes the button interactive or not for the money there is now: for a cost written since the money last changed.</summary>
+    public void RefreshActivity()
+    {
+        if (_moneyContainer is not null) UpdateActivity(_moneyContainer.Value);
+    }
+
     private void UpdateActivity(float money)
     {
         IsInteractive = money >= _cost;
