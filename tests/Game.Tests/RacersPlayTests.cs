@@ -163,6 +163,39 @@ public class RacersPlayTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheProgressBarsMarkersStandWhereTheRunnersAreBetweenStartAndFinish(int level)
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene($"Level_{level}");
+        var bot = new AutoPlayer(world.Engine, 1f);
+        var (player, enemy) = StartLevel(world, bot, 150, load: false);
+        var bar = world.Scene.FindFirst<Kestrel.UI.RaceProgressBar>()!;
+        var markers = (player: world.Scene.FindObject("Canvas/Progress Bar/Track/Player")!.GetComponent<RectTransform>()!,
+                       enemy: world.Scene.FindObject("Canvas/Progress Bar/Track/Enemy")!.GetComponent<RectTransform>()!);
+        float start = player.StartZ, finish = world.Scene.FindFirst<Kestrel.Finish>()!.Transform.Position.Z;
+        Assert.True(finish - start > 50f);
+        var bothSeen = new List<(float player, float enemy)>();
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            bot.BeforeFrame();
+            world.Host.Step();
+            if (frame % 120 != 0) continue;
+            float expectedPlayer = (player.Transform.Position.Z - start) / (finish - start);
+            float expectedEnemy = (enemy.Transform.Position.Z - start) / (finish - start);
+            Assert.Equal(expectedPlayer, markers.player.anchorMin.X, 3);
+            Assert.Equal(expectedEnemy, markers.enemy.anchorMin.X, 3);
+            Assert.Equal(markers.player.anchorMin.X, markers.player.anchorMax.X);
+            Assert.Equal(expectedPlayer, bar.PlayerProgress, 3);
+            bothSeen.Add((markers.player.anchorMin.X, markers.enemy.anchorMin.X));
+        }
+        Assert.True(markers.player.SceneObject.ActiveInHierarchy && markers.enemy.SceneObject.ActiveInHierarchy);
+        Assert.Equal(bothSeen.OrderBy(p => p.player).ToList(), bothSeen);
+        Assert.InRange(bothSeen[^1].player, 0.2f, 0.9f);
+    }
+
+    [Theory]
     [InlineData(true, 1.0)]
     [InlineData(false, 1.0 + AutoPlayer.PersonFirstSeconds)]
     public void TheBotTapsToStartAfterItsReactionAndInTheWindowGivesAPersonTheirTurnFirst(bool leads, double latestStart)

@@ -97,6 +97,7 @@ public partial class Unit : GameStateMachineUser, IPausable
     [NotStored] private bool _isDesiredFirstStep;
     [NotStored] private bool _isFinishCrossed;
     [NotStored] private bool _isStopping;
+    [NotStored] private float _startZ;
     [NotStored] private float _runOutFactor;
 
     /// <summary>Raised on each upgrade.</summary>
@@ -119,6 +120,9 @@ public partial class Unit : GameStateMachineUser, IPausable
 
     /// <summary>Whether the last outfit is on (itself active).</summary>
     public bool IsFullUpgraded => _clothes is { Length: > 0 } clothes && clothes[^1] is { IsDestroyed: false } last && last.ActiveSelf;
+
+    /// <summary>The z the runner stood at when it started: its start line.</summary>
+    public float StartZ => _startZ;
 
     /// <summary>True once the run is over for salary and looks (past the finish, or lost).</summary>
     public bool IsFinishCrossed => _isFinishCrossed;
@@ -156,6 +160,7 @@ public partial class Unit : GameStateMachineUser, IPausable
 
     protected override void OnStarted()
     {
+        _startZ = Transform.Position.Z;
         _flyingUISpawner = FindFlyingMoney();
         _settings = Settings;
         _data = _settings.choices;
