@@ -236,6 +236,7 @@ public sealed class DesktopHost : IGameHost
         drawList.Build(Engine, seesWorld ? camera : null);
         ui.DrawWorld(drawList);
         ui.DrawCanvas(drawList);
+        if (Engine.Focus.TryGetFocusedRect(out var ring)) ui.DrawFocusRing(ring);
         if (Options.ShowFrameTime || Engine.Window.ShowFrameTime) DrawFrameTime(text);
 
         if (pendingScreenshot is not null)

@@ -41,6 +41,8 @@ internal sealed class InputReader
             }
         }
 
+        ReadGamepads(input, focused);
+
         var position = viewport.ToGame(Raylib.GetMousePosition());
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.SetPointer(position, held);
@@ -50,6 +52,35 @@ internal sealed class InputReader
         else if (mouseWasHeld) input.AddTouch(new Touch(0, position, TouchPhase.Ended));
         mouseWasHeld = held;
         lastMouse = position;
+    }
+
+    /// <summary>Gamepad slots looked at each frame: a pad plugged in mid-game shows up in one at once.</summary>
+    private const int GamepadSlots = 4;
+
+    private static readonly (Raylib_cs.GamepadButton Raylib, Engine.Input.GamepadButton Engine)[] PadButtons =
+    [
+        (Raylib_cs.GamepadButton.RightFaceDown, Engine.Input.GamepadButton.South),
+        (Raylib_cs.GamepadButton.RightFaceRight, Engine.Input.GamepadButton.East),
+        (Raylib_cs.GamepadButton.RightFaceLeft, Engine.Input.GamepadButton.West),
+        (Raylib_cs.GamepadButton.RightFaceUp, Engine.Input.GamepadButton.North),
+        (Raylib_cs.GamepadButton.MiddleRight, Engine.Input.GamepadButton.Start),
+        (Raylib_cs.GamepadButton.MiddleLeft, Engine.Input.GamepadButton.Select),
+        (Raylib_cs.GamepadButton.LeftFaceUp, Engine.Input.GamepadButton.DPadUp),
+        (Raylib_cs.GamepadButton.LeftFaceDown, Engine.Input.GamepadButton.DPadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, Engine.Input.GamepadButton.DPadLeft),
+        (Raylib_cs.GamepadButton.LeftFaceRight, Engine.Input.GamepadButton.DPadRight),
+    ];
+
+    /// <summary>Each gamepad button is held while it is down on any connected pad; only while the window has the focus.</summary>
+    private static void ReadGamepads(InputState input, bool focused)
+    {
+        for (int b = 0; b < PadButtons.Length; b++)
+        {
+            bool down = false;
+            for (int pad = 0; focused && pad < GamepadSlots && !down; pad++)
+                down = Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, PadButtons[b].Raylib);
+            input.SetGamepadButton(PadButtons[b].Engine, down);
+        }
     }
 
     /// <summary>Reports each engine key as held while any window key that stands for it is down.</summary>

@@ -71,6 +71,18 @@ internal sealed class UIDrawer
         for (int i = 0; i < canvas.Count; i++) DrawItem(canvas[i].Graphic, canvas[i].Rect, canvas[i].Scale);
     }
 
+    /// <summary>The ring round the focused button: white over a dark edge, so it shows on any colour.</summary>
+    public void DrawFocusRing(UIRect rect)
+    {
+        float grow = MathF.Max(4f, MathF.Min(rect.Width, rect.Height) * 0.06f);
+        float thickness = MathF.Max(3f, grow * 0.75f);
+        var outer = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
+        const float roundness = 0.5f;
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, CornerSegments, thickness + 2f, new Raylib_cs.Color((byte)20, (byte)22, (byte)30, (byte)200));
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, CornerSegments, thickness, Raylib_cs.Color.White);
+        GraphicsDrawn++;
+    }
+
     /// <summary>A label in the world, ringed by a dark outline so it reads on snow, sand and night alike.</summary>
     private void DrawWorldLabel(TextLabel label, UIRect at, float scale)
     {

@@ -52,6 +52,7 @@ public sealed partial class GameEngine : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         PointerEvents = new PointerEventSystem(this);
+        Focus = new FocusNavigation(this);
         Audio = new AudioSystem(this);
         Scene = new Scene(this, "Empty");
         Scene.MarkLoaded();
@@ -99,6 +100,9 @@ public sealed partial class GameEngine : IDisposable
     public TweenRunner Tweens { get; }
 
     public PointerEventSystem PointerEvents { get; }
+
+    /// <summary>The keyboard's and a gamepad's focus among the buttons on the screen.</summary>
+    public FocusNavigation Focus { get; }
 
     /// <summary>How wide text is in the font the host draws with; an estimate until a window hands over its font's.</summary>
     public UI.TextMetrics TextMetrics { get; set; } = UI.TextMetrics.Estimate;

@@ -80,8 +80,22 @@ public class CommandLineTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(ExitCodes.Success, code);
-        foreach (var option in new[] { "--level", "--headless", "--seconds", "--frames", "--screenshot", "--save-dir", "--seed", "--log", "--fps", "--uncapped", "--debug", "--trace", "--autoplay" })
+        foreach (var option in new[] { "--level", "--headless", "--seconds", "--frames", "--screenshot", "--save-dir", "--seed", "--log", "--fps", "--uncapped", "--window", "--debug", "--trace", "--autoplay" })
             Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void HelpAndTheReadmeShowTheSameTableOfControls()
+    {
+        var (_, output, _) = Run("--help");
+        string readme = File.ReadAllText(System.IO.Path.Combine(Repository.Root, "README.md"));
+        var rows = Controls.Table.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(rows.Length > 5);
+        foreach (var row in rows)
+        {
+            Assert.Contains(row, output);
+            Assert.Contains(row, readme);
+        }
     }
 
     [Fact]

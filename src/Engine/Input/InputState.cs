@@ -16,6 +16,30 @@ public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
+    private static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+
+    /// <summary>
+    /// The key each gamepad button stands for: A taps and confirms (Return), X, Y and B pick the first three
+    /// currencies (1, 2, 3), Start pauses (Escape), the d-pad moves the focus (the arrows). A pad reaches
+    /// the game through the very operations its keys do.
+    /// </summary>
+    public static Key KeyFor(GamepadButton button) => button switch
+    {
+        GamepadButton.South => Key.Return,
+        GamepadButton.West => Key.Digit1,
+        GamepadButton.North => Key.Digit2,
+        GamepadButton.East => Key.Digit3,
+        GamepadButton.Start => Key.Escape,
+        GamepadButton.DPadUp => Key.Up,
+        GamepadButton.DPadDown => Key.Down,
+        GamepadButton.DPadLeft => Key.Left,
+        GamepadButton.DPadRight => Key.Right,
+        _ => Key.None,
+    };
+
+    // A key is held while the keyboard or a gamepad button standing for it holds it.
+    private readonly bool[] keyboardHeld = new bool[KeyCount];
+    private readonly bool[] gamepadHeld = new bool[GamepadButtonCount];
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] wentDown = new bool[KeyCount];
     private readonly bool[] wentUp = new bool[KeyCount];
@@ -110,11 +134,58 @@ public sealed class InputState
         touches.Clear();
     }
 
-    /// <summary>Reports whether <paramref name="key"/> is held now.</summary>
+    /// <summary>Reports whether the keyboard holds <paramref name="key"/> now.</summary>
     public void SetKey(Key key, bool isHeld)
     {
         int index = (int)key;
-        if (key == Key.None || (uint)index >= (uint)KeyCount || held[index] == isHeld) return;
+        if (key == Key.None || (uint)index >= (uint)KeyCount) return;
+        keyboardHeld[index] = isHeld;
+        Update(key);
+    }
+
+    /// <summary>True while some gamepad holds <paramref name="button"/>.</summary>
+    public bool IsGamepadButtonHeld(GamepadButton button) => gamepadHeld[(int)button];
+
+    /// <summary>
+    /// Reports whether some gamepad holds <paramref name="button"/> now; the key it stands for
+    /// (<see cref="KeyFor"/>) is held while the button or the keyboard holds it. A pad plugged in
+    /// mid-game simply starts reporting.
+    /// </summary>
+    public void SetGamepadButton(GamepadButton button, bool isHeld)
+    {
+        int index = (int)button;
+        if ((uint)index >= (uint)GamepadButtonCount) return;
+        gamepadHeld[index] = isHeld;
+        var key = KeyFor(button);
+        if (key != Key.None) Update(key);
+    }
+
+    /// <summary>Reports a press and release of <paramref name="button"/> that both happened since the last frame.</summary>
+    public void TapGamepadButton(GamepadButton button)
+    {
+        SetGamepadButton(button, true);
+        SetGamepadButton(button, false);
+    }
+
+    /// <summary>
+    /// Hides this frame's press of <paramref name="key"/> from every later reader: something took it (the
+    /// focused button took Return), so nothing else acts on it too.
+    /// </summary>
+    public void UseKeyDown(Key key)
+    {
+        int index = (int)key;
+        if (key == Key.None || (uint)index >= (uint)KeyCount || !wentDown[index]) return;
+        wentDown[index] = false;
+        keysWentDown--;
+    }
+
+    private void Update(Key key)
+    {
+        int index = (int)key;
+        bool isHeld = keyboardHeld[index];
+        for (int b = 0; b < GamepadButtonCount && !isHeld; b++)
+            isHeld = gamepadHeld[b] && KeyFor((GamepadButton)b) == key;
+        if (held[index] == isHeld) return;
         held[index] = isHeld;
         if (isHeld)
         {
@@ -204,8 +275,12 @@ public sealed class InputState
     /// <summary>Releases every key and the pointer, as when the window loses focus; each shows its up edge.</summary>
     public void ReleaseAll()
     {
+        Array.Clear(gamepadHeld);
         for (int i = 1; i < KeyCount; i++)
-            if (held[i]) SetKey((Key)i, false);
+        {
+            keyboardHeld[i] = false;
+            if (held[i]) Update((Key)i);
+        }
         SetPointer(PointerPosition, false);
     }
 }

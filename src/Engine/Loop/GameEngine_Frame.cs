@@ -44,7 +44,7 @@ public sealed partial class GameEngine
     /// Runs one frame of <paramref name="realDeltaSeconds"/> real seconds. The host calls it once per
     /// frame after filling <see cref="Input"/>. The one frame order of the game:
     /// <list type="number">
-    /// <item>read input: the host has filled the input state; UI pointer events are dispatched and
+    /// <item>read input: the host has filled the input state; UI pointer events are dispatched, the keyboard's focus moves and presses, and
     /// the mute key is read;</item>
     /// <item>physics ticks: as many fixed steps as scaled time allows (capped, see
     /// <see cref="GameTime.MaxPhysicsStepsPerFrame"/>); each runs component physics ticks,
@@ -81,6 +81,7 @@ public sealed partial class GameEngine
 
             // 1. input
             PointerEvents.Dispatch(Input);
+            Focus.ReadInput(Input);
             Audio.ReadInput(Input);
 
             // 2. physics

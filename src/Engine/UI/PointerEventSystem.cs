@@ -72,6 +72,14 @@ public sealed class PointerEventSystem
         lastPosition = position;
     }
 
+    /// <summary>Sends <paramref name="element"/> a press, a release and a click at <paramref name="position"/>: what a pointer's click would, for the keyboard's and a gamepad's presses.</summary>
+    internal void Activate(SceneObject element, Vector2 position)
+    {
+        Send(element, PointerEventKind.Press, position);
+        if (!element.IsDestroyed) Send(element, PointerEventKind.Release, position);
+        if (!element.IsDestroyed) Send(element, PointerEventKind.Click, position);
+    }
+
     /// <summary>True when some UI element that takes pointer events lies under the pointer now.</summary>
     public bool IsPointerOverElement() => IsOverElement(Engine.Input.PointerPosition);
 

@@ -40,7 +40,7 @@ internal sealed class GameOptions
     private readonly Option<float[]> skills = ValueOption("--skills", "LIST", "With --simulate: the bot's skills, each from 0 to 1, separated by commas (default 0,0.5,1).", ParseSkills);
 
     /// <summary>The command line with every option, in the order the help lists them.</summary>
-    public RootCommand Root() => new("Bull Run: a market-themed racing game.")
+    public RootCommand Root() => new("Bull Run: a market-themed racing game.\n\nHow to play:\n" + Controls.Table)
     {
         level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, window, debug, trace, record, replay, autoplay, exportAudio, checkContent, simulate, levels, skills, soak,
     };

@@ -8,7 +8,7 @@ namespace Kestrel.UI;
 /// A button: turns the UI event system's click, press, release, enter and exit into action lists,
 /// can be made non-interactive (its graphics dimmed), and can report the click already on press.
 /// </summary>
-public class DButton : Component, IPointerEventHandler
+public class DButton : Component, IFocusable
 {
     private readonly List<Graphic> graphics = new();
 
@@ -51,6 +51,9 @@ public class DButton : Component, IPointerEventHandler
             _isInteractive = value;
         }
     }
+
+    /// <summary>The keyboard and a gamepad can move to the button while it reacts.</summary>
+    public bool CanFocus => _isInteractive;
 
     /// <summary>True when the click is reported on press instead of on click.</summary>
     public bool ClickIsPointerDown => _clickIsPointerDown;

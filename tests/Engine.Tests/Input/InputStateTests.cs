@@ -91,6 +91,62 @@ public class InputStateTests
         Assert.Equal(expected, input.AnyPlayKeyDownBesides(Key.Escape, Key.M));
     }
 
+    private static readonly Dictionary<string, Action<InputState>> ReturnInputs = new()
+    {
+        ["pad"] = i => i.SetGamepadButton(GamepadButton.South, true),
+        ["unpad"] = i => i.SetGamepadButton(GamepadButton.South, false),
+        ["tap pad"] = i => i.TapGamepadButton(GamepadButton.South),
+        ["key"] = i => i.SetKey(Key.Return, true),
+        ["unkey"] = i => i.SetKey(Key.Return, false),
+        ["use"] = i => i.UseKeyDown(Key.Return),
+        ["none"] = _ => { },
+    };
+
+    [Theory]
+    // A held on the pad and Return on the keyboard are one key: it goes up when both let go.
+    [InlineData("pad|key|unpad|unkey", "down,held,anydown held held up")]
+    [InlineData("key|pad|unkey|unpad", "down,held,anydown held held up")]
+    [InlineData("tap pad|none", "down,up,anydown -")]
+    // A press somebody used is gone for every later reader; the key stays held.
+    [InlineData("pad,use|unpad", "held up")]
+    [InlineData("tap pad,use|none", "up -")]
+    public void A_gamepad_button_holds_the_key_it_stands_for_alongside_the_keyboard(string frames, string expected)
+    {
+        var input = new InputState();
+        var seen = new List<string>();
+        foreach (string frame in frames.Split('|'))
+        {
+            foreach (string step in frame.Split(',')) ReturnInputs[step](input);
+            var now = new List<string>();
+            if (input.IsKeyDown(Key.Return)) now.Add("down");
+            if (input.IsKeyHeld(Key.Return)) now.Add("held");
+            if (input.IsKeyUp(Key.Return)) now.Add("up");
+            if (input.AnyKeyDown) now.Add("anydown");
+            seen.Add(now.Count == 0 ? "-" : string.Join(",", now));
+            input.BeginFrame();
+        }
+        Assert.Equal(expected, string.Join(" ", seen));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.South, Key.Return)]
+    [InlineData(GamepadButton.West, Key.Digit1)]
+    [InlineData(GamepadButton.North, Key.Digit2)]
+    [InlineData(GamepadButton.East, Key.Digit3)]
+    [InlineData(GamepadButton.Start, Key.Escape)]
+    [InlineData(GamepadButton.DPadLeft, Key.Left)]
+    [InlineData(GamepadButton.Select, Key.None)]
+    public void Each_gamepad_button_stands_for_its_key(GamepadButton button, Key key)
+    {
+        var input = new InputState();
+        input.SetGamepadButton(button, true);
+        Assert.Equal(key, InputState.KeyFor(button));
+        if (key != Key.None) Assert.True(input.IsKeyDown(key) && input.IsKeyHeld(key));
+        Assert.True(input.IsGamepadButtonHeld(button));
+        input.SetFocus(false);
+        Assert.False(input.IsGamepadButtonHeld(button), "a lost focus lets the pad go too");
+    }
+
     [Fact]
     public void ThePointerPositionIsKeptBetweenFrames()
     {
