@@ -9,6 +9,8 @@ namespace Engine.Desktop;
 /// each voice plays an alias of its clip's sound, so several sources can play one clip at once.
 /// </summary>
 /// <remarks>
+/// A clip whose samples are not made yet is made on a worker thread; its voice starts at the first
+/// <see cref="Update"/> after that, so the frame that asked for it never waits for a sound to be made.
 /// Raylib's sounds do not loop by themselves: a looping voice is started again in <see cref="Update"/>
 /// once it has run out, which can leave up to a frame of silence at the seam.
 /// </remarks>
@@ -20,6 +22,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<AudioClip, Sound> sounds = new();
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> looping = new();
+    private readonly Dictionary<int, Waiting> waiting = new();
+    private readonly List<int> readyScratch = new();
     private bool closed;
 
     private RaylibAudioDevice()
@@ -50,6 +54,17 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (closed) return;
         ReleaseVoice(voice);
+        if (!clip.IsMade)
+        {
+            _ = clip.MakeInBackground();
+            waiting[voice] = new Waiting(clip, loop, volume);
+            return;
+        }
+        Start(voice, clip, loop, volume);
+    }
+
+    private void Start(int voice, AudioClip clip, bool loop, float volume)
+    {
         var alias = Raylib.LoadSoundAlias(SoundOf(clip));
         voices[voice] = new Voice(alias, loop);
         if (loop) looping.Add(voice);
@@ -66,7 +81,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>Sets the volume of the voice's alias.</summary>
     public void SetVolume(int voice, float volume)
     {
-        if (!closed && voices.TryGetValue(voice, out var playing)) Raylib.SetSoundVolume(playing.Alias, volume);
+        if (closed) return;
+        if (voices.TryGetValue(voice, out var playing)) Raylib.SetSoundVolume(playing.Alias, volume);
+        else if (waiting.TryGetValue(voice, out var pending)) waiting[voice] = pending with { Volume = volume };
     }
 
     /// <summary>Sets Raylib's master volume.</summary>
@@ -79,10 +96,24 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public void Update()
     {
         if (closed) return;
+        if (waiting.Count > 0) StartMadeClips();
         for (int i = 0; i < looping.Count; i++)
         {
             var alias = voices[looping[i]].Alias;
             if (!Raylib.IsSoundPlaying(alias)) Raylib.PlaySound(alias);
+        }
+    }
+
+    private void StartMadeClips()
+    {
+        readyScratch.Clear();
+        foreach (var (voice, pending) in waiting)
+            if (pending.Clip.IsMade) readyScratch.Add(voice);
+        foreach (int voice in readyScratch)
+        {
+            var pending = waiting[voice];
+            waiting.Remove(voice);
+            Start(voice, pending.Clip, pending.Loop, pending.Volume);
         }
     }
 
@@ -98,6 +129,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         voices.Clear();
         looping.Clear();
+        waiting.Clear();
         foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
         sounds.Clear();
         Raylib.CloseAudioDevice();
@@ -127,6 +159,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     private void ReleaseVoice(int voice)
     {
+        waiting.Remove(voice);
         if (!voices.Remove(voice, out var old)) return;
         if (old.Loop) looping.Remove(voice);
         Raylib.StopSound(old.Alias);
@@ -134,4 +167,6 @@ public sealed class RaylibAudioDevice : IAudioDevice
     }
 
     private readonly record struct Voice(Sound Alias, bool Loop);
+
+    private readonly record struct Waiting(AudioClip Clip, bool Loop, float Volume);
 }

@@ -4,8 +4,9 @@ using Engine.Content;
 namespace BullRun.Sounds;
 
 /// <summary>
-/// Every sound of the game, synthesised in code the first time it is asked for (once per process: clips
-/// never change), and offered to content as the assets <c>Synth/&lt;Name&gt;</c>. The game's
+/// Every sound of the game, synthesised in code the first time it is played or written (once per process:
+/// clips never change; a headless run never makes them), and offered to content as the assets
+/// <c>Synth/&lt;Name&gt;</c>. The game's
 /// <c>Audio/&lt;Name&gt;.json</c> files wrap each one in an <see cref="Kestrel.Audio.AudioData"/> for players.
 /// </summary>
 public static class GameSounds
@@ -46,13 +47,16 @@ public static class GameSounds
 
     private static IReadOnlyList<AudioClip> Make() => new[]
     {
-        SoundEffects.CoinPick(CoinPick),
-        SoundEffects.CoinLoss(CoinLoss),
-        SoundEffects.Upgrade(Upgrade),
-        SoundEffects.Combo(Combo),
-        SoundEffects.ButtonClick(ButtonClick),
-        SoundEffects.Win(Win),
-        SoundEffects.Lose(Lose),
-        MusicLoop.Make(Music),
+        Deferred(CoinPick, SoundEffects.CoinPickLength, SoundEffects.CoinPick),
+        Deferred(CoinLoss, SoundEffects.CoinLossLength, SoundEffects.CoinLoss),
+        Deferred(Upgrade, SoundEffects.UpgradeLength, SoundEffects.Upgrade),
+        Deferred(Combo, SoundEffects.ComboLength, SoundEffects.Combo),
+        Deferred(ButtonClick, SoundEffects.ButtonClickLength, SoundEffects.ButtonClick),
+        Deferred(Win, SoundEffects.WinLength, SoundEffects.Win),
+        Deferred(Lose, SoundEffects.LoseLength, SoundEffects.Lose),
+        Deferred(Music, MusicLoop.Length, MusicLoop.Make),
     };
+
+    private static AudioClip Deferred(string name, float seconds, Func<float[]> make) =>
+        AudioClip.Deferred(name, Synth.SampleCount(seconds), make, Synth.Rate);
 }

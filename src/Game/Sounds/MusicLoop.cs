@@ -1,5 +1,3 @@
-using Engine.Audio;
-
 namespace BullRun.Sounds;
 
 /// <summary>
@@ -61,8 +59,8 @@ internal static class MusicLoop
     private static readonly Envelope MalletEnvelope = new(0.004f, 0.22f, 0f, 0.25f);
     private static readonly Envelope KeysEnvelope = new(0.012f, 0.6f, 0.45f, 0.25f);
 
-    /// <summary>Plays the piece into a new clip named <paramref name="name"/>.</summary>
-    public static AudioClip Make(string name)
+    /// <summary>Plays the piece into new samples.</summary>
+    public static float[] Make()
     {
         var buffer = Synth.Buffer(Length);
         for (int bar = 0; bar < Bars; bar++)
@@ -98,7 +96,7 @@ internal static class MusicLoop
         }
         // A player starts the loop again after a frame's pause: both ends meet silence without a click.
         Synth.FadeEnds(buffer, 0.01f);
-        return Synth.Finish(name, buffer, peak: 0.8f);
+        return Synth.Level(buffer, peak: 0.8f);
     }
 
     private static void Drums(float[] buffer, int bar, float start, bool full)

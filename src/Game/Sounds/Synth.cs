@@ -16,7 +16,10 @@ internal static class Synth
     public static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
     /// <summary>A silent buffer of <paramref name="seconds"/>.</summary>
-    public static float[] Buffer(float seconds) => new float[(int)MathF.Round(seconds * Rate)];
+    public static float[] Buffer(float seconds) => new float[SampleCount(seconds)];
+
+    /// <summary>How many samples <paramref name="seconds"/> hold.</summary>
+    public static int SampleCount(float seconds) => (int)MathF.Round(seconds * Rate);
 
     /// <summary>
     /// Adds a note of <paramref name="timbre"/> at <paramref name="hz"/> from <paramref name="start"/>,
@@ -117,8 +120,8 @@ internal static class Synth
         }
     }
 
-    /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>, and makes it a clip.</summary>
-    public static AudioClip Finish(string name, float[] buffer, float peak)
+    /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>, and returns it.</summary>
+    public static float[] Level(float[] buffer, float peak)
     {
         float loudest = 0f;
         for (int i = 0; i < buffer.Length; i++) loudest = MathF.Max(loudest, MathF.Abs(buffer[i]));
@@ -127,7 +130,7 @@ internal static class Synth
             float scale = peak / loudest;
             for (int i = 0; i < buffer.Length; i++) buffer[i] *= scale;
         }
-        return AudioClip.FromSamples(name, buffer, Rate);
+        return buffer;
     }
 
     private static float Tone(Timbre timbre, float hz, float t)
