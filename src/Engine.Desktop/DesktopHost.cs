@@ -42,7 +42,11 @@ public sealed class DesktopHost : IGameHost
         Engine = engine;
         Options = options ?? new DesktopOptions();
         display = new WindowDisplay(this);
+        // Rasterised while the game goes on starting and the window opens.
+        font = FontAtlas.Start(Options.FontPath);
     }
+
+    private readonly FontAtlas font;
 
     /// <summary>The engine this window runs.</summary>
     public GameEngine Engine { get; }
@@ -99,7 +103,7 @@ public sealed class DesktopHost : IGameHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
-            using var text = new TextDrawer(Options.FontPath, Engine.Log);
+            using var text = new TextDrawer(font, Engine.Log);
             Engine.TextMetrics = text.Metrics();
             using var scene = new SceneDrawer();
             var ui = new UIDrawer(text, scene.Textures, Engine.Options.AssetsFolder, Engine.Log);

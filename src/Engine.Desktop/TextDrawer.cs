@@ -8,31 +8,19 @@ namespace Engine.Desktop;
 /// <summary>Draws text with one font, line by line, aligned in a rectangle; encodes on the stack so drawing allocates nothing.</summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
-    /// <summary>Glyphs are rendered at this size and scaled; large enough for titles to stay crisp.</summary>
-    private const int BaseSize = 64;
-
     private const float Spacing = 0f;
 
     private readonly bool ownsFont;
 
-    public TextDrawer(string? fontPath, Engine.Diagnostics.Log log)
+    /// <summary>Draws with the font of <paramref name="atlas"/>, or Raylib's own when it has none.</summary>
+    public TextDrawer(FontAtlas atlas, Engine.Diagnostics.Log log)
     {
-        string? path = fontPath ?? SystemFont.Find();
-        if (path is not null && File.Exists(path))
-        {
-            // ASCII, Latin-1 and the currency signs and symbols the game's labels use (the leader's crown ♛, the tutorial's hand ☝).
-            var codepoints = new List<int>();
-            for (int c = 32; c < 127; c++) codepoints.Add(c);
-            for (int c = 160; c < 256; c++) codepoints.Add(c);
-            codepoints.AddRange([0x20AC, 0x20BD, 0x20B9, 0x20BF, 0x2022, 0x2026, 0x2191, 0x2193, 0x2715, 0x2013, 0x2014, 0x265B, 0x261D, 0x2605, 0x2606]);
-            Font = Raylib.LoadFontEx(path, BaseSize, [.. codepoints], codepoints.Count);
-            ownsFont = Font.Texture.Id != 0 && Font.GlyphCount > 0;
-        }
+        ownsFont = atlas.TryUpload(out Font) && Font.GlyphCount > 0;
         if (ownsFont)
         {
             Raylib.GenTextureMipmaps(ref Font.Texture);
             Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
-            log.Info($"Window font: {path}");
+            log.Info($"Window font: {atlas.Path}");
         }
         else
         {
@@ -42,6 +30,17 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     public Font Font;
+
+    /// <summary>The characters the font's atlas holds.</summary>
+    public static int[] Codepoints()
+    {
+        // ASCII, Latin-1 and the currency signs and symbols the game's labels use (the leader's crown ♛, the tutorial's hand ☝).
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 160; c < 256; c++) codepoints.Add(c);
+        codepoints.AddRange([0x20AC, 0x20BD, 0x20B9, 0x20BF, 0x2022, 0x2026, 0x2191, 0x2193, 0x2715, 0x2013, 0x2014, 0x265B, 0x261D, 0x2605, 0x2606]);
+        return codepoints.ToArray();
+    }
 
     /// <summary>Draws <paramref name="text"/> at <paramref name="size"/> pixels a line, placed in <paramref name="rect"/> by <paramref name="alignment"/>.</summary>
     public void Draw(ReadOnlySpan<char> text, UIRect rect, float size, TextAlignment alignment, Raylib_cs.Color color)
