@@ -77,7 +77,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         for (int c = 32; c < 127; c++)
         {
             one[0] = (char)c;
-            advances[c - 32] = Measure(one, BaseSize).X / BaseSize;
+            advances[c - 32] = Measure(one, FontAtlas.BaseSize).X / FontAtlas.BaseSize;
         }
         return new TextMetrics(advances);
     }
