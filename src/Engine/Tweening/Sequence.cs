@@ -7,7 +7,8 @@ namespace Engine.Tweening;
 /// <remarks>
 /// Fill a sequence in the frame it is built, before it first advances: a sequence that advances
 /// while still empty completes at once. Tweens added to it stop being driven on their own. Like
-/// <see cref="Tween"/>, a handle goes inert once its sequence is killed.
+/// <see cref="Tween"/>, a handle goes inert once its sequence is killed, and a sequence whose tweens'
+/// targets are all destroyed is killed with them, from that moment on.
 /// </remarks>
 public readonly struct Sequence : IEquatable<Sequence>
 {

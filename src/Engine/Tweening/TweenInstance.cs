@@ -413,29 +413,25 @@ internal sealed partial class TweenInstance
     internal void GoToCycle(int cycle)
     {
         if (IsKilled || Parent is not null) return;
-        if (Loops >= 0 && cycle >= Loops)
-        {
-            if (IsComplete) return;
-            if (!IsStarted)
-            {
-                Startup();
-                if (IsKilled) return;
-            }
-            DelayLeft = 0.0;
-            End();
-            return;
-        }
+        bool pastTheEnd = Loops >= 0 && cycle >= Loops;
+        if (pastTheEnd && IsComplete) return;
         if (!IsStarted)
         {
             Startup();
             if (IsKilled) return;
         }
         DelayLeft = 0.0;
+        if (pastTheEnd)
+        {
+            End();
+            return;
+        }
         IsComplete = false;
-        Elapsed = 0.0;
-        CycleOffset = 0;
-        // Endless loops keep their clock folded, as the step does.
-        State.AdvanceClock((float)Math.Max(0, cycle) * Duration);
+        cycle = Math.Max(0, cycle);
+        // Endless loops keep their clock folded to the last two cycles, as the step does; whole cycles
+        // are counted, not summed in seconds, so the place is exact however many cycles have gone.
+        CycleOffset = Loops < 0 ? cycle & ~1 : 0;
+        Elapsed = (double)(cycle - CycleOffset) * Duration;
         Render((float)Elapsed, closingCycles: false);
         Runner.LeaveOutOfThisFrame(this);
     }

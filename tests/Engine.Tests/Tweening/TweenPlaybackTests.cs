@@ -340,6 +340,7 @@ public class TweenPlaybackTests
     [InlineData(LoopKind.Incremental, -1, 5, 5f, false)]
     [InlineData(LoopKind.BackAndForth, -1, 3, 1f, false)]
     [InlineData(LoopKind.BackAndForth, -1, 4, 0f, false)]
+    [InlineData(LoopKind.Incremental, -1, 1000001, 1000001f, false)]
     [InlineData(LoopKind.Restart, 3, 2, 0f, false)]
     [InlineData(LoopKind.Restart, 3, 3, 1f, true)]
     public void GoingToACycleShowsTheExactEndOfTheOneBefore(LoopKind kind, int cycles, int cycle, float expected, bool completes)
