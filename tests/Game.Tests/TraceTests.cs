@@ -54,6 +54,34 @@ public class TraceTests
         Assert.InRange(lines.Length, 30, 32);
     }
 
+    [Theory]
+    [InlineData("1", "1", "win")]
+    [InlineData("2", "0", "lose")]
+    public void TheResultWindowOpensSoonAfterTheResultAndTheProgressGrowsToTheFinish(string level, string skill, string result)
+    {
+        using var folder = new TempFolder();
+        var lines = TraceOf(folder, "t.jsonl", "--headless", "--level", level, "--autoplay", skill, "--seconds", "110", "--seed", "1")
+            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+        static string? Text(JsonElement line, string name) => line.GetProperty(name).ValueKind == JsonValueKind.Null ? null : line.GetProperty(name).GetString();
+        string state = result == "win" ? "WinState" : "LoseState";
+        var decided = lines.First(l => Text(l, "state") == state);
+        var opened = lines.First(l => Text(l, "result_window") == result);
+        double seconds = opened.GetProperty("t").GetDouble() - decided.GetProperty("t").GetDouble();
+        Assert.InRange(seconds, 0.1, 3.0);
+        // The bot plays on after the result: what follows the window's opening is another level.
+        var played = lines.Take(lines.IndexOf(opened)).ToList();
+        Assert.All(played, l => Assert.Null(Text(l, "result_window")));
+
+        var race = played.Where(l => l.GetProperty("progress_player").ValueKind == JsonValueKind.Number).ToList();
+        var player = race.Select(l => l.GetProperty("progress_player").GetDouble()).ToList();
+        Assert.Equal(player.OrderBy(p => p).ToList(), player);
+        Assert.All(race, l => Assert.InRange(l.GetProperty("progress_enemy").GetDouble(), 0.0, 1.0));
+        // The first through reaches 1 at the finish.
+        string first = result == "win" ? "progress_player" : "progress_enemy";
+        Assert.Equal(1.0, decided.GetProperty(first).GetDouble(), 2);
+    }
+
     [Fact]
     public void ATraceThatCantBeWrittenFailsTheRunWithItsReason()
     {

@@ -19,6 +19,7 @@ public static class GameTrace
         yield return new RunnersTraceSource(); // player_… and enemy_…: z, speedFactor, salary, level, selection
         yield return new ProgressTraceSource(); // money, combo, coins_picked, outcome
         yield return new LookTraceSource();     // look
+        yield return new RaceTraceSource();     // result_window, progress_player, progress_enemy
     }
 
     /// <summary>Opens <paramref name="path"/> (replacing an old file) and traces <paramref name="engine"/> into it.</summary>
