@@ -31,4 +31,32 @@ public static class GameContent
         types.RegisterAsset<AudioClip>(static (library, fullPath) =>
             throw new ContentException(Path.GetRelativePath(library.AssetsFolder, fullPath), 0, null, null, "sounds are made by the game, not read from files; name one under Synth/."));
     }
+
+    /// <summary>The framework's settings types: each is read from Resources/&lt;its name&gt;.json.</summary>
+    public static IEnumerable<Type> SettingsTypes()
+    {
+        foreach (var type in typeof(Kestrel.Core.CoreSettings).Assembly.GetTypes())
+            if (!type.IsAbstract && IsSettings(type)) yield return type;
+    }
+
+    /// <summary>The path of <paramref name="type"/>'s settings asset inside the assets folder.</summary>
+    public static string SettingsPath(Type type) => $"{ContentLibrary.ResourcesFolder}/{type.Name}.json";
+
+    /// <summary>Reads every settings asset there is, so a fault in one stops the start instead of a moment of play.</summary>
+    /// <exception cref="ContentException">A settings file can't be read.</exception>
+    public static void ReadSettings(ContentLibrary content)
+    {
+        foreach (var type in SettingsTypes())
+        {
+            string path = SettingsPath(type);
+            if (File.Exists(Path.Combine(content.AssetsFolder, path))) content.LoadAsset(path, type);
+        }
+    }
+
+    private static bool IsSettings(Type type)
+    {
+        for (var baseType = type.BaseType; baseType is not null; baseType = baseType.BaseType)
+            if (baseType.IsGenericType && baseType.GetGenericTypeDefinition() == typeof(Kestrel.Utilities.SingletonData<>)) return true;
+        return false;
+    }
 }

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -20,7 +21,7 @@ namespace Engine.Cameras;
 public sealed class VirtualCamera : Component, ISceneRegistered
 {
     /// <summary>The enabled camera with the highest priority is live.</summary>
-    public int priority = 10;
+    [ContentRange(-32768, 32767)] public int priority = 10;
 
     /// <summary>The transform the camera moves with; none keeps its own position.</summary>
     public Transform? follow;

@@ -11,6 +11,9 @@ namespace Engine.Content;
 /// </summary>
 internal static class ContentParser
 {
+    /// <summary>The most entries a list (or fields an object) of a file may hold: a hundred times what the game's own files hold, and few enough that no list can take the game's memory.</summary>
+    public const int MaxEntries = 4096;
+
     private static readonly JsonReaderOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -55,8 +58,10 @@ internal static class ContentParser
                     case JsonTokenType.StartArray:
                     {
                         var node = new ContentNode(reader.TokenType == JsonTokenType.StartObject ? ContentNodeKind.Object : ContentNodeKind.Array, line);
-                        Attach(stack, node, ref root);
-                        stack.Add((node, null, 0));
+                        // A list keeps the field it was given to, for an error about its entries.
+                        string? field = node.Kind == ContentNodeKind.Array && stack.Count > 0 ? stack[^1].Property : null;
+                        Attach(stack, node, ref root, file);
+                        stack.Add((node, field, 0));
                         break;
                     }
                     case JsonTokenType.EndObject:
@@ -64,19 +69,19 @@ internal static class ContentParser
                         stack.RemoveAt(stack.Count - 1);
                         break;
                     case JsonTokenType.String:
-                        Attach(stack, new ContentNode(ContentNodeKind.String, line) { Text = reader.GetString()! }, ref root);
+                        Attach(stack, new ContentNode(ContentNodeKind.String, line) { Text = reader.GetString()! }, ref root, file);
                         break;
                     case JsonTokenType.Number:
-                        Attach(stack, new ContentNode(ContentNodeKind.Number, line) { Text = Encoding.UTF8.GetString(reader.ValueSpan) }, ref root);
+                        Attach(stack, new ContentNode(ContentNodeKind.Number, line) { Text = Encoding.UTF8.GetString(reader.ValueSpan) }, ref root, file);
                         break;
                     case JsonTokenType.True:
-                        Attach(stack, new ContentNode(ContentNodeKind.True, line), ref root);
+                        Attach(stack, new ContentNode(ContentNodeKind.True, line), ref root, file);
                         break;
                     case JsonTokenType.False:
-                        Attach(stack, new ContentNode(ContentNodeKind.False, line), ref root);
+                        Attach(stack, new ContentNode(ContentNodeKind.False, line), ref root, file);
                         break;
                     case JsonTokenType.Null:
-                        Attach(stack, new ContentNode(ContentNodeKind.Null, line), ref root);
+                        Attach(stack, new ContentNode(ContentNodeKind.Null, line), ref root, file);
                         break;
                 }
             }
@@ -97,9 +102,21 @@ internal static class ContentParser
         return root ?? throw new ContentException(file, 1, null, null, "the file is empty.");
     }
 
-    private static void Attach(List<(ContentNode Node, string? Property, int PropertyLine)> stack, ContentNode node, ref ContentNode? root)
+    private static void CheckRoom(List<(ContentNode Node, string? Property, int PropertyLine)> stack, string file, int line)
+    {
+        if (stack.Count == 0) return;
+        var top = stack[^1];
+        int held = top.Node.Kind == ContentNodeKind.Array ? top.Node.Items.Count : top.Node.Properties.Count;
+        if (held < MaxEntries) return;
+        string what = top.Node.Kind == ContentNodeKind.Array ? "a list" : "an object";
+        throw new ContentException(file, line, ObjectPathOf(stack), top.Node.Kind == ContentNodeKind.Array ? top.Property : null,
+            $"{what} holds more than {MaxEntries} entries, the most a content file may give one.");
+    }
+
+    private static void Attach(List<(ContentNode Node, string? Property, int PropertyLine)> stack, ContentNode node, ref ContentNode? root, string file)
     {
         if (stack.Count == 0) { root = node; return; }
+        CheckRoom(stack, file, node.Line);
         var top = stack[^1];
         if (top.Node.Kind == ContentNodeKind.Array) top.Node.Items.Add(node);
         else

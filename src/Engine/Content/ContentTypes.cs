@@ -118,6 +118,17 @@ public sealed class ContentTypes
         return false;
     }
 
+    /// <summary>Every registered type, each once.</summary>
+    internal IEnumerable<Type> Registered
+    {
+        get
+        {
+            var seen = new HashSet<Type>();
+            foreach (var type in byName.Values)
+                if (type is not null && seen.Add(type)) yield return type;
+        }
+    }
+
     private void Add(string name, Type type)
     {
         if (byName.TryGetValue(name, out var existing))

@@ -29,7 +29,7 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>The local axis the capsule lies along: 0 = x, 1 = y, 2 = z.</summary>
-    [Stored]
+    [Stored, ContentRange(0, 2)]
     public int direction
     {
         get => directionValue;

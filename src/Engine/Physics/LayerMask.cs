@@ -1,7 +1,7 @@
 namespace Engine.Physics;
 
 /// <summary>A set of physics layers (0 to 31), one bit each; ray casts hit only colliders on these layers.</summary>
-public readonly record struct LayerMask(int Value)
+public readonly record struct LayerMask([property: Content.ContentRange(int.MinValue, int.MaxValue)] int Value) // every bit pattern is a set of layers
 {
     /// <summary>Every layer.</summary>
     public static readonly LayerMask Everything = new(-1);

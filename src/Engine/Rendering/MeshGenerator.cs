@@ -5,6 +5,9 @@ namespace Engine.Rendering;
 /// <summary>Builds the vertex and index arrays of the primitive shapes.</summary>
 internal sealed class MeshGenerator
 {
+    /// <summary>The most segments (and rings) content may ask of a generated shape: a sphere of 128 x 128 stays under the 65535 vertices of a mesh.</summary>
+    public const int MaxSegments = 128;
+
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();

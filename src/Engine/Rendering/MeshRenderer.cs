@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Scenes;
@@ -17,10 +18,10 @@ public class MeshRenderer : Component, ISceneRegistered
     public PrimitiveShape shape = PrimitiveShape.Cube;
 
     /// <summary>Divisions around the shape; 0 for the shape's default (a coin wants 16 or fewer).</summary>
-    public int segments;
+    [ContentRange(0, MeshGenerator.MaxSegments)] public int segments;
 
     /// <summary>Divisions from pole to pole, per capsule cap, or around a torus tube; 0 for the default.</summary>
-    public int rings;
+    [ContentRange(0, MeshGenerator.MaxSegments)] public int rings;
 
     /// <summary>A torus tube's radius as a share of its ring radius; 0 for the default.</summary>
     public float thickness;

@@ -1,3 +1,4 @@
+using Engine.Content;
 namespace Engine.Rendering;
 
 /// <summary>A number of particles an emitter lets out at once, at a time into each of its cycles.</summary>
@@ -7,5 +8,5 @@ public struct ParticleBurst
     public float time;
 
     /// <summary>How many particles.</summary>
-    public int count;
+    [ContentRange(0, ParticleEmitter.MaxPoolSize)] public int count;
 }

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Engine.Scenes;
 
@@ -21,8 +22,11 @@ namespace Engine.Rendering;
 /// </remarks>
 public sealed class ParticleEmitter : Component, ISceneRegistered
 {
+    /// <summary>The largest pool (and burst) content may ask for: far more than any effect draws, and a pool made at once stays small.</summary>
+    public const int MaxPoolSize = 10_000;
+
     /// <summary>Size of the pool: the most particles alive at once.</summary>
-    public int maxParticles = 100;
+    [ContentRange(0, MaxPoolSize)] public int maxParticles = 100;
 
     /// <summary>Start (over) each time the emitter is enabled.</summary>
     public bool playOnEnable = true;

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Engine.Scenes;
 
@@ -29,7 +30,7 @@ public sealed class SplinePath : Component
     public float width = 0.3f;
 
     /// <summary>How many drawn steps each span between two points is cut into.</summary>
-    public int samplesPerSegment = 8;
+    [ContentRange(1, 64)] public int samplesPerSegment = 8;
 
     /// <summary>How far the ribbon is lifted along the normals, so it lies on a surface without flickering into it.</summary>
     public float surfaceOffset = 0.02f;

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
@@ -33,7 +34,7 @@ public sealed class TweenPlayer : Component
     public Ease ease = Ease.Unset;
 
     /// <summary>Cycles to play; -1 without end.</summary>
-    public int loops = 1;
+    [ContentRange(-1, 1_000_000)] public int loops = 1;
 
     public LoopKind loopKind = LoopKind.Restart;
 
@@ -43,7 +44,7 @@ public sealed class TweenPlayer : Component
     public RotateMode rotateMode = RotateMode.Shortest;
 
     /// <summary>Swings a second of a punch or shake.</summary>
-    public int vibrato = 10;
+    [ContentRange(0, 100)] public int vibrato = 10;
 
     /// <summary>How far a punch swings back past its start, 0 to 1.</summary>
     public float elasticity = 1f;

@@ -29,7 +29,7 @@ public sealed class Canvas : Component
     public Vector2 minimumSize;
 
     /// <summary>Canvases with a higher order draw later (on top) and take pointer events first.</summary>
-    public int sortOrder;
+    [ContentRange(-32768, 32767)] public int sortOrder;
 
     /// <summary>Screen overlay or placed in the world.</summary>
     public CanvasMode mode = CanvasMode.Screen;

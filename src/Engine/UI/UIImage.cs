@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -15,7 +16,7 @@ public sealed class UIImage : Graphic
     public ImageFillMode fillMode = ImageFillMode.None;
 
     /// <summary>0 fills from the left, bottom, or clockwise from the top; 1 from the opposite side or direction.</summary>
-    public int fillOrigin;
+    [ContentRange(0, 1)] public int fillOrigin;
 
     /// <summary>How much of the image shows, 0 to 1.</summary>
     public float fillAmount = 1f;

@@ -40,9 +40,9 @@ public sealed class ContentCheckCommand(string? assetsFolder = null) : IGameComm
             check.Read(() => content.LoadTemplate(template));
             templates++;
         }
-        foreach (var type in SettingsTypes())
+        foreach (var type in GameContent.SettingsTypes())
         {
-            string path = $"{ContentLibrary.ResourcesFolder}/{type.Name}.json";
+            string path = GameContent.SettingsPath(type);
             if (!File.Exists(Path.Combine(folder, path))) continue;
             check.Read(() => content.LoadAsset(path, type));
             settings++;
@@ -77,19 +77,5 @@ public sealed class ContentCheckCommand(string? assetsFolder = null) : IGameComm
             names.Add(Path.ChangeExtension(Path.GetRelativePath(templates, file), null).Replace('\\', '/'));
         names.Sort(StringComparer.Ordinal);
         return names;
-    }
-
-    // The framework's settings types: each is read from Resources/<its name>.json.
-    private static IEnumerable<Type> SettingsTypes()
-    {
-        foreach (var type in typeof(CoreSettings).Assembly.GetTypes())
-            if (!type.IsAbstract && IsSettings(type)) yield return type;
-    }
-
-    private static bool IsSettings(Type type)
-    {
-        for (var baseType = type.BaseType; baseType is not null; baseType = baseType.BaseType)
-            if (baseType.IsGenericType && baseType.GetGenericTypeDefinition() == typeof(SingletonData<>)) return true;
-        return false;
     }
 }

@@ -76,6 +76,7 @@ public sealed class GameSession : IDisposable
     {
         int count = CheckBuild();
         if (Options.Level is int level && level > count) throw new LevelNotInBuildException(level, count);
+        GameContent.ReadSettings(Engine.Content);
         DMath.Init();
         var scene = Engine.Content.LoadScene(FirstSceneName);
         // Made once the scene stands, as the frames begin: the scene's created steps run before any host exists.

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Engine.Tweening;
 using Kestrel.Animations;
@@ -13,7 +14,7 @@ public class JumpAnimation : DAnimation
     public float power;
     internal Vector2 _power;
     /// <summary>Fixed number of hops.</summary>
-    public int steps;
+    [ContentRange(0, 1000)] public int steps;
     internal Vector2 _steps;
     internal Vector3 _endPoint;
 

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Kestrel.Core;
 
 namespace Kestrel.Cameras;
@@ -6,7 +7,7 @@ namespace Kestrel.Cameras;
 public abstract class CameraPrioritySetter : GameStateMachineUser
 {
     /// <summary>The priority to set.</summary>
-    private int _priority = 0; // set by content
+    [ContentRange(-32768, 32767)] private int _priority = 0; // set by content
 
     protected override void OnCreated()
     {

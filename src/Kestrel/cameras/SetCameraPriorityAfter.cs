@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Collections;
 using Engine.Routines;
 using Engine.Scenes;
@@ -7,7 +8,7 @@ using Kestrel.Cameras;
 public sealed class SetCameraPriorityAfter : Component
 {
     /// <summary>The priority to set.</summary>
-    private int _priority = 0; // set by content
+    [ContentRange(-32768, 32767)] private int _priority = 0; // set by content
 
     /// <summary>Seconds of game time after the start.</summary>
     private float _after = 0f; // set by content

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Globalization;
 using System.Numerics;
 using Engine.Scenes;
@@ -22,7 +23,7 @@ public sealed class FinishLineGenerator : GameStateMachineUser
     /// <summary>How close a combo must be to a line's multiplier to mark it: it absorbs the rounding of repeated additions.</summary>
     public const float MultiplierTolerance = 0.01f;
 
-    private int _lines = 0; // set by content
+    [ContentRange(0, 100)] private int _lines = 0; // set by content
 
     /// <summary>Labels stand this far to the left and right of the track's middle, in turn, so neighbours never share a place on screen; 0 keeps the template's place.</summary>
     private float _labelsSide = 0f; // set by content

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Kestrel.Core;
 using Kestrel.Utilities;
 
@@ -10,7 +11,7 @@ namespace Kestrel;
 /// </remarks>
 public sealed class LevelReward : GameStateMachineUser
 {
-    private int _completionReward = 0; // set by content
+    [ContentRange(0, 100_000_000)] private int _completionReward = 0; // set by content
 
     [Engine.Content.NotStored] private float _paid;
 

@@ -1,8 +1,9 @@
+using Engine.Content;
 namespace Kestrel.Gameplay;
 
 /// <summary>A maximum of health points shared by every health that uses it.</summary>
 public class HealthData
 {
     /// <summary>The shared maximum.</summary>
-    public int maxPoints;
+    [ContentRange(0, 1_000_000)] public int maxPoints;
 }

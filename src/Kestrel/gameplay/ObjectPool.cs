@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Physics;
 using Engine.Scenes;
 
@@ -10,7 +11,7 @@ namespace Kestrel.Gameplay;
 public class ObjectPool : Component, ISpawner
 {
     private Template? _template;
-    private int _size;
+    [ContentRange(0, 10_000)] private int _size;
     private Queue<SceneObject>? _reservedObjects;
 
     /// <summary>Makes <paramref name="size"/> switched-off copies of <paramref name="template"/> under the pool, replacing any earlier ones.</summary>

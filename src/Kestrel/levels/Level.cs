@@ -17,8 +17,11 @@ public sealed class Level : Component
     private const string TooLowText = "Level number of this level is less than 1! I Will return 1";
     private const string TooHighText = "Level number if this level is more than levels count! I will return number of last level";
 
+    /// <summary>The highest level number a file may write; a build's levels are checked against its own count too.</summary>
+    public const int MaxNumber = 1000;
+
     /// <summary>The level's number, from 1; -1 until set or taken from the scene's name.</summary>
-    [ContentRange(1)]
+    [ContentRange(1, MaxNumber)]
     public int levelNumber = -1;
 
     /// <summary>The number, kept between 1 and the count of levels (a bad one is printed in red and corrected).</summary>

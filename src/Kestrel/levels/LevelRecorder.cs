@@ -1,3 +1,4 @@
+using Engine.Content;
 using Kestrel.Core;
 using Kestrel.Gameplay;
 using Kestrel.Utilities;
@@ -19,7 +20,7 @@ public sealed class LevelRecorder : GameStateMachineUser
 {
     private double _startedAt = double.NaN;
     private double _countedUntil;
-    private int _coinsCounted;
+    [NotStored] private int _coinsCounted;
     private PlayerCoins? _coins;
 
     protected override void OnGameRun()

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
@@ -17,7 +18,7 @@ public sealed class GainedMoneyLabel : Component
     private TextLabel? _label;
     private LevelReward? _reward;
     private float _shown;
-    private int _written = int.MinValue;
+    [NotStored] private int _written = int.MinValue;
     private Tween _count;
 
     private readonly Func<float> readShown;

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Engine.Scenes;
 using Kestrel.Animations;
@@ -25,7 +26,7 @@ public sealed class ComboChecker : Component
     private float _popupSpawnRandomAmplitude = 0f; // set by content
 
     /// <summary>Popups made and put away when the level starts, so the first taps of a race show kept ones.</summary>
-    private int _popupsMadeAtStart = 4; // set by content
+    [ContentRange(0, 64)] private int _popupsMadeAtStart = 4; // set by content
 
     /// <summary>The combo multiplier; the same object for the component's life.</summary>
     public readonly TrackableValue<float> Combo = new();

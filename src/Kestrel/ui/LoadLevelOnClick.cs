@@ -1,3 +1,4 @@
+using Engine.Content;
 using Kestrel.Core;
 using Kestrel.Utilities;
 
@@ -7,7 +8,7 @@ namespace Kestrel.UI;
 public sealed class LoadLevelOnClick : ButtonListener
 {
     /// <summary>The level to load.</summary>
-    public int levelNumber;
+    [ContentRange(1, Kestrel.Gameplay.Level.MaxNumber)] public int levelNumber;
 
     protected override void OnClick() => this.FindLazy<SceneLoader>()?.LoadLevel(levelNumber);
 }

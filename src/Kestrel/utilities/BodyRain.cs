@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Engine;
 using Engine.Input;
@@ -26,7 +27,7 @@ public class BodyRain : Component
     public Key key = Key.F3;
 
     /// <summary>Bodies per batch.</summary>
-    public int count = 300;
+    [ContentRange(0, 1000)] public int count = 300;
 
     /// <summary>Width (x) and length (z) of the drop area, centred on the object.</summary>
     public Vector2 area = new(6f, 40f);
@@ -35,7 +36,7 @@ public class BodyRain : Component
     public float height = 6f;
 
     /// <summary>Most bodies kept at once; older ones are removed first.</summary>
-    public int maxBodies = 900;
+    [ContentRange(0, 5000)] public int maxBodies = 900;
 
     private readonly Queue<SceneObject> _dropped = new();
 
