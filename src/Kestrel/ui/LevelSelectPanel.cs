@@ -27,7 +27,7 @@ public sealed class LevelSelectPanel : Component
     [ContentRequired] internal Template? _tileTemplate;
 
     /// <summary>Tiles a row.</summary>
-    internal int _columns = 2;
+    [ContentRange(1, 16)] internal int _columns = 2;
 
     /// <summary>Canvas units from one tile's corner to the next one's, across and down.</summary>
     internal Vector2 _step = new(470f, 165f);

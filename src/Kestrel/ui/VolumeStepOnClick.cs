@@ -7,7 +7,7 @@ public sealed class VolumeStepOnClick : ButtonListener
     internal VolumeSetting? _volume;
 
     /// <summary>Percent added by a click; negative to lower it.</summary>
-    internal int _step = 10;
+    [Engine.Content.ContentRange(-100, 100)] internal int _step = 10;
 
     protected override void OnClick() => _volume?.Step(_step);
 }
