@@ -92,7 +92,8 @@ public partial class ContentLimitsTests
         Assert.Contains(error, checkError);
     }
 
-    // A level whose start reads the file: its own, the first that names a template, else the first (settings are read at every start); the menu for the menu.
+    // A level whose start reads the file: its own, the first that names a template, the menu for the menu and what only
+    // the menu names, else the first (settings are read at every start).
     private static int? LevelReading(string file)
     {
         if (file == "Scenes/MainMenu.json") return null;
@@ -101,7 +102,7 @@ public partial class ContentLimitsTests
         string template = $"\"{Path.ChangeExtension(file["Templates/".Length..], null)}\"";
         for (int level = 1; File.Exists(Path.Combine(GameWorld.AssetsFolder, $"Scenes/Level_{level}.json")); level++)
             if (File.ReadAllText(Path.Combine(GameWorld.AssetsFolder, $"Scenes/Level_{level}.json")).Contains(template, StringComparison.Ordinal)) return level;
-        return 1;
+        return File.ReadAllText(Path.Combine(GameWorld.AssetsFolder, "Scenes/MainMenu.json")).Contains(template, StringComparison.Ordinal) ? null : 1;
     }
 
     private static int Check(string assets, out string error)
