@@ -57,6 +57,20 @@ internal sealed class GameRun : IDisposable
             SaveFolder = SaveFolder,
         }).Run(TextWriter.Null, TextWriter.Null);
 
+    /// <summary>Runs the game headless as <paramref name="arguments"/> ask, on this run's assets and save folder; the exit code, and what it said on its error output.</summary>
+    public int Play(GameArguments arguments, out string error)
+    {
+        var errors = new StringWriter();
+        int code = new PlayCommand(arguments with
+        {
+            Headless = true,
+            AssetsFolder = arguments.AssetsFolder ?? AssetsFolder,
+            SaveFolder = arguments.SaveFolder ?? SaveFolder,
+        }).Run(TextWriter.Null, errors);
+        error = errors.ToString();
+        return code;
+    }
+
     /// <summary>Everything the runs so far wrote to the log file.</summary>
     public string LogText()
     {

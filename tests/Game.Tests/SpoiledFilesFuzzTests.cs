@@ -8,8 +8,8 @@ using Xunit.Abstractions;
 namespace Game.Tests;
 
 /// <summary>
-/// Spoils one file at a time (a content file of the real assets, or a store file of a real save
-/// folder) with a seeded <see cref="FileMutator"/> and starts the game on it, headless: every start
+/// Spoils one file at a time (a content file of the real assets, a store file of a real save folder,
+/// or a recorded replay) with a seeded <see cref="FileMutator"/> and starts the game on it, headless: every start
 /// ends, in time, in a clean run or in one clear error and exit code 1 (a store goes on with its
 /// defaults), with no exception reaching the player, and a spoiled save is kept, never lost.
 /// </summary>
@@ -72,6 +72,49 @@ public partial class SpoiledFilesFuzzTests(ITestOutputHelper output)
         // Everything put back, the game starts cleanly: the search spoiled one file at a time.
         ResetSaveFolder(run, saves);
         Assert.Equal(ExitCodes.Success, run.Start());
+    }
+
+    /// <summary>A recorded replay spoiled the same ways and played back: it plays, or the player reads one clear line; never a crash or a hang.</summary>
+    [Fact]
+    public void EverySpoiledReplayPlaysOrEndsInOneClearLine()
+    {
+        int seed = Setting("BULLRUN_FUZZ_SEED", 1);
+        int count = Setting("BULLRUN_FUZZ_COUNT", DefaultCount) / 4;
+        using var run = new GameRun();
+        string replay = Path.Combine(run.Folder, "short.replay");
+        Assert.Equal(ExitCodes.Success, run.Play(new GameArguments { Level = 1, AutoplaySkill = 1f, Seed = 3, Frames = 180, RecordPath = replay }, out _));
+        byte[] original = File.ReadAllBytes(replay);
+
+        var failures = new List<string>();
+        for (int index = 0; index < count; index++)
+        {
+            var mutator = new FileMutator(new Random(unchecked(seed * 100_019 + index)));
+            var spoiled = mutator.Spoil(replay, original);
+            int code = -1;
+            string error = "";
+            Exception? thrown = null;
+            var thread = new Thread(() =>
+            {
+                try { code = run.Play(new GameArguments { ReplayPath = replay, SaveFolder = Path.Combine(run.Folder, "watch") }, out error); }
+                catch (Exception exception) { thrown = exception; }
+            }) { IsBackground = true };
+            thread.Start();
+            string? problem = !thread.Join(CaseLimit) ? $"did not end within {CaseLimit.TotalSeconds} s"
+                : thrown is not null ? $"the playback threw {thrown.GetType().Name}: {thrown.Message}"
+                : code == ExitCodes.Success ? (spoiled is not null && !spoiled.AsSpan().SequenceEqual(original) ? "a changed replay played as if whole" : null)
+                : code != ExitCodes.Failure ? $"exit code {code}"
+                : error.Split('\n', StringSplitOptions.RemoveEmptyEntries) is not [var line] || !line.StartsWith("bullrun: ", StringComparison.Ordinal) || !line.Contains(replay, StringComparison.Ordinal)
+                    ? $"not one clear line naming the replay: {error}"
+                : null;
+            if (problem is not null) failures.Add($"case {index} (seed {seed}): the replay spoiled by {mutator.Last}: {problem}");
+            if (problem?.StartsWith("did not end", StringComparison.Ordinal) == true) break;
+            FileMutator.Replace(replay);
+            File.WriteAllBytes(replay, original);
+        }
+
+        foreach (string failure in failures) output.WriteLine(failure);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.Equal(ExitCodes.Success, run.Play(new GameArguments { ReplayPath = replay, SaveFolder = Path.Combine(run.Folder, "watch") }, out _));
     }
 
     /// <summary>Runs the start on a thread of its own, so a start that hangs is a failure, not a stuck test run.</summary>
