@@ -79,6 +79,29 @@ public class MenuPanelsTests
         Assert.Empty(world.Problems());
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight)]
+    public void ThePausePanelsSettingsFitTheWindow(int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        using var world = new GameWorld(seed: 1);
+        world.Engine.Input.ScreenSize = screen;
+        world.Engine.Content.LoadScene("Level_1");
+        world.Host.Step(3);
+        var settings = world.Scene.FindObject("Canvas/Pause/Panel/Settings")!;
+        world.Scene.FindObject("Canvas/Pause/Panel")!.SetActive(true);
+        settings.SetActive(true);
+        world.Host.Step();
+
+        var buttons = new List<DButton>();
+        settings.GetComponentsInChildren(buttons);
+        Assert.Equal(9, buttons.Count); // four volume steps, four switches and Back
+        foreach (var item in buttons) AssertInside(item.SceneObject, screen);
+    }
+
     [Fact]
     public void TheShopSellsWhatTheMoneyCoversOnceAndAClickOnAnOwnedLookWearsIt()
     {

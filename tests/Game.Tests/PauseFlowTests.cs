@@ -57,6 +57,32 @@ public class PauseFlowTests
     }
 
     [Fact]
+    public void TheSettingsOpenFromThePauseApplyWhilePausedAndBackReturnsToThePanel()
+    {
+        using var world = new GameWorld();
+        var machine = StartLevelOne(world);
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step();
+        var card = world.Scene.FindObject(Panel + "/Card")!;
+        var settings = world.Scene.FindObject(Panel + "/Settings")!;
+
+        world.Click(CentreOf(world, Panel + "/Card/Settings Button"));
+        Assert.True(settings.ActiveInHierarchy);
+        Assert.False(card.ActiveSelf);
+        world.Click(CentreOf(world, Panel + "/Settings/Card/Reduced Motion"));
+        world.Click(CentreOf(world, Panel + "/Settings/Card/Effects/Lower"));
+        Assert.True(world.Engine.Motion.Reduced);
+        Assert.Equal(0.9f, world.Engine.Audio.EffectsVolume, 3);
+        Assert.IsType<PauseState>(machine.Last);
+
+        world.Click(CentreOf(world, Panel + "/Settings/Card/Back Button"));
+        Assert.False(settings.ActiveSelf);
+        Assert.True(card.ActiveInHierarchy);
+        Assert.IsType<PauseState>(machine.Last);
+        Assert.Empty(world.Problems());
+    }
+
+    [Fact]
     public void ThePauseStopsTheRunnersGraphsAndCoinsThroughThePauseHubAndPlayGivesThemBack()
     {
         using var world = new GameWorld();
