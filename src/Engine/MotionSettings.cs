@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// The player's wish for a calmer picture, which the engine's moving effects follow: with
-/// <see cref="Reduced"/> on, camera noise and shakes are still, particle emitters let out a share of
-/// their particles, and effects that would flash the screen stay dark.
+/// <see cref="Reduced"/> on, camera noise and shakes are still and particle emitters let out a share of
+/// their particles. An effect that would flash the screen reads <see cref="Reduced"/> and stays dark (the
+/// game has none yet).
 /// </summary>
 public sealed class MotionSettings
 {
