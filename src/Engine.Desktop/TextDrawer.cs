@@ -34,11 +34,11 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>The characters the font's atlas holds.</summary>
     public static int[] Codepoints()
     {
-        // ASCII, Latin-1 and the currency signs and symbols the game's labels use (the leader's crown ♛, the tutorial's hand ☝).
+        // ASCII, Latin-1 and the currency signs and symbols the game's labels use (the leader's crown ♛, the tutorial's hand ☟).
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         for (int c = 160; c < 256; c++) codepoints.Add(c);
-        codepoints.AddRange([0x20AC, 0x20BD, 0x20B9, 0x20BF, 0x2022, 0x2026, 0x2191, 0x2193, 0x2715, 0x2013, 0x2014, 0x265B, 0x261D, 0x2605, 0x2606]);
+        codepoints.AddRange([0x20AC, 0x20BD, 0x20B9, 0x20BF, 0x2022, 0x2026, 0x2191, 0x2193, 0x2715, 0x2013, 0x2014, 0x265B, 0x261F, 0x2605, 0x2606]);
         return codepoints.ToArray();
     }
 

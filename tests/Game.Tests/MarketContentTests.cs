@@ -113,6 +113,62 @@ public class MarketContentTests
         Assert.Single(buttons, b => b.IsOn);
     }
 
+    [Theory]
+    // level, level 1 won before, the tutorial shown at all: only a first level 1 teaches
+    [InlineData(1, false, true, true)]
+    [InlineData(1, true, true, false)]
+    [InlineData(1, false, false, false)]
+    [InlineData(2, false, true, false)]
+    public void TheHandPointsAtTheLeadersButtonAtTheFirstThreeLeadChangesOfAFirstLevelOne(int level, bool passed, bool visible, bool teaches)
+    {
+        using var world = new GameWorld();
+        if (passed) world.Engine.SaveStore.SaveInt(Kestrel.Databases.LevelCompletionContainer.KeyOf(1), 1);
+        Kestrel.UI.UISettings.Instance!.isTutorialVisible = visible;
+        world.Engine.Content.LoadScene($"Level_{level}");
+        world.Host.Step();
+        var hub = world.Scene.FindFirst<CurrencyHub>()!;
+        var changes = new List<CurrencyType>();
+        hub.BestChanged += () => { if (world.Scene.FindFirst<Kestrel.Core.GameStateMachine>()!.Last is Kestrel.Core.RunningState) changes.Add(hub.GetBest()!); };
+        world.Click(new Vector2(270, 480));
+        var hand = world.Scene.FindObject("Canvas/Currency Buttons/Tutorial Guide")?.GetComponent<Kestrel.UI.TutorialHand>();
+        var selector = world.Scene.FindFirst<ButtonCurrencySelector>()!;
+        var pointed = new List<(int change, string currency)>();
+        int picked = -1;
+        while (changes.Count < 6 && world.Engine.Time.Time < 60f)
+        {
+            world.Host.Step();
+            if (hand is not { IsShowing: true }) continue;
+            Assert.Equal(Kestrel.UI.TutorialHand.Hint, world.Scene.FindObject("Canvas/Currency Buttons/Tutorial Guide/Hand/Hint/Caption")!.GetComponent<TextLabel>()!.Text);
+            Assert.Same(changes[^1], hand.PointedAt);
+            if (pointed.Count == 0 || pointed[^1].change != changes.Count) pointed.Add((changes.Count, hand.PointedAt!.Name));
+            // The hand stands over its leader's button.
+            var button = selector.Buttons.ToArray().Single(b => ReferenceEquals(b.currencyType, hand.PointedAt));
+            var handAt = world.Scene.FindObject("Canvas/Currency Buttons/Tutorial Guide/Hand")!.GetComponent<RectTransform>()!.GetScreenRect();
+            var buttonAt = button.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.InRange(handAt.X + handAt.Width / 2f, buttonAt.X, buttonAt.X + buttonAt.Width);
+            Assert.True(handAt.Y + handAt.Height <= buttonAt.Y + 1f);
+            // The second time it shows, the player picks the leader: the hand goes.
+            if (pointed.Count == 2 && picked < 0)
+            {
+                picked = changes.Count;
+                Assert.True(selector.Choose(Array.IndexOf(selector.Buttons.ToArray(), button)));
+                world.Host.Step();
+                Assert.False(hand.IsShowing);
+            }
+        }
+
+        Assert.True(changes.Count >= 5, $"{changes.Count} lead changes in 60 s");
+        if (!teaches)
+        {
+            Assert.Empty(pointed);
+            return;
+        }
+        // A passive player is shown each of the first three leaders its runner is not on; none after.
+        Assert.True(picked > 0, "the hand never showed a second time");
+        Assert.All(pointed, p => Assert.InRange(p.change, 1, 3));
+        Assert.Equal(pointed.Select(p => p.change).Distinct(), pointed.Select(p => p.change));
+    }
+
     [Fact]
     public void OnlyTheLeadersGraphWearsTheCrown()
     {
