@@ -24,7 +24,7 @@ public sealed class TutorialHand : GameStateMachineUser
     private RectTransform? _hand = null; // set by content
 
     /// <summary>How many changes of the leader the hand points at.</summary>
-    private int _leadChanges = 3; // set by content
+    [ContentRange(0, 20)] private int _leadChanges = 3; // set by content
 
     [NotStored] private CurrencyHub? _hub;
     [NotStored] private ButtonCurrencySelector? _selector;
