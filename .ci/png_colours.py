@@ -1,5 +1,9 @@
 #!/usr/bin/env python3
-"""Prints the size and the number of distinct colours of an 8-bit RGB or RGBA PNG; exits 1 when it is one colour."""
+"""Prints the size and the number of distinct colours of an 8-bit RGB or RGBA PNG; exits 1 when it is one colour.
+
+With --no-bars it also fails when the leftmost or rightmost column is all one colour: what bars beside a
+picture drawn in only part of the window look like (the sky may fill the top row, so rows are not asked).
+"""
 import struct
 import sys
 import zlib
@@ -61,6 +65,16 @@ def main():
     if len(colours) < 2:
         print(f'{path} is blank: one colour', file=sys.stderr)
         return 1
+    if '--no-bars' in sys.argv[2:]:
+        edges = {
+            'left column': {row[0:3] for row in rows},
+            'right column': {row[(width - 1) * channels:(width - 1) * channels + 3] for row in rows},
+        }
+        for name, seen in edges.items():
+            print(f'{path}: {len(seen)} colours in the {name}')
+            if len(seen) < 2:
+                print(f'{path} has a bar: its {name} is one colour', file=sys.stderr)
+                return 1
     return 0
 
 

@@ -84,6 +84,27 @@ public class CommandLineTests
             Assert.Contains(option, output);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void ButtonPlacesNameEveryButtonOfTheMenuAndTheLevelWhereItLies(int width, int height)
+    {
+        var (code, output, _) = Run("--button-places", $"{width}x{height}");
+        Assert.Equal(ExitCodes.Success, code);
+        var places = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split(' '))
+            .ToDictionary(parts => parts[0] + " " + string.Join(' ', parts[1..^2]), parts => (X: int.Parse(parts[^2]), Y: int.Parse(parts[^1])));
+        foreach (string button in new[] { "MainMenu Canvas/Play Button", "Level_1 Canvas/Currency Buttons/USD Button", "Level_1 Canvas/Win Window/Card/Next Button",
+                     "Level_1 Canvas/Lose Window/Card/Retry Button", "Level_1 Canvas/Pause/Panel/Card/Resume Button", "Level_1 Canvas/Sound Button" })
+        {
+            Assert.True(places.TryGetValue(button, out var at), $"{button} is not listed:\n{output}");
+            Assert.InRange(at.X, 0, width);
+            Assert.InRange(at.Y, 0, height);
+        }
+        // The menu's Play sits at four fifths of the height, centred, whatever the shape.
+        Assert.Equal((width / 2, height * 4 / 5), places["MainMenu Canvas/Play Button"]);
+    }
+
     [Fact]
     public void HelpAndTheReadmeShowTheSameTableOfControls()
     {

@@ -33,6 +33,7 @@ internal sealed class GameOptions
         CustomParser = ParseSkill,
     };
     private readonly Option<string> exportAudio = ValueOption("--export-audio", "DIR", "Write every sound of the game as a WAV file (16-bit PCM, 44.1 kHz) into DIR, then exit.", ParseFolder);
+    private readonly Option<(int Width, int Height)> buttonPlaces = ValueOption("--button-places", "WxH", "Print where the centre of each button of the menu and of a level (its windows opened in turn) lies on a window of W by H pixels, then exit.", ParseWindowSize);
     private readonly Option<bool> checkContent = new("--check-content") { Description = "Read every scene, template and settings asset of the build and print every error found, then exit (1 when there was any)." };
     private readonly Option<int> simulate = ValueOption("--simulate", "N", "Play every level N times at each bot skill, headless and on every core, print the balance table, then exit.", WholeNumber(minimum: 1));
     private readonly Option<(int First, int Last)> levels = ValueOption("--levels", "A-B", "With --simulate: play levels A to B (or the one level A); every level when left out.", ParseLevelRange);
@@ -42,7 +43,7 @@ internal sealed class GameOptions
     /// <summary>The command line with every option, in the order the help lists them.</summary>
     public RootCommand Root() => new("Bull Run: a market-themed racing game.\n\nHow to play:\n" + Controls.Table)
     {
-        level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, window, debug, trace, record, replay, autoplay, exportAudio, checkContent, simulate, levels, skills, soak,
+        level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, window, debug, trace, record, replay, autoplay, exportAudio, checkContent, buttonPlaces, simulate, levels, skills, soak,
     };
 
     /// <summary>The command <paramref name="parsed"/> asks for: a tool that runs and exits, or the game played.</summary>
@@ -50,6 +51,7 @@ internal sealed class GameOptions
     {
         if (parsed.GetValue(exportAudio) is string audioFolder) return new AudioExportCommand(audioFolder);
         if (parsed.GetValue(checkContent)) return new ContentCheckCommand();
+        if (ValueIfGiven(parsed, buttonPlaces) is { } places) return new ButtonPlacesCommand(places);
         if (ValueIfGiven(parsed, simulate) is int runs) return new SimulateCommand(Simulation(parsed, runs), static (engine, skill) => new AutoPlayer(engine, skill).BeforeFrame);
         if (ValueIfGiven(parsed, soak) is int soakLevels)
             return new SoakCommand(soakLevels, ValueIfGiven(parsed, autoplay) ?? AutoPlayer.DefaultSkill, ValueIfGiven(parsed, seed) ?? Random.Shared.Next());
