@@ -36,13 +36,7 @@ public class MenuPanelsTests
     private static void Click(GameWorld world, string path) =>
         Click(world, world.Scene.FindObject(path) ?? throw new InvalidOperationException($"no {path}"));
 
-    private static void AssertInside(SceneObject item, Vector2 screen)
-    {
-        var rect = item.GetComponent<RectTransform>()!.GetScreenRect();
-        Assert.True(rect.Width > 0f && rect.Height > 0f && rect.X >= -0.5f && rect.Y >= -0.5f
-            && rect.X + rect.Width <= screen.X + 0.5f && rect.Y + rect.Height <= screen.Y + 0.5f,
-            $"{item.Name} at {rect} lies outside the {screen.X}x{screen.Y} window");
-    }
+    private static void AssertInside(SceneObject item, Vector2 screen) => WindowLayoutTests.AssertInside(item, screen);
 
     public static TheoryData<string, string, int, int> PanelsAndSizes()
     {
@@ -199,5 +193,74 @@ public class MenuPanelsTests
 
         Assert.Equal("Levels won 7   Levels lost 2\nBest combo x14.5   Coins picked 640\nTime played 1h 02m",
             world.Scene.FindObject(card + "Statistics")!.GetComponent<TextLabel>()!.Text);
+    }
+
+    // Tab until the focus is on the element named <paramref name="name"/>; the names it passed on the way.
+    private static List<string> TabTo(GameWorld world, string name)
+    {
+        var passed = new List<string>();
+        for (int i = 0; i < 24; i++)
+        {
+            world.Engine.Input.TapKey(Engine.Input.Key.Tab);
+            world.Host.Step();
+            string? focused = world.Engine.Focus.Focused?.Name;
+            if (focused is null) break;
+            passed.Add(focused);
+            if (focused == name) return passed;
+        }
+        throw new InvalidOperationException($"the focus never reached {name}: {string.Join(", ", passed)}");
+    }
+
+    private static void Confirm(GameWorld world, Engine.Input.GamepadButton? pad = null)
+    {
+        if (pad is { } button) world.Engine.Input.TapGamepadButton(button);
+        else world.Engine.Input.TapKey(Engine.Input.Key.Return);
+        world.Host.Step();
+    }
+
+    [Fact]
+    public void TheKeyboardAndAGamepadReachEveryPanelAndOnlyTheOpenPanelsButtons()
+    {
+        using var world = Menu(Screen, w => w.Engine.SaveStore.SaveFloat("MoneyContainer", 800f));
+
+        // The shop by the keyboard: Bull (300) and Bear (750) are within reach, Ocean (1500) is not, so the focus skips it.
+        TabTo(world, "Shop Button");
+        Confirm(world);
+        var inShop = TabTo(world, "Back Button");
+        Assert.Equal(new[] { "Row 1", "Row 2", "Row 3", "Back Button" }, inShop);
+        TabTo(world, "Row 3");
+        Confirm(world);
+        Assert.Equal("Bear", world.Scene.FindFirst<Wardrobe>()!.Equipped?.name);
+        Assert.Equal(50f, world.Engine.SaveStore.LoadFloat("MoneyContainer"));
+        TabTo(world, "Back Button");
+        Confirm(world, Engine.Input.GamepadButton.South);
+        Assert.False(world.Scene.FindObject("Canvas/Shop")!.ActiveSelf);
+
+        // The settings by a gamepad, its d-pad for the arrows and A to press: every control is a button in reach.
+        TabTo(world, "Settings Button");
+        Confirm(world, Engine.Input.GamepadButton.South);
+        var inSettings = TabTo(world, "Back Button");
+        Assert.Equal(new[] { "Lower", "Raise", "Lower", "Raise", "Mute", "Fullscreen", "Reduced Motion", "Frame Time", "Back Button" }, inSettings);
+        // From Fullscreen, the d-pad's down goes to the button below it.
+        TabTo(world, "Fullscreen");
+        world.Engine.Input.TapGamepadButton(Engine.Input.GamepadButton.DPadDown);
+        world.Host.Step();
+        Assert.Equal("Frame Time", world.Engine.Focus.Focused?.Name);
+        world.Engine.Input.TapGamepadButton(Engine.Input.GamepadButton.DPadLeft);
+        world.Host.Step();
+        Assert.Equal("Reduced Motion", world.Engine.Focus.Focused?.Name);
+        Confirm(world, Engine.Input.GamepadButton.South);
+        Assert.True(world.Engine.Motion.Reduced);
+        TabTo(world, "Back Button");
+        Confirm(world);
+
+        // The level select: Return on a tile plays it.
+        TabTo(world, "Levels Button");
+        Confirm(world);
+        TabTo(world, "Level 1");
+        Confirm(world);
+        world.Host.Step(3);
+        Assert.Equal("Level_1", world.Scene.Name);
+        Assert.Empty(world.Problems());
     }
 }

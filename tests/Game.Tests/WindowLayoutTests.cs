@@ -19,7 +19,7 @@ public class WindowLayoutTests
         { DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight },
     };
 
-    private static void AssertInside(SceneObject item, Vector2 screen)
+    internal static void AssertInside(SceneObject item, Vector2 screen)
     {
         var rect = item.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(rect.Width > 0f && rect.Height > 0f, $"{item.Name} has no room");

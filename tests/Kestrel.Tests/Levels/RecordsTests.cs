@@ -42,13 +42,13 @@ public class RecordsTests
         Assert.Equal(stars, BestResults.StarsFor(multiplier));
     }
 
-    private static LevelRecorder Recorder(LevelWorld world, float combo, int coins)
+    private static ResultRecorder Recorder(LevelWorld world, float combo, int coins)
     {
         var rules = world.Scene.CreateObject("Rules");
         rules.AddComponent<ComboChecker>().Combo.Value = combo;
         var picker = rules.AddComponent<PlayerCoins>();
         for (int i = 0; i < coins; i++) picker.OnPicked();
-        return rules.AddComponent<LevelRecorder>();
+        return rules.AddComponent<ResultRecorder>();
     }
 
     [Fact]

@@ -16,7 +16,7 @@ namespace Kestrel.Databases;
 /// reload, the next level or the menu), so a level left before its finish counts what was played.
 /// A game closed in the middle of a level does not count that level's play.
 /// </remarks>
-public sealed class LevelRecorder : GameStateMachineUser
+public sealed class ResultRecorder : GameStateMachineUser
 {
     private double _startedAt = double.NaN;
     private double _countedUntil;
