@@ -98,4 +98,43 @@ public class ContentCheckCommandTests
         Assert.Contains("Resources/ShopSettings.json, line ", error);
         Assert.Contains(expected, error);
     }
+
+    /// <summary>
+    /// Faults that only show in play unless the check knows the game's rules: the file, a text, its replacement, what is
+    /// said, and whether the start refuses it too (a level numbered past the build is clamped in play, and only the check says so).
+    /// </summary>
+    public static TheoryData<string, string, string, string, string, bool> RulesOfPlay => new()
+    {
+        { "AI/Level_4.json", "\"_reactions\": [{\"distance\": -4, \"reactionDelay\": [1.23, 1.52]}, {\"distance\": 4, \"reactionDelay\": [0.85, 1.04]}, {\"distance\": 12, \"reactionDelay\": [0.57, 0.71]}]", "\"_reactions\": []", "AI/Level_4.json, line 5, field '_reactions'", "a clever enemy (negative retardDelay) needs at least one row of reactions.", true },
+        { "AI/Level_4.json", "{\"distance\": 4,", "{\"distance\": -5,", "AI/Level_4.json, line 5, field '_reactions'", "row 2: distances must grow down the table, found -5 after -4.", true },
+        { "Scenes/Level_1.json", "\"duration\": 3}", "\"duration\": 0}", "Scenes/Level_1.json, line 31, object 'Market/Currencies', field 'CurrencyStorage.currency[0].volatility[0].duration'", "duration must be above 0 and at most 3600, found 0.", true },
+        { "Scenes/Level_1.json", "\"levelNumber\": 1", "\"levelNumber\": 2147483647", "Scenes/Level_1.json, line 5, object 'Level', field 'Level.levelNumber'", "levelNumber must be at least 1 and at most 1000, found 2147483647.", true },
+        { "Scenes/Level_3.json", "\"levelNumber\": 3", "\"levelNumber\": 11", "Scenes/Level_3.json, line 7, object 'Level', field 'Level.levelNumber'", "levelNumber must be one of the build's levels, 1 to 10, found 11: a level's progress is stored under its number.", false },
+        { "Resources/CoreSettings.json", "[5, 10]", "[5, 2147483647]", "Resources/CoreSettings.json, line 5, field 'loopRangeLevel'", "after the last level Next picks one from 5 to 2147483648, which must be whole numbers of the build's levels (1 to 10), the first at most the last.", true },
+        { "Resources/CoreSettings.json", "[5, 10]", "[7, 6]", "Resources/CoreSettings.json, line 5, field 'loopRangeLevel'", "after the last level Next picks one from 7 to 6", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RulesOfPlay))]
+    public void WhatPlayWouldTripOnIsFoundByTheCheckAndRefusedAtTheStart(string file, string find, string replace, string place, string reason, bool refusedInPlay)
+    {
+        using var run = new GameRun();
+        string path = run.Asset(file);
+        string text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        // In the duration case the market's preset segments of 3 s all become 0 s long.
+        File.WriteAllText(path, text.Replace(find, replace));
+        int level = file.StartsWith("Scenes/Level_3", StringComparison.Ordinal) ? 3 : file.StartsWith("AI/Level_4", StringComparison.Ordinal) ? 4 : 1;
+
+        var (code, _, error) = Check(run.AssetsFolder);
+        Assert.Equal(ExitCodes.Failure, code);
+        // The first error is the fault (every zeroed duration is one of its own).
+        string found = error.Split('\n')[0];
+        Assert.StartsWith(place, found);
+        Assert.Contains(reason, found);
+
+        if (!refusedInPlay) return;
+        Assert.Equal(ExitCodes.Failure, run.Start(level: level));
+        Assert.Contains(reason, Assert.Single(run.Errors()));
+    }
 }

@@ -50,6 +50,8 @@ public partial class ContentLimitsTests
             foreach (Match match in NumberField().Matches(File.ReadAllText(path)))
             {
                 string name = match.Groups["name"].Value;
+                // A level's number must be its scene's own, a rule stronger than its range (see the build's rules).
+                if (name == "levelNumber") continue;
                 if (limits.GetValueOrDefault(name) is { } limit && found.Add(name)) rows.Add(file, match.Value, name, limit.At, limit.Past);
             }
         }

@@ -22,7 +22,7 @@ public class StartUpErrorTests
         { "Scenes/Level_1.json", "\"levelNumber\": 1", "\"levelNumber\": 0", "Scenes/Level_1.json, line 5, object 'Level', field 'Level.levelNumber': levelNumber must be at least 1 and at most 1000, found 0." },
         { "Materials/Ground.json", "{", "\u00FF{", "Materials/Ground.json, line 1: the file is not UTF-8 text (byte 0xFF" },
         // found by the fuzz test: a trail too long to make, a hole in a list of clips, a required reference set to null
-        { "Templates/MarketGraph.json", "\"seconds\": 6", "\"seconds\": 2147483648", "Templates/MarketGraph.json, line 9, object 'Graph', field 'GraphTrail.seconds': seconds must be above 0 and at most 3600, found 2.1474836E+09." },
+        { "Templates/MarketGraph.json", "\"seconds\": 6", "\"seconds\": 2147483648", "Templates/MarketGraph.json, line 9, object 'Graph', field 'GraphTrail.seconds': seconds must be above 0 and at most 3600, found 2147483648." },
         { "Audio/Music.json", "\"Synth/Music\"", "null", "Audio/Music.json, line 1, field 'clips[0]': expected the path of an AudioClip, found null." },
         { "Templates/Music.json", "\"Audio/Music.json\"", "null", "Templates/Music.json, line " },
         { "Animations/SadWalk.json", "\"Hips/Left Upper Leg\"", "null", "Animations/SadWalk.json, line 12, field 'tracks[0].path': path can't be null: AnimationTrack does not work without it." },

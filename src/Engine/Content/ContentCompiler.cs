@@ -599,7 +599,11 @@ internal sealed class ContentCompiler
     private static string Shown(double[] axes)
     {
         var texts = new string[axes.Length];
-        for (int i = 0; i < axes.Length; i++) texts[i] = ((float)axes[i]).ToString(CultureInfo.InvariantCulture);
+        // A whole number as the file wrote it (2147483647, not 2.1474836E+09); others as the float they are read into.
+        for (int i = 0; i < axes.Length; i++)
+            texts[i] = axes[i] == Math.Floor(axes[i]) && Math.Abs(axes[i]) < 1e15
+                ? ((long)axes[i]).ToString(CultureInfo.InvariantCulture)
+                : ((float)axes[i]).ToString(CultureInfo.InvariantCulture);
         return axes.Length == 1 ? texts[0] : $"[{string.Join(", ", texts)}]";
     }
 

@@ -84,6 +84,25 @@ public sealed class ContentLibrary
     /// <summary>Reads and checks a scene file without building it (content tests use this for every scene).</summary>
     public void CheckScene(string name) => ScenePlan(name);
 
+    /// <summary>
+    /// Every plain value scene <paramref name="name"/> gives the field <paramref name="field"/> of a component of
+    /// <paramref name="componentType"/> (its own objects and the copies of templates in it), with the object's path and
+    /// the component's line: for rules that need more than the file (a level's number against its scene's).
+    /// </summary>
+    /// <exception cref="ContentException">The scene can't be read.</exception>
+    public List<(string ObjectPath, int Line, object? Value)> SceneFieldValues(string name, Type componentType, string field)
+    {
+        var found = new List<(string, int, object?)>();
+        foreach (var item in ScenePlan(name).Objects)
+            foreach (var component in item.Components)
+            {
+                if (!componentType.IsAssignableFrom(component.Type)) continue;
+                foreach (var (member, value) in component.Fields)
+                    if (member.Name == field && value.IsConstant(out object? constant)) found.Add((item.Path, component.Line, constant));
+            }
+        return found;
+    }
+
     private FilePlan ScenePlan(string name)
     {
         if (scenes.TryGetValue(name, out var cached)) return cached;
@@ -246,6 +265,7 @@ public sealed class ContentLibrary
             {
                 var root = Read(full, path);
                 asset = new ContentCompiler(this, path).CompileAsset(root, type).Make(BuildContext.ForAssets(this))!;
+                if (asset is ICheckedContent rules && rules.ContentProblem() is var (broken, reason)) throw AssetFieldError(path, broken, reason);
             }
             assets[key] = asset;
             return asset;

@@ -20,6 +20,13 @@ internal abstract class ValuePlan
 
     public static ValuePlan Constant(object? value) => new ConstantPlan(value);
 
+    /// <summary>True, with the value, when the plan is a plain value written in the file rather than something made or referred to.</summary>
+    public virtual bool IsConstant(out object? value)
+    {
+        value = null;
+        return false;
+    }
+
     private static ValuePlan[] RemapAll(ValuePlan[] plans, int[] map)
     {
         var copies = new ValuePlan[plans.Length];
@@ -30,6 +37,12 @@ internal abstract class ValuePlan
     private sealed class ConstantPlan(object? value) : ValuePlan
     {
         public override object? Make(BuildContext context) => value;
+
+        public override bool IsConstant(out object? constant)
+        {
+            constant = value;
+            return true;
+        }
 
         public override ValuePlan Remap(int[] map) => this;
     }

@@ -32,7 +32,13 @@ public sealed class ContentCheckCommand(string? assetsFolder = null) : IGameComm
                 check.Read(() => content.CheckScene(scene));
                 scenes++;
             }
-            check.Read(SceneLoader.CheckBuild);
+            // Rules that need the whole build: each level numbered as its scene, the loop range within the levels.
+            if (check.Read(SceneLoader.CheckBuild))
+                for (int level = 1; level <= SceneLoader.CountOfLevelsInGame; level++)
+                {
+                    int number = level;
+                    check.Read(() => SceneLoader.CheckLevelNumber(number));
+                }
             check.Read(Kestrel.Shop.ShopSettings.Check);
         }
         foreach (string template in TemplateNames(folder))

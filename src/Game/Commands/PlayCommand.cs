@@ -76,7 +76,13 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
             using var player = replay is null ? null : new ReplayPlayer(engine, replay);
             var kept = Records ? new KeptReplays(engine, saveFolder, arguments.RecordPath) : null;
             using var recorder = kept is null ? null : new LevelRecorder(engine, kept.Keep);
+            // A scene whose own steps refuse its content (a level numbered otherwise) is not played half-loaded: its error is logged.
+            ContentException? refusedAtStart = null;
+            void NoteRefusal(Exception exception) => refusedAtStart ??= exception as ContentException;
+            engine.Log.ExceptionLogged += NoteRefusal;
             session.Start();
+            engine.Log.ExceptionLogged -= NoteRefusal;
+            if (refusedAtStart is not null) return ExitCodes.Failure;
             if (replay is { CameInAtFrameEnd: true }) engine.StartSceneBetweenFrames();
             engine.Log.Info($"Bull Run: {session.FirstSceneName}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
             int code = Play(session, saveFolder, player);

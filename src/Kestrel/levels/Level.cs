@@ -1,8 +1,8 @@
 using System.Globalization;
+using Engine.Content;
 using Engine.Scenes;
 using Kestrel.Core;
 using Kestrel.Utilities;
-using Engine.Content;
 
 namespace Kestrel.Gameplay;
 
@@ -71,6 +71,10 @@ public sealed class Level : Component
         levelNumber = 1;
         DLog.PrintRed("Can`t parse level number from scene name: " + sceneName + ". I will set it to 1");
     }
+
+    /// <summary>Why <paramref name="number"/> can't number a level of a build of <paramref name="levels"/> levels; null when it can.</summary>
+    internal static string? NumberProblem(int number, int levels) => number >= 1 && number <= levels ? null : string.Create(CultureInfo.InvariantCulture,
+        $"levelNumber must be one of the build's levels, 1 to {levels}, found {number}: a level's progress is stored under its number.");
 
     protected override void OnCreated() => ValidateLevelNumber();
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Content;
 using Engine.Input;
 using Engine.Scenes;
+using Kestrel.Gameplay;
 using Kestrel.Utilities;
 
 namespace Kestrel.Core;
@@ -93,6 +94,21 @@ public sealed class SceneLoader : Component, ILazy
                 ? content.AssetFieldError(settingsFile, nameof(CoreSettings.levelScenePrefix), $"the build list holds no scene '{name}' for level 1 (levels are named by this prefix and their number).")
                 : new ContentException(ContentLibrary.BuildFile, 0, null, "scenes", $"the build list holds {levels} levels besides the menu, but no scene '{name}'.");
         }
+        // The levels Next picks from after the last: whole numbers of built levels, the first at most the last.
+        var loop = Settings.loopRangeLevel;
+        if (settingsFile is not null && Settings.scenesLooped && !(loop.X == MathF.Floor(loop.X) && loop.Y == MathF.Floor(loop.Y) && loop.X <= loop.Y && loop.Y <= levels))
+            throw content.AssetFieldError(settingsFile, nameof(CoreSettings.loopRangeLevel), string.Create(CultureInfo.InvariantCulture,
+                $"after the last level Next picks one from {(double)loop.X} to {(double)loop.Y}, which must be whole numbers of the build's levels (1 to {levels}), the first at most the last."));
+    }
+
+    /// <summary>Checks that the scene of level <paramref name="level"/> numbers its <see cref="Level"/> within the build (play would clamp another number and store progress under it).</summary>
+    /// <exception cref="ContentException">The scene can't be read, or its level's number is outside the build; the error names the scene file, line and object.</exception>
+    public static void CheckLevelNumber(int level)
+    {
+        string scene = LevelSceneName(level);
+        foreach (var (path, line, value) in GameEngine.Current.Content.SceneFieldValues(scene, typeof(Level), nameof(Level.levelNumber)))
+            if (value is int number && Level.NumberProblem(number, CountOfLevelsInGame) is string problem)
+                throw new ContentException($"{ContentLibrary.ScenesFolder}/{scene}.json", line, path, $"{nameof(Level)}.{nameof(Level.levelNumber)}", problem);
     }
 
     protected override void OnCreated() => _gameStateMachine = this.FindLazy<GameStateMachine>();

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Collections;
 using System.Numerics;
 using Engine.Routines;
@@ -19,6 +20,7 @@ namespace Kestrel;
 public sealed class RandomCurrencyVolatility : Component
 {
     /// <summary>Range of a generated segment's duration in seconds (x = minimum, y = maximum).</summary>
+    [ContentRange(0, 3600, MinExcluded = true)]
     public Vector2 _durationRange;
 
     /// <summary>Range of a generated segment's height in graph units (x = minimum, y = maximum).</summary>

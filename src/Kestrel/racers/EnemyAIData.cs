@@ -1,3 +1,5 @@
+using System.Globalization;
+using Engine.Content;
 using Kestrel.Utilities;
 
 namespace Kestrel;
@@ -6,7 +8,7 @@ namespace Kestrel;
 /// Settings of an enemy's AI, an asset file: a copy delay (copy mode), or a negative one and a reaction
 /// table by the z difference between the player's side and the enemy (clever mode).
 /// </summary>
-public sealed class EnemyAIData
+public sealed class EnemyAIData : ICheckedContent
 {
     /// <summary>The error of a z difference that no row covers.</summary>
     public const string NoRangeError = "Invalid z difference. No range was found";
@@ -16,6 +18,25 @@ public sealed class EnemyAIData
 
     /// <summary>The reaction table, in ascending <see cref="ReactionChunk.distance"/>.</summary>
     internal ReactionChunk[] _reactions = Array.Empty<ReactionChunk>();
+
+    /// <summary>In clever mode the table covers every z difference: rows by growing distance, the last at 0 or beyond, delays from x up to y.</summary>
+    public (string Field, string Reason)? ContentProblem()
+    {
+        if (retardDelay >= 0f) return null;
+        var rows = _reactions;
+        if (rows.Length == 0) return (nameof(_reactions), "a clever enemy (negative retardDelay) needs at least one row of reactions.");
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var delay = rows[i].reactionDelay;
+            if (!(delay.X >= 0f && delay.X <= delay.Y && float.IsFinite(delay.Y)))
+                return (nameof(_reactions), string.Create(CultureInfo.InvariantCulture, $"row {i + 1}: reactionDelay must run from 0 or more up to a larger or equal number, found [{delay.X}, {delay.Y}]."));
+            if (i > 0 && !(rows[i].distance > rows[i - 1].distance))
+                return (nameof(_reactions), string.Create(CultureInfo.InvariantCulture, $"row {i + 1}: distances must grow down the table, found {rows[i].distance} after {rows[i - 1].distance}."));
+        }
+        if (!(rows[^1].distance >= 0f))
+            return (nameof(_reactions), string.Create(CultureInfo.InvariantCulture, $"the last row's distance must be 0 or more, so every z difference is covered, found {rows[^1].distance}."));
+        return null;
+    }
 
     /// <summary>
     /// A delay drawn from the row that covers <paramref name="zDifference"/> (player's side minus enemy):
