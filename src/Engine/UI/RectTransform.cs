@@ -47,14 +47,26 @@ public sealed class RectTransform : Component
         size = Vector2.Zero;
     }
 
+    /// <summary>The placement used instead of this one's on a landscape screen, while it is enabled.</summary>
+    internal LandscapeRect? Landscape { get; set; }
+
+    private LandscapeRect? ShownLandscape => Landscape is not null && LandscapeRect.IsLandscape(Engine.Input.ScreenSize) ? Landscape : null;
+
+    /// <summary>The pivot in use on this screen: the landscape one on a landscape screen when there is one.</summary>
+    public Vector2 ShownPivot => ShownLandscape?.pivot ?? pivot;
+
     /// <summary>The element's rectangle in its parent's local space, before its own scale.</summary>
     public UIRect LocalRect(UIRect parent)
     {
+        var wide = ShownLandscape;
+        var anchorMin = wide?.anchorMin ?? this.anchorMin;
+        var anchorMax = wide?.anchorMax ?? this.anchorMax;
+        var pivot = wide?.pivot ?? this.pivot;
         var min = parent.Min + parent.Size * anchorMin;
         var max = parent.Min + parent.Size * anchorMax;
         var region = max - min;
-        var elementSize = region + size;
-        var offset = anchoredPosition + new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+        var elementSize = region + (wide?.size ?? size);
+        var offset = (wide?.anchoredPosition ?? anchoredPosition) + new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
         var pivotPoint = min + region * pivot + offset;
         return new UIRect(pivotPoint - elementSize * pivot, elementSize);
     }
@@ -63,7 +75,7 @@ public sealed class RectTransform : Component
     public Vector2 GetScreenPosition()
     {
         var rect = GetScreenRect();
-        return rect.Min + rect.Size * pivot;
+        return rect.Min + rect.Size * ShownPivot;
     }
 
     /// <summary>Moves the element so that its pivot sits on <paramref name="screenPoint"/> (pixels, top-left origin), through its anchored position.</summary>

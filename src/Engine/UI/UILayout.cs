@@ -38,7 +38,7 @@ internal static class UILayout
         }
         rect = layout.LocalRect(parentRect);
         var scale = item.Transform.LocalScale;
-        toScreen = parentToScreen.ScaledAbout(rect.Min + rect.Size * layout.pivot, new Vector2(scale.X, scale.Y));
+        toScreen = parentToScreen.ScaledAbout(rect.Min + rect.Size * layout.ShownPivot, new Vector2(scale.X, scale.Y));
     }
 
     private static void AddGraphics(SceneObject item, UIRect screenRect, float scale, List<UIDrawItem> items)

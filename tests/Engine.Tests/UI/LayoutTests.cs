@@ -45,6 +45,37 @@ public class LayoutTests
         Assert.Equal(new UIRect(0, 0, 540, 960), full.GetScreenRect());
     }
 
+    [Theory]
+    [InlineData(1080f, 1920f, 1f)]     // the reference shape: room enough
+    [InlineData(2400f, 600f, 0.6f)]    // flat: the blend would give 0.83 and leave 720 units of height; 1000 are kept
+    [InlineData(400f, 2000f, 0.37f)]   // narrow: the blend would give 0.62 and leave 645 units across; 1080 are kept
+    public void A_canvas_keeps_its_least_room_on_every_shape(float width, float height, float expected)
+    {
+        using var ui = new CanvasWorld();
+        ui.Canvas.referenceResolution = new Vector2(1080, 1920);
+        ui.Canvas.minimumSize = new Vector2(1080, 1000);
+        Assert.Equal(expected, ui.Canvas.ScaleFactor(new Vector2(width, height)), 2);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 10, 20, 100, 50)]       // portrait: the element's own placement
+    [InlineData(960, 540, 860, 440, 80, 80)]      // landscape: the landscape one, at the bottom right
+    public void A_landscape_placement_stands_in_for_the_portrait_one_on_a_wide_screen(int width, int height, float x, float y, float w, float h)
+    {
+        using var ui = new CanvasWorld();
+        ui.Canvas.referenceResolution = new Vector2(width, height);
+        ui.Engine.Input.ScreenSize = new Vector2(width, height);
+        var item = ui.AddBox("Buttons", ui.Canvas.SceneObject, 10, 20, 100, 50);
+        var wide = item.AddComponent<LandscapeRect>();
+        wide.anchorMin = wide.anchorMax = wide.pivot = Vector2.One;
+        wide.anchoredPosition = new Vector2(-20, -20);
+        wide.size = new Vector2(80, 80);
+        Assert.Equal(new UIRect(x, y, w, h), item.GetComponent<RectTransform>()!.GetScreenRect());
+
+        wide.Enabled = false;
+        Assert.Equal(new UIRect(10, 20, 100, 50), item.GetComponent<RectTransform>()!.GetScreenRect());
+    }
+
     [Fact]
     public void ScaleOfAnElementShrinksItAndItsChildrenAboutItsPivot()
     {
