@@ -83,6 +83,34 @@ public class PauseFlowTests
     }
 
     [Fact]
+    public void EscapeLeavesAPanelTheWayBackDoesOnTheMenuAndFromThePausesSettings()
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("MainMenu");
+        world.Host.Step(5);
+        world.Click(CentreOf(world, "Canvas/Levels Button"));
+        Assert.True(world.Scene.FindObject("Canvas/Levels")!.ActiveSelf);
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step();
+        Assert.False(world.Scene.FindObject("Canvas/Levels")!.ActiveSelf);
+
+        var machine = StartLevelOne(world);
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step();
+        world.Click(CentreOf(world, Panel + "/Card/Settings Button"));
+        // Escape in the settings goes on playing, and the next pause opens on the panel's card again.
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step();
+        Assert.IsType<RunningState>(machine.Last);
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step();
+        Assert.IsType<PauseState>(machine.Last);
+        Assert.True(world.Scene.FindObject(Panel + "/Card")!.ActiveInHierarchy);
+        Assert.False(world.Scene.FindObject(Panel + "/Settings")!.ActiveSelf);
+        Assert.Empty(world.Problems());
+    }
+
+    [Fact]
     public void ThePauseStopsTheRunnersGraphsAndCoinsThroughThePauseHubAndPlayGivesThemBack()
     {
         using var world = new GameWorld();
