@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The window font's glyphs, rasterised and packed into one atlas image on a worker thread, so the work
-/// overlaps the window's opening; only the atlas's upload, which needs the window, waits for it.
+/// The window font's glyphs, rasterised and packed into one atlas image with its mipmaps on a worker
+/// thread, so the work overlaps the window's opening; only the atlas's upload, which needs the window, waits for it.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -66,6 +66,9 @@ internal sealed unsafe class FontAtlas
         if (glyphs is null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, BaseSize, Padding, 0);
+        // Text is drawn far below its base size: the smaller copies are made here, off the window's thread
+        // (a software GL makes them slowly).
+        Raylib.ImageMipmaps(&atlas);
         return new Packed(glyphs, recs, points.Length, atlas);
     }
 

@@ -18,7 +18,6 @@ internal sealed unsafe class TextDrawer : IDisposable
         ownsFont = atlas.TryUpload(out Font) && Font.GlyphCount > 0;
         if (ownsFont)
         {
-            Raylib.GenTextureMipmaps(ref Font.Texture);
             Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
             log.Info($"Window font: {atlas.Path}");
         }
