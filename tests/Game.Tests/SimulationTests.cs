@@ -47,4 +47,21 @@ public class SimulationTests
         Assert.Contains(": InvalidOperationException: the bot tripped", error.ToString());
         Assert.Contains("    1  0.50      2", output.ToString());
     }
+
+    [Fact]
+    public void TheClosingLinesSayWhatThePlaysCostTheProcess()
+    {
+        var plays = new[]
+        {
+            new PlayResult(1, 0f, 1, true, false, 0f, 60, 80, 0.9, null),
+            new PlayResult(1, 1f, 2, true, true, 100f, 90, 80, 1.1, null),
+        };
+        var report = new SimulationReport(plays, 2, 15, new SimulationCost(ProcessorSeconds: 8, Gen0: 3, Gen1: 2, Gen2: 1, PauseSeconds: 0.5));
+
+        var lines = report.Format().TrimEnd().Split('\n');
+
+        Assert.Equal("2 plays in 2.0 s (1 plays a second) on 15 threads.", lines[^2]);
+        Assert.Equal("4.0 cores busy, 20 s of races a second a busy core; 6 collections (3 gen0, 2 gen1, 1 gen2) held the plays 0.5 s.", lines[^1]);
+        Assert.DoesNotContain("cores busy", report.Format(times: false));
+    }
 }

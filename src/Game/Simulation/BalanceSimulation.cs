@@ -23,6 +23,7 @@ public static class BalanceSimulation
         int threads = Math.Clamp(settings.Threads ?? Environment.ProcessorCount, 1, Math.Max(1, plays.Count));
         int next = -1;
         var clock = Stopwatch.StartNew();
+        var start = SimulationCost.Now();
         var workers = new Thread[threads];
         for (int t = 0; t < threads; t++)
         {
@@ -39,7 +40,8 @@ public static class BalanceSimulation
             workers[t].Start();
         }
         foreach (var worker in workers) worker.Join();
-        return new SimulationReport(results, clock.Elapsed.TotalSeconds, threads);
+        double seconds = clock.Elapsed.TotalSeconds;
+        return new SimulationReport(results, seconds, threads, SimulationCost.Now().Since(start));
     }
 
     /// <summary>The seed of one play: a mix of the simulation's seed and the play's place, so neighbouring plays share nothing.</summary>

@@ -6,12 +6,16 @@ namespace BullRun.Simulation;
 /// <summary>The plays of a balance simulation and their table: one row per level and skill.</summary>
 public sealed class SimulationReport
 {
-    /// <summary>The report of <paramref name="plays"/> (in level, skill, run order: the rows keep it), which took <paramref name="seconds"/> on <paramref name="threads"/> threads.</summary>
-    public SimulationReport(IReadOnlyList<PlayResult> plays, double seconds, int threads)
+    /// <summary>
+    /// The report of <paramref name="plays"/> (in level, skill, run order: the rows keep it), which took
+    /// <paramref name="seconds"/> on <paramref name="threads"/> threads, at <paramref name="cost"/> when it was measured.
+    /// </summary>
+    public SimulationReport(IReadOnlyList<PlayResult> plays, double seconds, int threads, SimulationCost? cost = null)
     {
         Plays = plays;
         Seconds = seconds;
         Threads = threads;
+        Cost = cost;
         var rows = new List<SimulationRow>();
         foreach (var group in plays.GroupBy(p => (p.Level, p.Skill)))
         {
@@ -40,6 +44,9 @@ public sealed class SimulationReport
     /// <summary>Plays run at once.</summary>
     public int Threads { get; }
 
+    /// <summary>The processor time and collections the plays took, when measured.</summary>
+    public SimulationCost? Cost { get; }
+
     /// <summary>The plays that failed (an error logged or thrown), in order.</summary>
     public IEnumerable<PlayResult> Failures => Plays.Where(p => p.Failure is not null);
 
@@ -65,7 +72,16 @@ public sealed class SimulationReport
             text.Append('\n');
         }
         if (times)
+        {
             text.Append(invariant, $"{Plays.Count} plays in {Seconds:0.0} s ({Plays.Count / Math.Max(Seconds, 1e-9):0} plays a second) on {Threads} threads.\n");
+            if (Cost is { } cost)
+            {
+                double busy = cost.ProcessorSeconds / Math.Max(Seconds, 1e-9);
+                double gameSeconds = Plays.Sum(p => p.LevelSeconds);
+                text.Append(invariant, $"{busy:0.0} cores busy, {gameSeconds / Math.Max(cost.ProcessorSeconds, 1e-9):0} s of races a second a busy core; ");
+                text.Append(invariant, $"{cost.Collections} collections ({cost.Gen0} gen0, {cost.Gen1} gen1, {cost.Gen2} gen2) held the plays {cost.PauseSeconds:0.0} s.\n");
+            }
+        }
         return text.ToString();
     }
 }
