@@ -65,6 +65,47 @@ public class CommandLineTests
         Assert.Empty(output);
     }
 
+    /// <summary>Wrong uses of every kind; {dir} is a fresh folder holding a file "blocker" and nothing else.</summary>
+    public static TheoryData<string[], string> WrongUses => new()
+    {
+        { ["--simulate", "1", "--levels", ""], "--levels expects levels A-B from 1 up" },
+        { ["--simulate", "1", "--levels", "-"], "--levels expects levels A-B from 1 up" },
+        { ["@{dir}"], "the response file '{dir}' can't be read because" },
+        { ["@{dir}/none.rsp"], "the response file '{dir}/none.rsp' can't be read because" },
+        { ["@{dir}/blocker/x.rsp"], "the response file" },
+        { ["--check-content", "--soak", "1"], "--check-content and --soak each run on their own; give one of them." },
+        { ["--level", "1", "--soak", "1"], "--soak runs on its own and takes only --autoplay, --seed; leave out --level." },
+        { ["--simulate", "1", "--headless"], "--simulate runs on its own and takes only --levels, --skills, --seed; leave out --headless." },
+        { ["--export-audio", "{dir}/sounds", "--check-content"], "--export-audio and --check-content each run on their own" },
+        { ["--check-content", "--save-dir", "{dir}"], "--check-content runs on its own and takes no other option; leave out --save-dir." },
+        { ["--level", new string('9', 100_000)], "--level expects a whole number, not '999999" },
+        { ["--" + new string('x', 100_000)], "Unrecognized command or argument" },
+        { ["--headless", "--frames", "1", "--trace", "{dir}/missing/deeper/t.jsonl"], "--trace: the folder '{dir}/missing/deeper' does not exist" },
+        { ["--headless", "--frames", "1", "--trace", "{dir}/blocker/t.jsonl"], "--trace: the folder '{dir}/blocker' does not exist" },
+        { ["--frames", "1", "--screenshot", "{dir}/missing/shot.png"], "--screenshot: the folder '{dir}/missing' does not exist" },
+        { ["--export-audio", "{dir}/missing/deeper"], "--export-audio: the folder '{dir}/missing' does not exist" },
+        { ["--headless", "--frames", "1", "--record", "{dir}/missing/r.replay"], "--record: the folder '{dir}/missing' does not exist" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongUses))]
+    public void EveryWrongUseIsOneShortLineAndExitCodeTwoAndMakesNothing(string[] args, string message)
+    {
+        using var folder = new TempFolder();
+        folder.Write("blocker", "a file");
+        string Fill(string text) => text.Replace("{dir}", folder.Path, StringComparison.Ordinal);
+
+        var (code, output, error) = Run([.. args.Select(Fill)]);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Empty(output);
+        string line = Assert.Single(error.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith("bullrun: ", line);
+        Assert.Contains(Fill(message), line);
+        Assert.True(line.Length < 300, $"a line of {line.Length} characters");
+        Assert.Equal(["blocker"], Directory.EnumerateFileSystemEntries(folder.Path).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void ALevelBeyondTheBuildIsRefusedBeforeAnythingIsSaved()
     {
@@ -124,11 +165,10 @@ public class CommandLineTests
     {
         using var folder = new TempFolder();
 
-        // A missing folder is made, and an old picture at the path is removed.
+        // A missing folder is not made but refused, and an old picture at the path is removed.
         string fresh = System.IO.Path.Combine(folder.Path, "new", "shot.png");
-        Assert.Null(PlayCommand.PrepareScreenshotPath(fresh));
-        Assert.True(Directory.Exists(System.IO.Path.GetDirectoryName(fresh)));
-        Assert.False(File.Exists(fresh));
+        Assert.NotNull(PlayCommand.PrepareScreenshotPath(fresh));
+        Assert.False(Directory.Exists(System.IO.Path.GetDirectoryName(fresh)));
         string old = folder.Write("old.png", "stale");
         Assert.Null(PlayCommand.PrepareScreenshotPath(old));
         Assert.False(File.Exists(old));

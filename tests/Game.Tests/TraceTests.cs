@@ -83,18 +83,6 @@ public class TraceTests
     }
 
     [Fact]
-    public void ATraceThatCantBeWrittenFailsTheRunWithItsReason()
-    {
-        using var folder = new TempFolder();
-        string blocker = folder.Write("blocker", "a file");
-        var error = new StringWriter();
-        var output = new StringWriter();
-        int code = GameCommandLine.Run(["--headless", "--frames", "2", "--trace", Path.Combine(blocker, "t.jsonl"), "--save-dir", folder.File("save")], output, error);
-
-        Assert.Equal(ExitCodes.Failure, code);
-    }
-
-    [Fact]
     public void TheTapThatStartsPlayGetsALineOfItsOwnInItsFrame()
     {
         using var world = new GameWorld();

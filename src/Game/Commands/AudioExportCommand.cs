@@ -6,7 +6,7 @@ namespace BullRun.Commands;
 
 /// <summary>What <c>--export-audio DIR</c> does: writes every synthesised clip as <c>DIR/&lt;Name&gt;.wav</c> and says its length.</summary>
 /// <remarks>The clips are made in code, the same for every engine: writing them starts no game session.</remarks>
-/// <param name="folder">Where the files go; made when missing.</param>
+/// <param name="folder">Where the files go; made when missing, in a folder that must exist.</param>
 public sealed class AudioExportCommand(string folder) : IGameCommand
 {
     /// <inheritdoc/>

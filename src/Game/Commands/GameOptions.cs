@@ -32,7 +32,7 @@ internal sealed class GameOptions
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = ParseSkill,
     };
-    private readonly Option<string> exportAudio = ValueOption("--export-audio", "DIR", "Write every sound of the game as a WAV file (16-bit PCM, 44.1 kHz) into DIR, then exit.", ParseFolder);
+    private readonly Option<string> exportAudio = ValueOption("--export-audio", "DIR", "Write every sound of the game as a WAV file (16-bit PCM, 44.1 kHz) into DIR, then exit.", ParseOutputFolder);
     private readonly Option<(int Width, int Height)> buttonPlaces = ValueOption("--button-places", "WxH", "Print where the centre of each button of the menu and of a level (its windows opened in turn) lies on a window of W by H pixels, then exit.", ParseWindowSize);
     private readonly Option<bool> checkContent = new("--check-content") { Description = "Read every scene, template and settings asset of the build and print every error found, then exit (1 when there was any)." };
     private readonly Option<int> simulate = ValueOption("--simulate", "N", "Play every level N times at each bot skill, headless and on every core, print the balance table, then exit.", WholeNumber(minimum: 1));
@@ -41,14 +41,24 @@ internal sealed class GameOptions
     private readonly Option<float[]> skills = ValueOption("--skills", "LIST", "With --simulate: the bot's skills, each from 0 to 1, separated by commas (default 0,0.5,1).", ParseSkills);
 
     /// <summary>The command line with every option, in the order the help lists them.</summary>
-    public RootCommand Root() => new("Bull Run: a market-themed racing game.\n\nHow to play:\n" + Controls.Table)
+    public RootCommand Root()
     {
-        level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, window, debug, trace, record, replay, autoplay, exportAudio, checkContent, buttonPlaces, simulate, levels, skills, soak,
-    };
+        var root = new RootCommand("Bull Run: a market-themed racing game.\n\nHow to play:\n" + Controls.Table);
+        foreach (var option in All()) root.Options.Add(option);
+        return root;
+    }
+
+    private Option[] All() =>
+        [level, headless, seconds, frames, screenshot, saveDir, seed, log, fps, uncapped, window, debug, trace, record, replay, autoplay, exportAudio, checkContent, buttonPlaces, simulate, levels, skills, soak];
+
+    // The tools that run on their own instead of the game, each with the options it takes besides its own.
+    private (Option Tool, Option[] Takes)[] Tools() =>
+        [(exportAudio, []), (checkContent, []), (buttonPlaces, []), (simulate, [levels, skills, seed]), (soak, [autoplay, seed])];
 
     /// <summary>The command <paramref name="parsed"/> asks for: a tool that runs and exits, or the game played.</summary>
     public IGameCommand CommandFor(ParseResult parsed)
     {
+        if (Conflict(parsed) is string conflict) return new UsageErrorCommand(conflict);
         if (parsed.GetValue(exportAudio) is string audioFolder) return new AudioExportCommand(audioFolder);
         if (parsed.GetValue(checkContent)) return new ContentCheckCommand();
         if (ValueIfGiven(parsed, buttonPlaces) is { } places) return new ButtonPlacesCommand(places);
@@ -62,6 +72,25 @@ internal sealed class GameOptions
         if (parsed.GetValue(replay) is not null && (parsed.GetResult(record) is not null || parsed.GetResult(autoplay) is not null || parsed.GetResult(level) is not null || parsed.GetResult(seed) is not null))
             return new UsageErrorCommand("--replay plays a recorded level as it was: leave out --level, --seed, --autoplay and --record.");
         return new PlayCommand(Arguments(parsed));
+    }
+
+    // Two tools at once, or a tool with an option only play takes, is a mistake to say rather than a choice to guess.
+    private string? Conflict(ParseResult parsed)
+    {
+        (Option Tool, Option[] Takes)? asked = null;
+        foreach (var tool in Tools())
+        {
+            if (!Given(parsed, tool.Tool)) continue;
+            if (asked is { } first) return $"{first.Tool.Name} and {tool.Tool.Name} each run on their own; give one of them.";
+            asked = tool;
+        }
+        if (asked is not { } chosen) return null;
+        foreach (var option in All())
+            if (option != chosen.Tool && Array.IndexOf(chosen.Takes, option) < 0 && Given(parsed, option))
+                return chosen.Takes.Length == 0
+                    ? $"{chosen.Tool.Name} runs on its own and takes no other option; leave out {option.Name}."
+                    : $"{chosen.Tool.Name} runs on its own and takes only {string.Join(", ", chosen.Takes.Select(o => o.Name))}; leave out {option.Name}.";
+        return null;
     }
 
     private SimulationSettings Simulation(ParseResult parsed, int runs)
@@ -96,6 +125,9 @@ internal sealed class GameOptions
         ReplayPath = parsed.GetValue(replay),
         AutoplaySkill = ValueIfGiven(parsed, autoplay),
     };
+
+    // True when the line names the option (a flag's default is a result too, but not a given one).
+    private static bool Given(ParseResult parsed, Option option) => parsed.GetResult(option) is { Implicit: false };
 
     // Null when the option was left out, so the game's own default applies.
     private static T? ValueIfGiven<T>(ParseResult parsed, Option<T> option) where T : struct =>

@@ -22,7 +22,7 @@ internal static class OptionParsers
         string token = SingleToken(result);
         if (!int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
         {
-            result.AddError($"{OptionName(result)} expects a whole number, not '{token}'.");
+            result.AddError($"{OptionName(result)} expects a whole number, not '{Shown(token)}'.");
             return 0;
         }
         if (value < minimum)
@@ -38,7 +38,7 @@ internal static class OptionParsers
         string token = SingleToken(result);
         if (!double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
         {
-            result.AddError($"{OptionName(result)} expects a number of seconds, not '{token}'.");
+            result.AddError($"{OptionName(result)} expects a number of seconds, not '{Shown(token)}'.");
             return 0;
         }
         if (value <= 0)
@@ -56,13 +56,13 @@ internal static class OptionParsers
         if (x < 0 || !int.TryParse(token.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
             || !int.TryParse(token.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height))
         {
-            result.AddError($"{OptionName(result)} expects a size WxH in pixels, such as 1280x720, not '{token}'.");
+            result.AddError($"{OptionName(result)} expects a size WxH in pixels, such as 1280x720, not '{Shown(token)}'.");
             return default;
         }
         const int Largest = 16384;
         if (width < Engine.Desktop.DesktopOptions.MinimumWidth || height < Engine.Desktop.DesktopOptions.MinimumHeight || width > Largest || height > Largest)
         {
-            result.AddError($"{OptionName(result)} must be from {Engine.Desktop.DesktopOptions.MinimumWidth}x{Engine.Desktop.DesktopOptions.MinimumHeight} to {Largest}x{Largest}, not '{token}'.");
+            result.AddError($"{OptionName(result)} must be from {Engine.Desktop.DesktopOptions.MinimumWidth}x{Engine.Desktop.DesktopOptions.MinimumHeight} to {Largest}x{Largest}, not '{Shown(token)}'.");
             return default;
         }
         return (width, height);
@@ -74,7 +74,7 @@ internal static class OptionParsers
         string token = SingleToken(result);
         if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < 0f || value > 1f)
         {
-            result.AddError($"{OptionName(result)} expects a skill from 0 to 1, not '{token}'.");
+            result.AddError($"{OptionName(result)} expects a skill from 0 to 1, not '{Shown(token)}'.");
             return 0f;
         }
         return value;
@@ -85,10 +85,10 @@ internal static class OptionParsers
         string token = SingleToken(result);
         if (!token.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            result.AddError($"{OptionName(result)} saves PNG files; the path must end in .png, not '{token}'.");
+            result.AddError($"{OptionName(result)} saves PNG files; the path must end in .png, not '{Shown(token)}'.");
             return null;
         }
-        return token;
+        return InAFolderThatExists(result, token);
     }
 
     internal static string? ParseFolder(ArgumentResult result)
@@ -96,12 +96,12 @@ internal static class OptionParsers
         string token = SingleToken(result);
         if (token.Length == 0 || token.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
         {
-            result.AddError($"{OptionName(result)} expects a folder path, not '{token}'.");
+            result.AddError($"{OptionName(result)} expects a folder path, not '{Shown(token)}'.");
             return null;
         }
         if (File.Exists(token))
         {
-            result.AddError($"{OptionName(result)} expects a folder, and '{token}' is a file.");
+            result.AddError($"{OptionName(result)} expects a folder, and '{Shown(token)}' is a file.");
             return null;
         }
         return token;
@@ -112,21 +112,35 @@ internal static class OptionParsers
         string token = SingleToken(result);
         if (token.Length == 0 || token.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || token.EndsWith('/') || Directory.Exists(token))
         {
-            result.AddError($"{OptionName(result)} expects a file path, not '{token}'.");
+            result.AddError($"{OptionName(result)} expects a file path, not '{Shown(token)}'.");
             return null;
         }
-        return token;
+        return InAFolderThatExists(result, token);
+    }
+
+    /// <summary>A folder the game writes into and makes when missing, such as <c>--export-audio</c>'s; the folder it is made in must exist.</summary>
+    internal static string? ParseOutputFolder(ArgumentResult result) =>
+        ParseFolder(result) is string folder ? InAFolderThatExists(result, folder) : null;
+
+    // A file or folder the game writes is made in a folder that is there already: a mistyped path makes no folders anywhere.
+    private static string? InAFolderThatExists(ArgumentResult result, string token)
+    {
+        string? parent = Path.GetDirectoryName(Path.GetFullPath(token));
+        if (string.IsNullOrEmpty(parent) || Directory.Exists(parent)) return token;
+        result.AddError($"{OptionName(result)}: the folder '{Shown(parent)}' does not exist; the game makes no folders for it.");
+        return null;
     }
 
     internal static (int First, int Last) ParseLevelRange(ArgumentResult result)
     {
         string token = SingleToken(result);
-        int dash = token.IndexOf('-', 1);
+        // A leading dash is not the range's: "-3" is no level.
+        int dash = token.Length > 1 ? token.IndexOf('-', 1) : -1;
         string from = dash < 0 ? token : token[..dash], to = dash < 0 ? token : token[(dash + 1)..];
         if (!int.TryParse(from, NumberStyles.None, CultureInfo.InvariantCulture, out int first)
             || !int.TryParse(to, NumberStyles.None, CultureInfo.InvariantCulture, out int last) || first < 1 || last < first)
         {
-            result.AddError($"{OptionName(result)} expects levels A-B from 1 up, A at most B (or one level), not '{token}'.");
+            result.AddError($"{OptionName(result)} expects levels A-B from 1 up, A at most B (or one level), not '{Shown(token)}'.");
             return (1, 1);
         }
         return (first, last);
@@ -142,7 +156,7 @@ internal static class OptionParsers
             if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !(values[i] >= 0f && values[i] <= 1f)
                 || Array.IndexOf(values, values[i], 0, i) >= 0)
             {
-                result.AddError($"{OptionName(result)} expects skills from 0 to 1 separated by commas, each once, not '{token}'.");
+                result.AddError($"{OptionName(result)} expects skills from 0 to 1 separated by commas, each once, not '{Shown(token)}'.");
                 return null;
             }
         }
@@ -159,9 +173,26 @@ internal static class OptionParsers
             case "warning": case "warn": return LogLevel.Warning;
             case "error": return LogLevel.Error;
             default:
-                result.AddError($"{OptionName(result)} expects one of {LogLevelNames}, not '{token}'.");
+                result.AddError($"{OptionName(result)} expects one of {LogLevelNames}, not '{Shown(token)}'.");
                 return LogLevel.Info;
         }
+    }
+
+    /// <summary>A value as an error shows it: on one line, and cut short when long, so a line of the error stays a line.</summary>
+    internal static string Shown(string value)
+    {
+        const int Longest = 160;
+        var shown = new System.Text.StringBuilder(Math.Min(value.Length, Longest + 1));
+        foreach (char c in value)
+        {
+            if (shown.Length == Longest)
+            {
+                shown.Append('…');
+                break;
+            }
+            shown.Append(char.IsControl(c) ? ' ' : c);
+        }
+        return shown.ToString();
     }
 
     // The parser only calls these with the one token an option of arity one takes.

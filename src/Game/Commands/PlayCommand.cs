@@ -117,16 +117,14 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
     }
 
     /// <summary>
-    /// Makes the screenshot's folder, removes an old picture at its path (so that a picture found there
-    /// after the run is this run's) and tries a write there. The reason, when that can't be done; else null.
+    /// Removes an old picture at the screenshot's path (so that a picture found there after the run is this
+    /// run's) and tries a write there; its folder must exist. The reason, when that can't be done; else null.
     /// </summary>
     internal static string? PrepareScreenshotPath(string path)
     {
         try
         {
             if (Directory.Exists(path)) return $"the screenshot {path} can't be written: it is a folder.";
-            string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             if (File.Exists(path)) File.Delete(path);
             // A folder that can't be written to shows now, not after the whole run.
             using (new FileStream(path, FileMode.CreateNew, FileAccess.Write)) { }

@@ -22,13 +22,11 @@ public static class GameTrace
         yield return new RaceTraceSource();     // result_window, progress_player, progress_enemy
     }
 
-    /// <summary>Opens <paramref name="path"/> (replacing an old file) and traces <paramref name="engine"/> into it.</summary>
+    /// <summary>Opens <paramref name="path"/> (replacing an old file) and traces <paramref name="engine"/> into it; its folder must exist.</summary>
     /// <exception cref="IOException">The file can't be made.</exception>
     /// <exception cref="UnauthorizedAccessException">The file can't be made.</exception>
     public static TraceWriter Open(string path, GameEngine engine)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // UTF-8 without a byte order mark, and "\n" line ends whatever the system: the same bytes everywhere.
         var file = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16);
         var trace = new TraceWriter(file);
