@@ -227,7 +227,7 @@ public sealed class DesktopHost : IGameHost
         Viewport = viewport;
         var camera = Engine.Scene.MainCamera;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(LitShader.ToRaylib((camera?.clearColor ?? new EngineColor(0.62f, 0.8f, 0.95f)).WithAlpha(1f)));
+        Raylib.ClearBackground(LitShader.ToRaylib((camera?.clearColor ?? global::Engine.Rendering.Camera.DefaultSkyColor).WithAlpha(1f)));
 
         bool seesWorld = camera is not null && camera.IsActiveAndEnabled;
         if (seesWorld)

@@ -24,6 +24,7 @@ public static class GameContent
         types.RegisterAsset<Kestrel.Gameplay.HealthData>();
         types.RegisterAsset<Kestrel.CurrencyType>();
         types.RegisterAsset<Kestrel.EnemyAIData>();
+        types.RegisterAsset<Kestrel.LevelLookData>();
         types.RegisterAsset<Kestrel.Cameras.ShakeProfile>();
         types.RegisterAsset<Kestrel.Audio.AudioData>();
         types.RegisterAsset<Kestrel.Shop.RunnerLook>();

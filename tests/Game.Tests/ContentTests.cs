@@ -88,7 +88,7 @@ public class ContentTests
         Assert.All(settings.finish.linesMaterials!, Assert.NotNull);
     }
 
-    private static readonly HashSet<string> NeedALevel = new() { "MarketGraph", "RaceRules", "LevelCanvas", "ComboBar" };
+    private static readonly HashSet<string> NeedALevel = new() { "MarketGraph", "RaceRules", "LevelCanvas", "ComboBar", "Race" };
 
     private static readonly HashSet<string> NotDrawnTemplates = new() { "Services", "LevelServices", "Music", "MainCamera", "FollowCamera", "Sun", "LevelCanvas", "CurrencyButton", "PausePanel", "SpawnPoints",
         "RaceRules", "MoneyBar", "ComboBar", "MoneyIcon", "ComboPopup", "WinWindow", "LoseWindow", "SoundButton",

@@ -19,14 +19,14 @@ public class StartUpErrorTests
         { "Resources/CoreSettings.json", "\"MainMenu\"", "\"Main\u00FF\"", "Resources/CoreSettings.json, line 2: the file is not UTF-8 text (byte 0xFF" },
         { "Resources/CoreSettings.json", "[5, 10]", "[0, 10]", "Resources/CoreSettings.json, line 5, field 'loopRangeLevel': loopRangeLevel must be at least 1, found [0, 10]." },
         { "Scenes/MainMenu.json", "\"name\"", "\"na\u00FFme\"", "Scenes/MainMenu.json, line " },
-        { "Scenes/Level_1.json", "\"levelNumber\": 1", "\"levelNumber\": 0", "Scenes/Level_1.json, line 5, object 'Level', field 'Level.levelNumber': levelNumber must be at least 1 and at most 1000, found 0." },
+        { "Scenes/Level_1.json", "\"Level/Level.levelNumber\": 1", "\"Level/Level.levelNumber\": 0", "Scenes/Level_1.json, line 7, object 'Level', field 'Level.levelNumber': levelNumber must be at least 1 and at most 1000, found 0." },
         { "Materials/Ground.json", "{", "\u00FF{", "Materials/Ground.json, line 1: the file is not UTF-8 text (byte 0xFF" },
         // found by the fuzz test: a trail too long to make, a hole in a list of clips, a required reference set to null
         { "Templates/MarketGraph.json", "\"seconds\": 6", "\"seconds\": 2147483648", "Templates/MarketGraph.json, line 9, object 'Graph', field 'GraphTrail.seconds': seconds must be above 0 and at most 3600, found 2147483648." },
         { "Audio/Music.json", "\"Synth/Music\"", "null", "Audio/Music.json, line 1, field 'clips[0]': expected the path of an AudioClip, found null." },
         { "Templates/Music.json", "\"Audio/Music.json\"", "null", "Templates/Music.json, line " },
         { "Animations/SadWalk.json", "\"Hips/Left Upper Leg\"", "null", "Animations/SadWalk.json, line 12, field 'tracks[0].path': path can't be null: AnimationTrack does not work without it." },
-        { "Scenes/Level_1.json", "\"CurrencyGraph._type\": \"Currencies/BTC.json\"", "\"CurrencyGraph._type\": null", "Scenes/Level_1.json, line 50, object 'Market/Graph BTC', field 'CurrencyGraph._type': _type can't be null: CurrencyGraph does not work without it." },
+        { "Templates/Race.json", "\"CurrencyGraph._type\": \"Currencies/BTC.json\"", "\"CurrencyGraph._type\": null", "Templates/Race.json, line 48, object 'Race/Market/Graph BTC', field 'CurrencyGraph._type': _type can't be null: CurrencyGraph does not work without it." },
     };
 
     [Theory]

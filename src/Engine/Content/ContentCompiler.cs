@@ -50,13 +50,18 @@ internal sealed class ContentCompiler
 
     // ---- scenes and templates ----
 
-    /// <summary>A scene file: <c>{ "objects": [ ... ] }</c>.</summary>
+    /// <summary>A scene file: <c>{ "objects": [ ... ] }</c>, optionally after a <c>"base"</c> template and its <c>"overrides"</c>.</summary>
     public FilePlan CompileScene(ContentNode root)
     {
         plan = new FilePlan(file);
         Expect(root, ContentNodeKind.Object, null, null, "a scene: an object with an \"objects\" array");
         foreach (var (key, _, line) in root.Properties)
-            if (key != "objects") throw Error(line, null, null, $"unknown scene key '{key}'; a scene holds only \"objects\".");
+            if (key is not ("objects" or "base" or "overrides"))
+                throw Error(line, null, null, $"unknown scene key '{key}'; a scene holds \"objects\", and may name a \"base\" with its \"overrides\".");
+        var baseNode = root.Get("base");
+        var baseOverrides = root.Get("overrides");
+        if (baseNode is not null) ReadBase(baseNode, baseOverrides);
+        else if (baseOverrides is not null) throw Error(baseOverrides.Line, null, "overrides", "only a scene with a \"base\" takes overrides.");
         var objects = root.Get("objects");
         if (objects is not null)
         {
@@ -171,6 +176,54 @@ internal sealed class ContentCompiler
         if (template is null) return root;
         if (overrides is not null) ReadOverrides(overrides, root, templateNode.Text, first, end);
         return root;
+    }
+
+    /// <summary>
+    /// The base of a scene: a template whose root only holds objects. Copies of its root's children become the
+    /// scene's first roots, in order, changed by the scene's <paramref name="overrides"/> (paths start at those
+    /// roots: <c>"Finish/position"</c>, <c>"Level/Level.levelNumber"</c>); the scene's own objects follow them.
+    /// </summary>
+    private void ReadBase(ContentNode baseNode, ContentNode? overrides)
+    {
+        Expect(baseNode, ContentNodeKind.String, null, "base", "a template name");
+        FilePlan template;
+        try
+        {
+            template = library.CompileTemplateForInstance(baseNode.Text, file, baseNode.Line, null);
+        }
+        catch (Exception error) when (Noted(error))
+        {
+            plan.Incomplete = true;
+            return;
+        }
+        var holder = template.Roots[0];
+        if (holder.Components.Count > 0 || holder.Position is not null || holder.Rotation is not null || holder.Scale is not null
+            || holder.Tag is not null || holder.Layer is not null || !holder.Active)
+            throw Error(baseNode.Line, null, "base", $"the root of the base '{baseNode.Text}' may only hold the scene's objects: no components, placement, tag, layer or inactive flag, which no scene object would carry.");
+
+        int first = plan.Objects.Count;
+        var map = new int[template.Objects.Count];
+        // Nothing of the scene stands for the holder: a reference to it points nowhere.
+        map[holder.Index] = -1;
+        foreach (var child in holder.Children) plan.Roots.Add(CopyTree(child, child.Name, null, baseNode.Line, map));
+        foreach (var source in template.Objects)
+        {
+            if (source == holder) continue;
+            var copy = plan.Objects[map[source.Index]];
+            foreach (var component in source.Components)
+            {
+                try { copy.Components.Add(component.Remap(map)); }
+                catch (ValuePlan.ObjectLeftOutException)
+                {
+                    throw Error(baseNode.Line, copy, component.Type.Name, $"a field of {component.Type.Name} in the base '{baseNode.Text}' refers to the base's root, which a scene leaves out; refer to the objects under it.");
+                }
+            }
+        }
+        if (overrides is null) return;
+        // Override paths walk from a stand-in for the holder, which owns the copied roots.
+        var top = new ObjectPlan(-1, baseNode.Text, baseNode.Text, baseNode.Line, null);
+        top.Children.AddRange(plan.Roots);
+        ReadOverrides(overrides, top, baseNode.Text, first, plan.Objects.Count);
     }
 
     /// <summary>Lays out a copy of <paramref name="source"/>'s tree in this file; its objects stand at the instance's <paramref name="line"/>.</summary>

@@ -47,12 +47,19 @@ internal abstract class ValuePlan
         public override ValuePlan Remap(int[] map) => this;
     }
 
+    /// <summary>Where <paramref name="index"/> went in a copy; an object left out of the copy (a scene base's holder) has nowhere.</summary>
+    /// <exception cref="ObjectLeftOutException">The object referred to is not in the copy.</exception>
+    private static int Moved(int[] map, int index) => map[index] >= 0 ? map[index] : throw new ObjectLeftOutException();
+
+    /// <summary>A reference to an object that a copy leaves out.</summary>
+    internal sealed class ObjectLeftOutException : Exception;
+
     /// <summary>The object of plan index <paramref name="index"/> in this build.</summary>
     public sealed class ObjectReference(int index) : ValuePlan
     {
         public override object? Make(BuildContext context) => context.Built[index];
 
-        public override ValuePlan Remap(int[] map) => new ObjectReference(map[index]);
+        public override ValuePlan Remap(int[] map) => new ObjectReference(Moved(map, index));
     }
 
     /// <summary>The first component of <paramref name="type"/> on the object of plan index <paramref name="index"/>.</summary>
@@ -60,7 +67,7 @@ internal abstract class ValuePlan
     {
         public override object? Make(BuildContext context) => context.Built[index].GetComponent(type);
 
-        public override ValuePlan Remap(int[] map) => new ComponentReference(map[index], type);
+        public override ValuePlan Remap(int[] map) => new ComponentReference(Moved(map, index), type);
     }
 
     /// <summary>The transform of the object of plan index <paramref name="index"/>.</summary>
@@ -68,7 +75,7 @@ internal abstract class ValuePlan
     {
         public override object? Make(BuildContext context) => context.Built[index].Transform;
 
-        public override ValuePlan Remap(int[] map) => new TransformReference(map[index]);
+        public override ValuePlan Remap(int[] map) => new TransformReference(Moved(map, index));
     }
 
     public sealed class ArrayOf(Type elementType, ValuePlan[] items) : ValuePlan

@@ -38,8 +38,11 @@ public sealed class Camera : Component, ISceneRegistered
     [ContentRange(Above = nameof(nearClip))]
     public float farClip = 500f;
 
+    /// <summary>The sky of a camera, and of the fog and the window, that nothing gave a colour of its own.</summary>
+    public static readonly Color DefaultSkyColor = new(0.62f, 0.8f, 0.95f);
+
     /// <summary>The colour behind everything: the sky.</summary>
-    public Color clearColor = new(0.62f, 0.8f, 0.95f);
+    public Color clearColor = DefaultSkyColor;
 
     private CameraBrain? brain;
 

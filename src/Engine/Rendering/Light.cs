@@ -22,7 +22,7 @@ public sealed class Light : Component, ISceneRegistered
     public bool fogEnabled = true;
 
     /// <summary>The horizon colour things fade into, usually the camera's clear colour.</summary>
-    public Color fogColor = new(0.62f, 0.8f, 0.95f);
+    public Color fogColor = Camera.DefaultSkyColor;
 
     /// <summary>Distance from the camera where fog begins.</summary>
     public float fogStart = 40f;

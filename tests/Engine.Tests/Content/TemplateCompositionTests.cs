@@ -197,4 +197,71 @@ public class TemplateCompositionTests
         fixture.WriteAsset("Templates/Loop.json", """{ "template": "Knot", "name": "Loop" }""");
         Assert.Equal(new[] { "Shine", "Edge" }, ChildNames(fixture.Engine.Scene.Instantiate(fixture.Content.LoadTemplate("Loop"))));
     }
+
+    // The shared objects of a street of shops: a scene based on it holds only what is its own.
+    private const string Street = """
+        {
+          "name": "Street",
+          "children": [
+            { "name": "Sign", "components": [ { "type": "Probe", "title": "sign", "target": "Street/Shop/Shine" } ] },
+            { "template": "Gem", "name": "Shop" },
+            { "name": "Lamp", "position": [0, 3, 0] }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void ASceneBasedOnATemplateStartsWithItsObjectsChangedByItsOverridesThenItsOwn()
+    {
+        using var fixture = Fixture();
+        fixture.WriteAsset("Templates/Street.json", Street);
+        fixture.WriteAsset("Scenes/Corner.json", """
+            {
+              "base": "Street",
+              "overrides": { "Sign/Probe.count": 3, "Shop/Shine/Probe.speed": 2, "Lamp/position": [1, 3, 0] },
+              "objects": [ { "name": "Bench", "components": [ { "type": "Probe", "other": "Sign" } ] } ]
+            }
+            """);
+
+        fixture.Content.LoadScene("Corner");
+        var scene = fixture.Engine.Scene;
+
+        Assert.Equal(new[] { "Sign", "Shop", "Lamp", "Bench" }, scene.Roots.Select(r => r.Name));
+        var sign = scene.FindObject("Sign")!.GetComponent<Probe>()!;
+        Assert.Equal(("sign", 3), (sign.title, sign.count));
+        // The base's references point into this scene's copy; the scene's own reach the base's objects by their paths.
+        Assert.Same(scene.FindObject("Shop/Shine"), sign.target);
+        Assert.Equal(2f, scene.FindObject("Shop/Shine")!.GetComponent<Probe>()!.speed);
+        Assert.Equal(new Vector3(1, 3, 0), scene.FindObject("Lamp")!.Transform.LocalPosition);
+        Assert.Same(sign, scene.FindObject("Bench")!.GetComponent<Probe>()!.other);
+        // The template itself is untouched.
+        Assert.Equal(0, fixture.Engine.Scene.Instantiate(fixture.Content.LoadTemplate("Street")).Find("Sign")!.GetComponent<Probe>()!.count);
+    }
+
+    public static TheoryData<string, string, string?, string?, string> BadBases => new()
+    {
+        // the scene, the file and object and field named, the reason
+        { """{ "base": "Street", "overrides": { "Roof/Probe.count": 1 }, "objects": [] }""", "Scenes/Bad.json", "Street", "Roof/Probe.count", "the template 'Street' has no object 'Roof'." },
+        { """{ "overrides": { "Sign/Probe.count": 1 }, "objects": [] }""", "Scenes/Bad.json", null, "overrides", "only a scene with a \"base\" takes overrides." },
+        { """{ "base": "Gem", "objects": [] }""", "Scenes/Bad.json", null, "base", "the root of the base 'Gem' may only hold the scene's objects" },
+        { """{ "base": "Pointing", "objects": [] }""", "Scenes/Bad.json", "Sign", "Probe", "a field of Probe in the base 'Pointing' refers to the base's root" },
+        { """{ "base": "Nowhere", "objects": [] }""", "Scenes/Bad.json", null, "template", "there is no template 'Nowhere'" },
+        { """{ "base": "Street", "objects": [], "extends": "Gem" }""", "Scenes/Bad.json", null, null, "unknown scene key 'extends'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBases))]
+    public void ABadBaseIsOneErrorNamingFileObjectAndField(string scene, string file, string? objectPath, string? field, string reason)
+    {
+        using var fixture = Fixture();
+        fixture.WriteAsset("Templates/Street.json", Street);
+        fixture.WriteAsset("Templates/Pointing.json", """{ "name": "Pointing", "children": [ { "name": "Sign", "components": [ { "type": "Probe", "target": "Pointing" } ] } ] }""");
+        fixture.WriteAsset("Scenes/Bad.json", scene);
+
+        var error = Assert.Throws<ContentException>(() => fixture.Content.LoadScene("Bad"));
+
+        Assert.Equal((file, objectPath, field), (error.File, error.ObjectPath, error.Field));
+        Assert.StartsWith(reason, error.Reason);
+        Assert.Equal("Empty", fixture.Engine.Scene.Name);
+    }
 }
