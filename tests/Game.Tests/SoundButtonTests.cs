@@ -18,6 +18,11 @@ public class SoundButtonTests
         world.Host.Step(5);
         if (scene != "MainMenu")
         {
+            // On "Tap to start" the speaker's click is its own: it mutes and starts nothing.
+            world.Click(world.Scene.FindObject(path)!.GetComponent<RectTransform>()!.GetScreenRect().Center);
+            Assert.True(world.Engine.Audio.Muted);
+            Assert.False(world.Scene.FindFirst<Kestrel.Core.GameStateMachine>()!.Was<Kestrel.Core.RunningState>());
+            world.Engine.Audio.Muted = false;
             world.Click(new Vector2(270, 300));
             world.Host.Step(5);
         }

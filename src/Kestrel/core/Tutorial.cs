@@ -10,7 +10,8 @@ namespace Kestrel;
 /// <remarks>
 /// A press still held from the scene before (the click or Return on Next, Play on the menu) is not a tap,
 /// nor is its release: the level would start by itself. Escape (the pause's key), the sound's mute key and
-/// the function keys (full screen, screenshots, debug tools) keep their own meaning and start nothing.
+/// the function keys (full screen, screenshots, debug tools) keep their own meaning and start nothing;
+/// so does a press on a button shown meanwhile (the speaker): the click is the button's.
 /// </remarks>
 public sealed class Tutorial : GameStateMachineUser
 {
@@ -18,7 +19,10 @@ public sealed class Tutorial : GameStateMachineUser
     {
         // Only a press that begins now: the down edge, for keys and the pointer button (a finger) alike,
         // whatever DInput's switch says. A press that began and ended between two frames shows its edge too.
-        if (Engine.Input.AnyPlayKeyDownBesides(Key.Escape, Engine.Audio.MuteKey)) Confirm();
+        var input = Engine.Input;
+        if (!input.AnyPlayKeyDownBesides(Key.Escape, Engine.Audio.MuteKey)) return;
+        if (input.PointerDown && Engine.PointerEvents.PressedElement?.GetComponent<UI.DButton>() is not null) return;
+        Confirm();
     }
 
     private void Confirm()
