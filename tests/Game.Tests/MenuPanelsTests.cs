@@ -92,7 +92,7 @@ public class MenuPanelsTests
 
         var buttons = new List<DButton>();
         settings.GetComponentsInChildren(buttons);
-        Assert.Equal(9, buttons.Count); // four volume steps, four switches and Back
+        Assert.Equal(10, buttons.Count); // four volume steps, five switches and Back
         foreach (var item in buttons) AssertInside(item.SceneObject, screen);
     }
 

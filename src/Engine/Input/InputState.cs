@@ -240,6 +240,9 @@ public sealed class InputState
     {
         BeginFrame();
         Array.Clear(held);
+        Array.Clear(keyboardHeld);
+        // A pad's buttons reach the game as the keys they stand for, which the replay carries.
+        Array.Clear(gamepadHeld);
         keysHeld = 0;
         pointerHeld = false;
         HasFocus = true;
@@ -252,6 +255,7 @@ public sealed class InputState
         if (held[index] != isHeld) keysHeld += isHeld ? 1 : -1;
         if (wentDown[index] != down) keysWentDown += down ? 1 : -1;
         held[index] = isHeld;
+        keyboardHeld[index] = isHeld;
         wentDown[index] = down;
         wentUp[index] = up;
     }

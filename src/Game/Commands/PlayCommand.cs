@@ -76,6 +76,8 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
             using var player = replay is null ? null : new ReplayPlayer(engine, replay);
             var kept = Records ? new KeptReplays(engine, saveFolder, arguments.RecordPath) : null;
             using var recorder = kept is null ? null : new LevelRecorder(engine, kept.Keep);
+            // A level won before shows its best run as a ghost; a replay watched shows none.
+            if (replay is null) Kestrel.GhostRuns.Of(engine).BestRunOf = new ReplayLibrary(saveFolder).BestRunOf(engine.Log);
             // A scene whose own steps refuse its content (a level numbered otherwise) is not played half-loaded: its error is logged.
             ContentException? refusedAtStart = null;
             void NoteRefusal(Exception exception) => refusedAtStart ??= exception as ContentException;

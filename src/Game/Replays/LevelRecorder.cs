@@ -104,7 +104,7 @@ public sealed class LevelRecorder : IFrameInputHook, IDisposable
     private void OnFrameEnded(GameEngine engine)
     {
         if (level is null || !ReferenceEquals(engine.Scene, level.Scene)) return;
-        level.Observe();
+        level.Observe(engine.Time.TimeAsDouble);
     }
 
     private float MoneyNow() => engine.SaveStore.TryLoadFloat(MoneyKey, out float money) ? money : 0f;
@@ -134,6 +134,9 @@ public sealed class LevelRecorder : IFrameInputHook, IDisposable
         public readonly FrameTapeWriter Tape = new();
         private readonly List<float> ghostZ = new(8192);
         private readonly List<byte> ghostOutfit = new(8192);
+        private double playBegan = double.NaN;
+        private double lastSeconds;
+        private float lastZ;
         private GameStateMachine? machine;
         private Unit? player;
         private int framesOfPlay;
@@ -144,7 +147,7 @@ public sealed class LevelRecorder : IFrameInputHook, IDisposable
         public bool PlayBegan => framesOfPlay > 0;
 
         /// <summary>Reads the end of a frame: the state of play, and the player's place and outfit once play has begun.</summary>
-        public void Observe()
+        public void Observe(double now)
         {
             if (machine is null || machine.IsDestroyed) machine = Scene.FindFirst<GameStateMachine>();
             if (machine is null || !machine.Was<RunningState>()) return;
@@ -156,8 +159,22 @@ public sealed class LevelRecorder : IFrameInputHook, IDisposable
                 else if (machine.Was<LoseState>()) lost = true;
             }
             if (player is null) return;
-            ghostZ.Add(player.Transform.Position.Z);
-            ghostOutfit.Add((byte)Math.Clamp(player.UpgradeIndex, 0, byte.MaxValue));
+            if (double.IsNaN(playBegan)) playBegan = now;
+            Sample(now - playBegan, player.Transform.Position.Z, (byte)Math.Clamp(player.UpgradeIndex, 0, byte.MaxValue));
+        }
+
+        // The run on even steps of game time since play began: every step this frame reached, on the line from the frame before.
+        private void Sample(double seconds, float z, byte outfit)
+        {
+            while (GhostTrack.SampleAt(seconds) >= ghostZ.Count)
+            {
+                double step = ghostZ.Count * (double)GhostTrack.SampleSeconds;
+                bool atThisFrame = ghostZ.Count == 0 || seconds - step < 1e-6 || seconds <= lastSeconds;
+                ghostZ.Add(atThisFrame ? z : (float)(lastZ + (z - lastZ) * ((step - lastSeconds) / (seconds - lastSeconds))));
+                ghostOutfit.Add(outfit);
+            }
+            lastSeconds = seconds;
+            lastZ = z;
         }
 
         public Replay ToReplay(GameEngine engine, float moneyGained) => new()

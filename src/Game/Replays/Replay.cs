@@ -1,3 +1,4 @@
+using Kestrel;
 using Engine;
 using Engine.Storage;
 

@@ -40,6 +40,9 @@ public sealed class ReplayLibrary(string saveFolder)
         }
     }
 
+    /// <summary>The ghost runs of the best replays, for <see cref="Kestrel.GhostRuns.BestRunOf"/>: each level's read when it starts.</summary>
+    public Func<string, Kestrel.GhostTrack?> BestRunOf(Log log) => levelScene => LoadBest(levelScene, log)?.Ghost;
+
     /// <summary>
     /// Keeps <paramref name="replay"/> as a recent one (removing the oldest past <see cref="KeptRecent"/>) and
     /// as the level's best when it beats the best kept; returns the path of the recent one.

@@ -32,6 +32,9 @@ public readonly struct PlayerSettings
     /// <summary>1 while the frame time shows.</summary>
     public const string ShowFrameTimeKey = "ShowFrameTime";
 
+    /// <summary>1 while the ghost of the best run walks beside the player (the default), 0 when switched off.</summary>
+    public const string GhostKey = "GhostShown";
+
     /// <summary>The volume of a fresh install, in percent.</summary>
     public const int DefaultVolume = 100;
 
@@ -96,6 +99,13 @@ public readonly struct PlayerSettings
             engine.Preferences.SetInt(ReducedMotionKey, value ? 1 : 0);
             engine.Motion.Reduced = value;
         }
+    }
+
+    /// <summary>Whether the ghost of the player's best run of a level walks beside them.</summary>
+    public bool Ghost
+    {
+        get => engine.Preferences.GetInt(GhostKey, 1) != 0;
+        set => engine.Preferences.SetInt(GhostKey, value ? 1 : 0);
     }
 
     /// <summary>Whether the window shows the frame time.</summary>

@@ -13,10 +13,12 @@ public sealed class RaceProgressBar : Component
 {
     private RectTransform? _playerMarker = null; // set by content
     private RectTransform? _enemyMarker = null; // set by content
+    private RectTransform? _ghostMarker = null; // set by content
 
     private Unit? _player;
     private Unit? _enemy;
     private Finish? _finish;
+    private Ghost? _ghost;
 
     /// <summary>The player's runner's progress shown, 0 to 1.</summary>
     public float PlayerProgress { get; private set; }
@@ -30,12 +32,16 @@ public sealed class RaceProgressBar : Component
         {
             Show(_playerMarker, false);
             Show(_enemyMarker, false);
+            Show(_ghostMarker, false);
             return;
         }
         PlayerProgress = RaceProgress.Of(_player!, _player!, _finish!);
         EnemyProgress = _enemy is null ? 0f : RaceProgress.Of(_enemy, _player!, _finish!);
         Place(_playerMarker, PlayerProgress, true);
         Place(_enemyMarker, EnemyProgress, _enemy is not null);
+        // The ghost of the best run, while one walks and is shown.
+        if (_ghost is null || _ghost.IsDestroyed) _ghost = Scene.FindFirst<Ghost>();
+        Place(_ghostMarker, _ghost?.Progress ?? 0f, _ghost?.Progress is not null);
     }
 
     // Plain searches until found: the runners are made when play starts.

@@ -7,4 +7,5 @@ public enum SettingSwitch
     Fullscreen,
     ReducedMotion,
     ShowFrameTime,
+    Ghost,
 }

@@ -32,6 +32,7 @@ public sealed class SettingToggle : ButtonListener
                 SettingSwitch.Mute => settings.Muted,
                 SettingSwitch.Fullscreen => settings.Fullscreen,
                 SettingSwitch.ReducedMotion => settings.ReducedMotion,
+                SettingSwitch.Ghost => settings.Ghost,
                 _ => settings.ShowFrameTime,
             };
         }
@@ -43,6 +44,7 @@ public sealed class SettingToggle : ButtonListener
                 case SettingSwitch.Mute: settings.Muted = value; break;
                 case SettingSwitch.Fullscreen: settings.Fullscreen = value; break;
                 case SettingSwitch.ReducedMotion: settings.ReducedMotion = value; break;
+                case SettingSwitch.Ghost: settings.Ghost = value; break;
                 default: settings.ShowFrameTime = value; break;
             }
         }
