@@ -240,7 +240,7 @@ public class MenuPanelsTests
         TabTo(world, "Settings Button");
         Confirm(world, Engine.Input.GamepadButton.South);
         var inSettings = TabTo(world, "Back Button");
-        Assert.Equal(new[] { "Lower", "Raise", "Lower", "Raise", "Mute", "Fullscreen", "Reduced Motion", "Frame Time", "Back Button" }, inSettings);
+        Assert.Equal(new[] { "Lower", "Raise", "Lower", "Raise", "Mute", "Fullscreen", "Reduced Motion", "Frame Time", "Ghost", "Back Button" }, inSettings);
         // From Fullscreen, the d-pad's down goes to the button below it.
         TabTo(world, "Fullscreen");
         world.Engine.Input.TapGamepadButton(Engine.Input.GamepadButton.DPadDown);
