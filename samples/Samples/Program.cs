@@ -61,6 +61,8 @@ internal static class Program
             Msaa = options.Msaa,
             WindowWidth = options.WindowWidth,
             WindowHeight = options.WindowHeight,
+            // A sample's window is not the game's: it leaves the game's kept place alone.
+            KeepPlace = false,
         });
         int frames = host.Run(options.Frames, options.Seconds, options.Screenshot);
         Console.WriteLine($"{sample.Name}: {frames} frames, {host.DrawCalls} draw calls in the last one");
@@ -101,7 +103,7 @@ internal static class Program
 
             using var engine = new GameEngine(new EngineOptions { Seed = 1 });
             new LevelSample().Build(engine);
-            var host = new DesktopHost(engine, new DesktopOptions { Uncapped = !capped, TargetFps = capped ? 60 : null });
+            var host = new DesktopHost(engine, new DesktopOptions { Uncapped = !capped, TargetFps = capped ? 60 : null, KeepPlace = false });
             using (var watch = new CpuWatch(host.FrameStats, warmup))
             {
                 host.Run(frames + warmup, null, options.Screenshot);

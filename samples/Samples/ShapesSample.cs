@@ -92,7 +92,7 @@ internal sealed class ShapesSample : Sample
         var picture = Texture.FromPng(File.ReadAllBytes(screenshotPath));
         var right = camera.WorldToScreenPoint(RightMarker);
         var left = camera.WorldToScreenPoint(LeftMarker);
-        // The screenshot is the whole window; the game sits in its letter-boxed rectangle.
+        // The screenshot is the whole window, and the game's picture fills it.
         var rightPixel = host.Viewport.ToWindow(new Vector2(right.X, right.Y));
         var leftPixel = host.Viewport.ToWindow(new Vector2(left.X, left.Y));
         var seenRight = picture.GetPixel((int)rightPixel.X, (int)rightPixel.Y);
