@@ -302,23 +302,21 @@ public sealed class DesktopHost : IGameHost
         }
     }
 
-    /// <summary>The end of a capped frame's wait that is spun rather than slept: a little more than a sleep's step.</summary>
-    private const double SpinSeconds = 0.0011;
+    /// <summary>When the next capped frame is due, in stopwatch ticks; 0 before the first.</summary>
+    private long nextFrameDue;
 
     private void HoldFrameRate(long frameStart)
     {
         int fps = Options.TargetFps ?? Engine.Time.TargetFrameRate;
         if (Options.Uncapped || fps <= 0) return;
-        double target = 1.0 / fps;
-        // Sleep in steps of a millisecond and spin only the last fraction of one: a spin keeps a core
-        // busy, and two spun milliseconds a frame cost an eighth of a core at 60 frames a second.
-        while (true)
-        {
-            double left = target - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
-            if (left <= 0) break;
-            if (left > SpinSeconds) Thread.Sleep(1);
-            else Thread.Yield();
-        }
+        long period = (long)(Stopwatch.Frequency / (double)fps);
+        long now = Stopwatch.GetTimestamp();
+        // Frames are due a period apart on one timeline, so a sleep that wakes late shortens the next wait
+        // instead of slowing the rate, and nothing spins: a spin keeps a core busy to save a fraction of a
+        // millisecond. A frame later than a whole period starts the timeline again from itself.
+        nextFrameDue = nextFrameDue != 0 && now - nextFrameDue < period ? nextFrameDue + period : frameStart + period;
+        long left = nextFrameDue - now;
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left / (double)Stopwatch.Frequency));
     }
 
     private sealed class WindowDisplay(DesktopHost host) : IDisplay

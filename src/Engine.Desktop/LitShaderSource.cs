@@ -10,7 +10,10 @@ namespace Engine.Desktop;
 /// variants carry no texture coordinates at all, and only meshes with vertex colours get the
 /// coloured variants: on software GL every varying and every fetch costs on each pixel. For the same
 /// reason the light is worked out for each vertex (the game's meshes are low-poly and mostly
-/// flat-faced, so it looks the same) and each pixel only mixes it with its colour and the fog.
+/// flat-faced, so it looks the same) and each pixel only mixes it with its colour and the fog. The fog
+/// grows with the depth before the eye (the clip position's w of a perspective camera), which, unlike
+/// the distance to the eye, runs linearly across a triangle: it is one interpolated number, and a
+/// pixel's fog is a multiply-add and a clamp, with no square root.
 /// </remarks>
 internal static class LitShaderSource
 {
@@ -53,7 +56,7 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragLight;
-        out vec3 fragView;
+        out float fragDepth;
         """ + "\n" + VertexLighting + "\n" + """
         void main()
         {
@@ -75,7 +78,7 @@ internal static class LitShaderSource
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragLight = light(normal);
-            fragView = world.xyz - viewPosition;
+            fragDepth = gl_Position.w;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
         #endif
@@ -101,10 +104,7 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>
-    /// fogParams is (start, 1 / (end - start)); no fog is (a huge start, 0). The distance to the eye is
-    /// taken per pixel: it does not vary linearly across a long triangle such as a track strip.
-    /// </summary>
+    /// <summary>fogParams is (start, 1 / (end - start)) in depth before the eye; no fog is (a huge start, 0).</summary>
     private const string PixelShading = """
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -114,17 +114,17 @@ internal static class LitShaderSource
         #ifdef TEXTURED
         uniform sampler2D texture0;
         #endif
-        vec4 shade(vec4 albedo, vec3 light, vec3 view)
+        vec4 shade(vec4 albedo, vec3 light, float depth)
         {
             vec3 color = albedo.rgb * light + emission;
-            float fog = clamp((length(view) - fogParams.x) * fogParams.y, 0.0, 1.0) * (1.0 - unlit);
+            float fog = clamp((depth - fogParams.x) * fogParams.y, 0.0, 1.0) * (1.0 - unlit);
             return vec4(mix(color, fogColor, fog), albedo.a);
         }
         """;
 
     private const string Fragment330 = """
         in vec3 fragLight;
-        in vec3 fragView;
+        in float fragDepth;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         #endif
@@ -143,7 +143,7 @@ internal static class LitShaderSource
         #ifdef COLORED
             albedo *= fragColor;
         #endif
-            finalColor = shade(albedo, fragLight, fragView);
+            finalColor = shade(albedo, fragLight, fragDepth);
         }
         """;
 
@@ -163,26 +163,26 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         varying vec3 fragLight;
-        varying vec3 fragView;
+        varying float fragDepth;
         """ + "\n" + VertexLighting + "\n" + """
         void main()
         {
         #ifdef COLORED
             fragColor = vertexColor;
         #endif
-            fragView = (matModel * vec4(vertexPosition, 1.0)).xyz - viewPosition;
             // GLSL ES 1.00 can't build a mat3 from a mat4; a w of 0 drops the translation instead.
             fragLight = light((matNormal * vec4(vertexNormal, 0.0)).xyz);
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDepth = gl_Position.w;
         }
         """;
 
     private const string Fragment100 = """
         varying vec3 fragLight;
-        varying vec3 fragView;
+        varying float fragDepth;
         #ifdef TEXTURED
         varying vec2 fragTexCoord;
         #endif
@@ -200,7 +200,7 @@ internal static class LitShaderSource
         #ifdef COLORED
             albedo *= fragColor;
         #endif
-            gl_FragColor = shade(albedo, fragLight, fragView);
+            gl_FragColor = shade(albedo, fragLight, fragDepth);
         }
         """;
 }
