@@ -29,6 +29,7 @@ public sealed class Ghost : Component
     private SceneObject?[] hats = [];
     private GameStateMachine? machine;
     private Unit? player;
+    private Finish? finish;
     private SceneObject? body;
     private AnimationState? walk;
     private int shownOutfit = -1;
@@ -71,7 +72,7 @@ public sealed class Ghost : Component
 
         bool shown = new PlayerSettings(Engine).Ghost;
         if (body.ActiveSelf != shown) body.SetActive(shown);
-        var finish = Scene.FindFirst<Finish>();
+        if (finish is null || finish.IsDestroyed) finish = Scene.FindFirst<Finish>();
         Progress = shown && finish is not null ? RaceProgress.Along(z, player.StartZ, finish.Transform.Position.Z) : null;
     }
 
