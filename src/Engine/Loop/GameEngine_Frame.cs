@@ -69,6 +69,14 @@ public sealed partial class GameEngine
     /// </list>
     /// Within each tick phase (physics, frame, late) components tick by their type's
     /// <see cref="TickOrderAttribute"/> (lower first, 0 by default), then in the order they were enabled.
+    /// <para>
+    /// When an engine is current: this engine becomes the thread's current one as the frame begins and stays
+    /// so through every step above, the scene change included; it is also made current, and the one before it
+    /// put back, around a lifecycle step of its components that runs outside a frame (an object activated by
+    /// tool or test code), around a scene change asked for outside a frame, and while it is disposed. Between
+    /// frames the thread's current engine is whichever was made or ran last. Only static helpers with no
+    /// component, scene or engine to go by read it; code that holds one of those reaches its engine from there.
+    /// </para>
     /// </summary>
     public void RunFrame(float realDeltaSeconds)
     {

@@ -33,13 +33,13 @@ public sealed class ContentCheckCommand(string? assetsFolder = null) : IGameComm
                 scenes++;
             }
             // Rules that need the whole build: each level numbered as its scene, the loop range within the levels.
-            if (check.Read(SceneLoader.CheckBuild))
-                for (int level = 1; level <= SceneLoader.CountOfLevelsInGame; level++)
+            if (check.Read(() => SceneLoader.CheckBuild(session.Engine)))
+                for (int level = 1; level <= SceneLoader.LevelCountOf(session.Engine); level++)
                 {
                     int number = level;
-                    check.Read(() => SceneLoader.CheckLevelNumber(number));
+                    check.Read(() => SceneLoader.CheckLevelNumber(session.Engine, number));
                 }
-            check.Read(Kestrel.Shop.ShopSettings.Check);
+            check.Read(() => Kestrel.Shop.ShopSettings.Check(session.Engine));
         }
         foreach (string template in TemplateNames(folder))
         {

@@ -110,11 +110,11 @@ public sealed class LevelRecorder : IFrameInputHook, IDisposable
     private float MoneyNow() => engine.SaveStore.TryLoadFloat(MoneyKey, out float money) ? money : 0f;
 
     /// <summary>The level number of the scene <paramref name="name"/>, or null when it is not a level of the build.</summary>
-    internal static int? LevelNumberOf(string name)
+    private int? LevelNumberOf(string name)
     {
-        int levels = SceneLoader.CountOfLevelsInGame;
+        int levels = SceneLoader.LevelCountOf(engine);
         for (int n = 1; n <= levels; n++)
-            if (name == SceneLoader.LevelSceneName(n)) return n;
+            if (name == SceneLoader.LevelSceneNameOf(engine, n)) return n;
         return null;
     }
 

@@ -61,8 +61,8 @@ public sealed class GameSession : IDisposable
     public int CheckBuild()
     {
         if (levels is int known) return known;
-        SceneLoader.CheckBuild();
-        levels = SceneLoader.CountOfLevelsInGame;
+        SceneLoader.CheckBuild(Engine);
+        levels = SceneLoader.LevelCountOf(Engine);
         return levels.Value;
     }
 
@@ -77,7 +77,7 @@ public sealed class GameSession : IDisposable
         int count = CheckBuild();
         if (Options.Level is int level && level > count) throw new LevelNotInBuildException(level, count);
         GameContent.ReadSettings(Engine.Content);
-        DMath.Init();
+        DMath.Init(Engine);
         var scene = Engine.Content.LoadScene(FirstSceneName);
         // Made once the scene stands, as the frames begin: the scene's created steps run before any host exists.
         Host = Options.Window is DesktopOptions window ? new DesktopHost(Engine, window) : new HeadlessHost(Engine);

@@ -33,7 +33,7 @@ public sealed class FinishLine : OnceObjectInteractor<Player>
         tween.Restart();
         var label = SceneObject.GetComponentInChildren<TextLabel>()
             ?? throw new InvalidOperationException($"{nameof(FinishLine)} '{Name}' has no {nameof(TextLabel)}.");
-        var finish = GameplaySettings.InstanceOrDefaults.finish;
+        var finish = GameplaySettings.OrDefaultsOf(Engine).finish;
         label.TweenColor(finish.finishLineTextOnPlayer, TextColorSeconds);
         if (isLastForPlayer) LightUp(finish.reachedLineColor);
     }

@@ -42,7 +42,7 @@ public sealed class FinishLineGenerator : GameStateMachineUser
     public FinishLine? StopLine { get; private set; }
 
     /// <summary>The multiplier of line <paramref name="index"/>.</summary>
-    public static float MultiplierOf(int index)
+    public float MultiplierOf(int index)
     {
         var settings = Settings;
         float step = settings.units.comboAddPerPerfectTap;
@@ -51,7 +51,7 @@ public sealed class FinishLineGenerator : GameStateMachineUser
         return index < listed.Length ? listed[index] : listed[^1] + step * (index - listed.Length + 1);
     }
 
-    private static GameplaySettings Settings => GameplaySettings.InstanceOrDefaults;
+    private GameplaySettings Settings => GameplaySettings.OrDefaultsOf(Engine);
 
     protected override void OnStarted()
     {

@@ -33,12 +33,12 @@ public sealed class Level : Component
             int count = SceneLoader.LevelCountOf(Engine);
             if (levelNumber <= 0)
             {
-                DLog.PrintRed(TooLowText);
+                DLog.PrintRed(Engine.Log, TooLowText);
                 return 1;
             }
             if (levelNumber > count)
             {
-                DLog.PrintRed(TooHighText);
+                DLog.PrintRed(Engine.Log, TooHighText);
                 return count;
             }
             return levelNumber;
@@ -58,7 +58,7 @@ public sealed class Level : Component
     /// <summary>Fills an unset number from the scene's name: the name less the level prefix, read as a whole number (1 when it is not one).</summary>
     public void ValidateLevelNumber()
     {
-        string prefix = SceneLoader.Settings.levelScenePrefix;
+        string prefix = CoreSettings.OrDefaultsOf(Engine).levelScenePrefix;
         string sceneName = Scene.Name;
         if (levelNumber >= 0 || prefix.Length == 0 || !sceneName.Contains(prefix, StringComparison.Ordinal)) return;
 
@@ -69,7 +69,7 @@ public sealed class Level : Component
             return;
         }
         levelNumber = 1;
-        DLog.PrintRed("Can`t parse level number from scene name: " + sceneName + ". I will set it to 1");
+        DLog.PrintRed(Engine.Log, "Can`t parse level number from scene name: " + sceneName + ". I will set it to 1");
     }
 
     /// <summary>Why <paramref name="number"/> can't number a level of a build of <paramref name="levels"/> levels; null when it can.</summary>

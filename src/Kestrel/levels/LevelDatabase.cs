@@ -58,7 +58,7 @@ public sealed class LevelDatabase : GameStateMachineUser, ILazy
         int number = level.LevelNumber;
         _levelCompletionContainer.Set(number, true);
         // Written at once rather than at the frame's end: the line says the value is stored.
-        if (Engine.SaveStore.Flush()) DLog.PrintBlue(string.Format("Level: {0} completion saved.", number));
+        if (Engine.SaveStore.Flush()) DLog.PrintBlue(Engine.Log, string.Format("Level: {0} completion saved.", number));
         else Engine.Log.Error(string.Format(CompletionNotSavedError, number));
     }
 
@@ -68,7 +68,7 @@ public sealed class LevelDatabase : GameStateMachineUser, ILazy
         if (level is null) return;
         int number = level.LevelNumber;
         RecentLevel = number;
-        if (Engine.Preferences.Flush()) DLog.PrintBlue(string.Format("Recent level: {0} saved.", number));
+        if (Engine.Preferences.Flush()) DLog.PrintBlue(Engine.Log, string.Format("Recent level: {0} saved.", number));
         else Engine.Log.Error(string.Format(RecentNotSavedError, number));
     }
 }

@@ -47,8 +47,8 @@ public sealed class SceneLoader : Component, ILazy
     /// <summary>How many level scenes the build holds: its scene list less the menu.</summary>
     public static int CountOfLevelsInGame => LevelCountOf(GameEngine.Current);
 
-    /// <summary>How many level scenes the build of <paramref name="engine"/> holds; for code that holds a component and so knows its engine.</summary>
-    internal static int LevelCountOf(GameEngine engine) => engine.Content.BuildList.Count - 1;
+    /// <summary>How many level scenes the build of <paramref name="engine"/> holds; for code that holds its engine.</summary>
+    public static int LevelCountOf(GameEngine engine) => engine.Content.BuildList.Count - 1;
 
     /// <summary>The name of the scene asked for last; empty before any request.</summary>
     public string NextSceneName => _nextSceneName;
@@ -57,11 +57,16 @@ public sealed class SceneLoader : Component, ILazy
     public static string MainMenuSceneName => Settings.mainMenuSceneName;
 
     /// <summary>The scene name of level <paramref name="levelNumber"/>, as the build names it.</summary>
-    public static string LevelSceneName(int levelNumber) =>
-        Settings.levelScenePrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
+    public static string LevelSceneName(int levelNumber) => LevelSceneName(Settings, levelNumber);
 
     // While the settings file is missing, the default names still apply.
     internal static CoreSettings Settings => CoreSettings.InstanceOrDefaults;
+
+    /// <summary>The scene name of level <paramref name="levelNumber"/> in the build of <paramref name="engine"/>; for code that holds its engine.</summary>
+    public static string LevelSceneNameOf(GameEngine engine, int levelNumber) => LevelSceneName(CoreSettings.OrDefaultsOf(engine), levelNumber);
+
+    private static string LevelSceneName(CoreSettings settings, int levelNumber) =>
+        settings.levelScenePrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Checks, before the first scene loads, that the build list holds the menu scene and every level
@@ -71,23 +76,24 @@ public sealed class SceneLoader : Component, ILazy
     /// The build list or the settings are wrong: the error names Build.json, or the field of
     /// CoreSettings.json whose name is not built.
     /// </exception>
-    public static void CheckBuild()
+    public static void CheckBuild(GameEngine engine)
     {
-        var content = GameEngine.Current.Content;
+        var content = engine.Content;
         var build = content.BuildList;
-        var settingsFile = CoreSettings.Instance is null ? null : ContentLibrary.ResourcePathOf<CoreSettings>();
-        string menu = MainMenuSceneName;
+        var settings = CoreSettings.OrDefaultsOf(engine);
+        var settingsFile = CoreSettings.Of(engine) is null ? null : ContentLibrary.ResourcePathOf<CoreSettings>();
+        string menu = settings.mainMenuSceneName;
         if (build.Count < 2)
             throw new ContentException(ContentLibrary.BuildFile, 0, null, "scenes",
-                $"the build list holds {build.Count} scene{(build.Count == 1 ? "" : "s")}; it needs the menu scene ('{menu}') and at least one level ('{LevelSceneName(1)}').");
+                $"the build list holds {build.Count} scene{(build.Count == 1 ? "" : "s")}; it needs the menu scene ('{menu}') and at least one level ('{LevelSceneName(settings, 1)}').");
         if (!build.Contains(menu))
             throw settingsFile is not null
                 ? content.AssetFieldError(settingsFile, nameof(CoreSettings.mainMenuSceneName), $"the menu scene '{menu}' is not in the build list ({ContentLibrary.BuildFile}).")
                 : new ContentException(ContentLibrary.BuildFile, 0, null, "scenes", $"the build list has no menu scene '{menu}'.");
-        int levels = CountOfLevelsInGame;
+        int levels = LevelCountOf(engine);
         for (int level = 1; level <= levels; level++)
         {
-            string name = LevelSceneName(level);
+            string name = LevelSceneName(settings, level);
             if (build.Contains(name)) continue;
             // No first level at all under the settings' prefix points at the prefix; a gap points at the list.
             throw level == 1 && settingsFile is not null
@@ -95,19 +101,19 @@ public sealed class SceneLoader : Component, ILazy
                 : new ContentException(ContentLibrary.BuildFile, 0, null, "scenes", $"the build list holds {levels} levels besides the menu, but no scene '{name}'.");
         }
         // The levels Next picks from after the last: whole numbers of built levels, the first at most the last.
-        var loop = Settings.loopRangeLevel;
-        if (settingsFile is not null && Settings.scenesLooped && !(loop.X == MathF.Floor(loop.X) && loop.Y == MathF.Floor(loop.Y) && loop.X <= loop.Y && loop.Y <= levels))
+        var loop = settings.loopRangeLevel;
+        if (settingsFile is not null && settings.scenesLooped && !(loop.X == MathF.Floor(loop.X) && loop.Y == MathF.Floor(loop.Y) && loop.X <= loop.Y && loop.Y <= levels))
             throw content.AssetFieldError(settingsFile, nameof(CoreSettings.loopRangeLevel), string.Create(CultureInfo.InvariantCulture,
                 $"after the last level Next picks one from {(double)loop.X} to {(double)loop.Y}, which must be whole numbers of the build's levels (1 to {levels}), the first at most the last."));
     }
 
     /// <summary>Checks that the scene of level <paramref name="level"/> numbers its <see cref="Level"/> within the build (play would clamp another number and store progress under it).</summary>
     /// <exception cref="ContentException">The scene can't be read, or its level's number is outside the build; the error names the scene file, line and object.</exception>
-    public static void CheckLevelNumber(int level)
+    public static void CheckLevelNumber(GameEngine engine, int level)
     {
-        string scene = LevelSceneName(level);
-        foreach (var (path, line, value) in GameEngine.Current.Content.SceneFieldValues(scene, typeof(Level), nameof(Level.levelNumber)))
-            if (value is int number && Level.NumberProblem(number, CountOfLevelsInGame) is string problem)
+        string scene = LevelSceneName(CoreSettings.OrDefaultsOf(engine), level);
+        foreach (var (path, line, value) in engine.Content.SceneFieldValues(scene, typeof(Level), nameof(Level.levelNumber)))
+            if (value is int number && Level.NumberProblem(number, LevelCountOf(engine)) is string problem)
                 throw new ContentException($"{ContentLibrary.ScenesFolder}/{scene}.json", line, path, $"{nameof(Level)}.{nameof(Level.levelNumber)}", problem);
     }
 
@@ -128,7 +134,7 @@ public sealed class SceneLoader : Component, ILazy
     }
 
     /// <summary>Starts loading the menu scene.</summary>
-    public void LoadMainMenu() => StartSceneLoading(MainMenuSceneName);
+    public void LoadMainMenu() => StartSceneLoading(CoreSettings.OrDefaultsOf(Engine).mainMenuSceneName);
 
     /// <summary>Starts loading level <paramref name="levelNumber"/>; a number out of range is logged and replaced by 1.</summary>
     public void LoadLevel(int levelNumber)
@@ -143,7 +149,7 @@ public sealed class SceneLoader : Component, ILazy
             Engine.Log.Error(LevelTooHighError);
             levelNumber = 1;
         }
-        StartSceneLoading(LevelSceneName(levelNumber));
+        StartSceneLoading(LevelSceneName(CoreSettings.OrDefaultsOf(Engine), levelNumber));
     }
 
     private void ReloadNow()

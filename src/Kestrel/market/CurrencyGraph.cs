@@ -51,7 +51,7 @@ public sealed class CurrencyGraph : GameStateMachineUser, IPausable
     protected override void OnStarted()
     {
         _initialLocalPosition = Transform.LocalPosition;
-        _data = GameplaySettings.Instance;
+        _data = GameplaySettings.Of(Engine);
         var storage = Scene.FindFirst<CurrencyStorage>()
             ?? throw new InvalidOperationException($"{nameof(CurrencyGraph)} on '{Name}' found no {nameof(CurrencyStorage)} in the scene.");
         _currency = storage.GetByType(_type)

@@ -42,8 +42,8 @@ public sealed class MouseSplineGenerator : Component
 
     protected override void OnPhysicsTick()
     {
-        if (!DInput.IsMousePressing || _camera is null || _computer is null) return;
-        var hit = Physics.Raycast(_camera, Engine.Input.PointerPosition, RayLength, _surfaceMask);
+        if (!DInput.IsMousePressingIn(Engine) || _camera is null || _computer is null) return;
+        var hit = Engine.Physics.Raycast(_camera.ScreenPointToRay(Engine.Input.PointerPosition), RayLength, _surfaceMask);
         if (hit is not { } found) return;
         if (_points.Count > 0 && Vector3.Distance(found.Point, _points[^1].Position) < _minDistance) return;
         _points.Add(new SplinePoint(found.Point));

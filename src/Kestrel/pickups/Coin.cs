@@ -90,7 +90,7 @@ public sealed class Coin : OnceObjectInteractor<Unit>
 
     private void FindParts()
     {
-        _data = GameplaySettings.InstanceOrDefaults;
+        _data = GameplaySettings.OrDefaultsOf(Engine);
         _animation = _data.pickables.animation;
         _db = this.FindLazy<GameProgressionDatabase>();
         _rb = GetComponent<Body>();
@@ -121,7 +121,7 @@ public sealed class Coin : OnceObjectInteractor<Unit>
         _collider!.isTrigger = false;
         _rb!.constraints = BodyConstraints.None;
         _rb.isKinematic = false;
-        _rb.AddForce(GameplaySettings.InstanceOrDefaults.pickables.dropForce);
+        _rb.AddForce(GameplaySettings.OrDefaultsOf(Engine).pickables.dropForce);
     }
 
     private void Lose(bool isPlayer)
@@ -129,7 +129,7 @@ public sealed class Coin : OnceObjectInteractor<Unit>
         StopIdleAnimation();
         Drop();
         if (isPlayer) _playerCoins?.OnLost();
-        var material = GameplaySettings.InstanceOrDefaults.pickables.droppingCoinMaterial;
+        var material = GameplaySettings.OrDefaultsOf(Engine).pickables.droppingCoinMaterial;
         var renderer = Renderer!;
         if (material is not null) renderer.SharedMaterial = material;
         if (_dropEffect is { IsDestroyed: false } effect)

@@ -32,7 +32,7 @@ public sealed class CoinBag : GameStateMachineUser
         if (attachedUnit?.GetComponent<Player>() is null) return;
         _spawner ??= GetComponent<TimeSpawner>();
         if (_spawner is null || _spawner.IsDestroyed) return;
-        float factor = GameplaySettings.InstanceOrDefaults.units.onWinMoneyDropSpeedFactor;
+        float factor = GameplaySettings.OrDefaultsOf(Engine).units.onWinMoneyDropSpeedFactor;
         _spawner._delayBetweenSpawns /= factor;
         _spawner.Enabled = true;
         Enabled = false;

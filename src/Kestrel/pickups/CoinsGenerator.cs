@@ -55,7 +55,7 @@ public sealed class CoinsGenerator : GameStateMachineUser, IPausable
         _currencyHub = Scene.FindFirst<CurrencyHub>()
             ?? throw new InvalidOperationException($"{nameof(CoinsGenerator)} on '{Name}' found no {nameof(CurrencyHub)}.");
         _units = Scene.FindAll<Unit>().ToArray();
-        _data = GameplaySettings.InstanceOrDefaults.generator;
+        _data = GameplaySettings.OrDefaultsOf(Engine).generator;
         GenerateCoins();
         StartRoutine(UpdateCoinsToBest());
     }

@@ -51,7 +51,7 @@ public sealed class ComboChecker : Component
     /// <summary>Judges one click reported <paramref name="delay"/> seconds after the best currency changed; a delay equal to the limit counts.</summary>
     public void CheckForCombo(float delay)
     {
-        var units = GameplaySettings.InstanceOrDefaults.units;
+        var units = GameplaySettings.OrDefaultsOf(Engine).units;
         if (delay > units.maxDelayToCombo) return;
         ShowPopup(units);
         Combo.Value += units.comboAddPerPerfectTap;
@@ -71,7 +71,7 @@ public sealed class ComboChecker : Component
 
     protected override void OnStarted()
     {
-        var template = GameplaySettings.InstanceOrDefaults.units.comboPopupTemplate;
+        var template = GameplaySettings.OrDefaultsOf(Engine).units.comboPopupTemplate;
         // Without a canvas the first tap reports what is missing.
         if (template is null || Scene.FindFirst<LevelResultWindowSwitcher>() is not { } canvas) return;
         for (int i = _putAwayPopups.Count; i < _popupsMadeAtStart; i++)

@@ -58,7 +58,7 @@ public class CurrencyButton : DButton
         set
         {
             _isOn = value;
-            var settings = UISettings.Instance;
+            var settings = UISettings.Of(Engine);
             if (_background is not null) _background.sprite = (value ? settings?.currencyActiveButton : settings?.currencyInactiveButton) ?? "";
             float scale = settings is null ? 1f : value ? settings.activeButtonScale : settings.inactiveButtonScale;
             Transform.LocalScale = new System.Numerics.Vector3(scale);

@@ -16,11 +16,11 @@ public sealed class ShopSettings : SingletonData<ShopSettings>
     /// first free, prices growing, every look named once, with as many outfit colours as hat colours.
     /// </summary>
     /// <exception cref="ContentException">An offer is wrong; the error names the file and the field.</exception>
-    public static void Check()
+    public static void Check(GameEngine engine)
     {
-        var settings = Instance;
+        var settings = Of(engine);
         if (settings is null) return;
-        var content = GameEngine.Current.Content;
+        var content = engine.Content;
         string file = ContentLibrary.ResourcePathOf<ShopSettings>();
         var items = settings.items;
         if (items.Length == 0) throw content.AssetFieldError(file, nameof(items), "the shop offers no look; the first, free one is what every runner wears.");

@@ -33,7 +33,7 @@ public sealed class Wardrobe : Component, ILazy
     public event Action? Changed;
 
     /// <summary>The shop's offers (none while the shop has no settings file).</summary>
-    public ShopItem[] Items => ShopSettings.Instance?.items ?? [];
+    public ShopItem[] Items => ShopSettings.Of(Engine)?.items ?? [];
 
     /// <summary>The save store key of <paramref name="look"/>.</summary>
     public static string KeyOf(RunnerLook look) => KeyPrefix + look.name;
@@ -88,7 +88,7 @@ public sealed class Wardrobe : Component, ILazy
         Wear(index, announce: false);
         if (store.Flush())
         {
-            DLog.PrintBlue(string.Format(CultureInfo.InvariantCulture, BoughtMessage, look.name));
+            DLog.PrintBlue(Engine.Log, string.Format(CultureInfo.InvariantCulture, BoughtMessage, look.name));
             Changed?.Invoke();
             return true;
         }

@@ -33,8 +33,8 @@ public sealed class DesktopPause : GameStateMachineUser
         if (machine.IsEmpty || _holdsTime) return;
         machine.PushSafely(new PauseState());
         if (machine.Last is not PauseState) return;
-        _timeScaleBeforePause = DTime.TimeScale;
-        DTime.TimeScale = 0f;
+        _timeScaleBeforePause = Engine.Time.TimeScale;
+        DTime.SetTimeScale(Engine.Time, 0f);
         _holdsTime = true;
         _panel.On();
     }
@@ -69,6 +69,6 @@ public sealed class DesktopPause : GameStateMachineUser
     {
         if (!_holdsTime) return;
         _holdsTime = false;
-        DTime.TimeScale = _timeScaleBeforePause;
+        DTime.SetTimeScale(Engine.Time, _timeScaleBeforePause);
     }
 }

@@ -20,12 +20,12 @@ public sealed class GoNextLevelOnClick : ButtonListener
     protected override void OnStarted()
     {
         _level = Level.FindIn(Scene);
-        if (_level is null || (!SceneLoader.Settings.scenesLooped && _level.IsLast)) SceneObject.SetActive(false);
+        if (_level is null || (!CoreSettings.OrDefaultsOf(Engine).scenesLooped && _level.IsLast)) SceneObject.SetActive(false);
     }
 
     protected override void OnFrameTick()
     {
-        if (Engine.Input.IsKeyDown(Key.Return) || (DInput.IsMouseReleased && !IsOverAnotherButton())) OnClick();
+        if (Engine.Input.IsKeyDown(Key.Return) || (DInput.IsMouseReleasedIn(Engine) && !IsOverAnotherButton())) OnClick();
     }
 
     // The pointer's element after this frame's dispatch: a release there belongs to that button.
@@ -43,7 +43,7 @@ public sealed class GoNextLevelOnClick : ButtonListener
         var progress = Scene.FindFirst<GameProgressionDatabase>();
         if (progress is not null) progress.PassedLevelsCount.Value++;
 
-        var settings = SceneLoader.Settings;
+        var settings = CoreSettings.OrDefaultsOf(Engine);
         int next = settings.scenesLooped && _level.IsLast ? DMath.RandomInt(settings.loopRangeLevel) : _level.LevelNumber + 1;
         Engine.Log.Info("Loading next level...");
         this.FindLazy<SceneLoader>()?.LoadLevel(next);

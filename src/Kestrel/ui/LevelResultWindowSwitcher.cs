@@ -18,7 +18,7 @@ public sealed class LevelResultWindowSwitcher : GameStateMachineUser
     private SceneObject? _loseWindow = null; // set by content
 
     // While the asset is missing its starting delays apply.
-    private static UISettings Settings => UISettings.InstanceOrDefaults;
+    private UISettings Settings => UISettings.OrDefaultsOf(Engine);
 
     /// <summary>The win window is open (active in the scene).</summary>
     public bool IsWinWindowOpen => _winWindow is { IsDestroyed: false, ActiveInHierarchy: true };

@@ -20,6 +20,6 @@ public sealed class MoneyBarSwitcher : GameStateMachineUser
 
     protected override void OnEnabled()
     {
-        if (UISettings.Instance?.isMoneyBarVisible == true) StateMachine.On<RunningState>(Show);
+        if (UISettings.Of(Engine)?.isMoneyBarVisible == true) StateMachine.On<RunningState>(Show);
     }
 }

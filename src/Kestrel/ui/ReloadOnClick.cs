@@ -23,7 +23,7 @@ public sealed class ReloadOnClick : ButtonListener
 
     protected override void OnFrameTick()
     {
-        if (Engine.Input.IsKeyDown(Key.Return) || (!_isButton && DInput.IsMouseReleased)) OnClick();
+        if (Engine.Input.IsKeyDown(Key.Return) || (!_isButton && DInput.IsMouseReleasedIn(Engine))) OnClick();
     }
 
     protected override void OnClick()

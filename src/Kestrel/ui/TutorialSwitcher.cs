@@ -12,6 +12,6 @@ public sealed class TutorialSwitcher : GameStateMachineUser
 
     protected override void OnEnabled()
     {
-        if (UISettings.Instance?.isTutorialVisible == true) _tutorial.On(canBeNull: false);
+        if (UISettings.Of(Engine)?.isTutorialVisible == true) _tutorial.On(canBeNull: false);
     }
 }

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Engine;
-using Kestrel.Databases;
 
 namespace Kestrel.Utilities;
 
 /// <summary>
 /// All random numbers of the game, drawn from the running engine's generators, plus tolerant
-/// comparisons. <see cref="Init"/> seeds them once per application start from a run counter kept in
+/// comparisons. <see cref="Init()"/> seeds them once per application start from a run counter kept in
 /// the save store, so successive runs differ.
 /// </summary>
 /// <remarks>
@@ -31,13 +30,15 @@ public static class DMath
     /// or every run would get the seed 0. An explicit seed in the engine's options wins: the start is
     /// counted but the generator is left as the options seeded it.
     /// </remarks>
-    public static void Init()
+    public static void Init() => Init(GameEngine.Current);
+
+    /// <summary>As <see cref="Init()"/>, for <paramref name="engine"/>: the start-up holds the engine it starts.</summary>
+    public static void Init(GameEngine engine)
     {
-        var engine = GameEngine.Current;
-        // Made here rather than kept in a static: a container's last value is state of its own, and no two engines share state.
-        var seed = new DataContainer<int>(SeedKey, 0);
-        int n = seed.Value;
-        seed.Value = n + 1;
+        // The count is read as a container reads it: a value of the other type counts as none.
+        var store = engine.SaveStore;
+        int n = store.TryLoadInt(SeedKey, out int count) ? count : 0;
+        store.SaveInt(SeedKey, n + 1);
         if (engine.Options.Seed is not null) return;
 
         float frameSeconds = engine.Time.UnscaledDeltaTime;
@@ -109,8 +110,11 @@ public static class DMath
     /// <summary>Component-wise product.</summary>
     public static Vector3 Multiply(Vector3 a, Vector3 b) => a * b;
 
-    private static GameRandom Generator(RandomStream stream) =>
-        stream == RandomStream.Looks ? GameEngine.Current.LooksRandom : GameEngine.Current.Random;
+    private static GameRandom Generator(RandomStream stream)
+    {
+        var engine = GameEngine.Current;
+        return stream == RandomStream.Looks ? engine.LooksRandom : engine.Random;
+    }
 
     private static int Truncate(float value) => ToInt(Math.Truncate((double)value));
 

@@ -13,11 +13,14 @@ public static class DTime
     public static float TimeScale
     {
         get => GameEngine.Current.Time.TimeScale;
-        set
-        {
-            var time = GameEngine.Current.Time;
-            time.TimeScale = value; // refuses bad values before the step is touched
-            time.FixedDeltaTime = value * FixedDeltaTimeFactor;
-        }
+        set => SetTimeScale(GameEngine.Current.Time, value);
+    }
+
+    /// <summary>Sets the time scale of <paramref name="time"/> and its physics step to value × 0.02 s; for code that holds its engine.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A negative or NaN value; nothing is changed.</exception>
+    public static void SetTimeScale(GameTime time, float value)
+    {
+        time.TimeScale = value; // refuses bad values before the step is touched
+        time.FixedDeltaTime = value * FixedDeltaTimeFactor;
     }
 }

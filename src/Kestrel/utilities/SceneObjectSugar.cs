@@ -44,7 +44,7 @@ public static class SceneObjectSugar
         if (first is not null) return first;
 
         // Without the asset, the default of a new asset applies: creation on demand is on.
-        bool create = CoreSettings.Instance?.lazyRuntimeCreationEnabled ?? true;
+        bool create = CoreSettings.Of(scene.Engine)?.lazyRuntimeCreationEnabled ?? true;
         if (!create) return null;
 
         var holder = scene.CreateObject(typeof(T).Name + CreatedSuffix);

@@ -43,7 +43,7 @@ public abstract class SingletonData<T> where T : SingletonData<T>, new()
     /// <exception cref="InvalidOperationException">The file is missing; the message names the component and the file.</exception>
     /// <exception cref="ContentException">The file exists but can't be read.</exception>
     public static T RequiredBy(Engine.Scenes.Component user) =>
-        Instance ?? throw new InvalidOperationException($"{user.GetType().Name} on '{user.Name}' needs Resources/{typeof(T).Name}.json.");
+        Of(user.Engine) ?? throw new InvalidOperationException($"{user.GetType().Name} on '{user.Name}' needs Resources/{typeof(T).Name}.json.");
 
     /// <summary>
     /// The settings asset, or while its file is missing one with the starting values, kept by the
@@ -56,10 +56,13 @@ public abstract class SingletonData<T> where T : SingletonData<T>, new()
         get
         {
             var engine = GameEngine.CurrentOrNull;
-            if (engine is null) return new T();
-            return Of(engine) ?? (engine.GetState<Cache>().Defaults ??= new T());
+            return engine is null ? new T() : OrDefaultsOf(engine);
         }
     }
+
+    /// <summary>The settings asset <paramref name="engine"/> reads, or while its file is missing that engine's one with the starting values.</summary>
+    /// <exception cref="ContentException">The file exists but can't be read.</exception>
+    public static T OrDefaultsOf(GameEngine engine) => Of(engine) ?? (engine.GetState<Cache>().Defaults ??= new T());
 
     /// <summary>Forgets the asset the current engine loaded, so the next access asks the content loader again. For tests.</summary>
     internal static void ResetCache()
