@@ -135,6 +135,7 @@ public sealed class DesktopHost : IGameHost
         long started = Stopwatch.GetTimestamp();
         long previous = started;
         int frames = 0;
+        var shownScene = Engine.Scene;
         while (!Engine.QuitRequested)
         {
             if (maxFrames is int limit && frames >= limit) break;
@@ -161,6 +162,11 @@ public sealed class DesktopHost : IGameHost
             FrameStarting?.Invoke(this);
 
             Engine.RunFrame(delta);
+            if (!ReferenceEquals(Engine.Scene, shownScene))
+            {
+                shownScene = Engine.Scene;
+                CollectTheOldScene();
+            }
             Draw(scene, ui, text, viewport);
             Engine.Input.BeginFrame();
 
@@ -301,6 +307,14 @@ public sealed class DesktopHost : IGameHost
             Raylib.MemFree(data);
         }
     }
+
+    /// <summary>
+    /// A full, compacting collection as a new scene comes in: the old scene is garbage now, and a frame that
+    /// loads a scene is a long one anyway. Left to itself the collector lets the heap grow for dozens of loads
+    /// before it collects the oldest generation, and the window's memory climbs with every level played.
+    /// </summary>
+    private static void CollectTheOldScene() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
 
     /// <summary>When the next capped frame is due, in stopwatch ticks; 0 before the first.</summary>
     private long nextFrameDue;
