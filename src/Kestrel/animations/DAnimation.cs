@@ -138,7 +138,7 @@ public abstract class DAnimation : Component
     {
         get
         {
-            if (_calculatedDuration < 0f) _calculatedDuration = DMath.RandomFloat(Duration, Draws);
+            if (_calculatedDuration < 0f) _calculatedDuration = DMath.RandomFloat(Engine, Duration, Draws);
             return _calculatedDuration;
         }
     }
@@ -165,8 +165,8 @@ public abstract class DAnimation : Component
             Completed += chainStarter;
         }
 
-        float delay = DMath.RandomFloat(StartDelay, Draws);
-        float between = DMath.RandomFloat(DelayBetween, Draws);
+        float delay = DMath.RandomFloat(Engine, StartDelay, Draws);
+        float between = DMath.RandomFloat(Engine, DelayBetween, Draws);
         if (delay + between > 0f) ReplaceLoopRoutine();
         else CurrentTween.Play();
     }
@@ -179,7 +179,7 @@ public abstract class DAnimation : Component
         if (!_onComplete.IsNullOrEmpty()) CurrentTween.OnCompleteOnce(chainStarter);
 
         // Without a pause between cycles a restart ignores the start delay.
-        if (DMath.RandomFloat(DelayBetween, Draws) > 0f) ReplaceLoopRoutine();
+        if (DMath.RandomFloat(Engine, DelayBetween, Draws) > 0f) ReplaceLoopRoutine();
         else CurrentTween.Restart();
     }
 
@@ -187,8 +187,8 @@ public abstract class DAnimation : Component
     public void Stop()
     {
         if (!CurrentTween.IsAlive) InitAnimation();
-        float delay = DMath.RandomFloat(StartDelay, Draws);
-        float between = DMath.RandomFloat(DelayBetween, Draws);
+        float delay = DMath.RandomFloat(Engine, StartDelay, Draws);
+        float between = DMath.RandomFloat(Engine, DelayBetween, Draws);
         if (delay + between > 0f) StopLoopRoutine();
         else CurrentTween.Pause();
     }
@@ -214,7 +214,7 @@ public abstract class DAnimation : Component
     public IEnumerator PlayLooped()
     {
         _loopCount = 0;
-        yield return Wait.Seconds(DMath.RandomFloat(StartDelay, Draws));
+        yield return Wait.Seconds(DMath.RandomFloat(Engine, StartDelay, Draws));
         while (true)
         {
             var pass = CurrentTween;
@@ -223,7 +223,7 @@ public abstract class DAnimation : Component
             int endCycle = pass.CompletedCycles + CyclesPerPass;
             yield return Wait.Seconds(PassSeconds());
             EndPass(pass, endCycle);
-            yield return Wait.Seconds(DMath.RandomFloat(DelayBetween, Draws));
+            yield return Wait.Seconds(DMath.RandomFloat(Engine, DelayBetween, Draws));
             _loopCount++;
         }
     }
@@ -302,14 +302,14 @@ public abstract class DAnimation : Component
     private IEnumerator RestartLooped()
     {
         CurrentTween.Pause();
-        yield return Wait.Seconds(DMath.RandomFloat(StartDelay, Draws));
+        yield return Wait.Seconds(DMath.RandomFloat(Engine, StartDelay, Draws));
         while (true)
         {
             var pass = CurrentTween;
             pass.Restart();
             yield return Wait.Seconds(PassSeconds());
             EndPass(pass, CyclesPerPass);
-            yield return Wait.Seconds(DMath.RandomFloat(DelayBetween, Draws));
+            yield return Wait.Seconds(DMath.RandomFloat(Engine, DelayBetween, Draws));
         }
     }
 

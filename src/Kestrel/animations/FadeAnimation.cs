@@ -11,6 +11,6 @@ public class FadeAnimation : DAnimation
     {
         var graphic = GetComponent<Graphic>()
             ?? throw new InvalidOperationException($"{Name} can't fade: there is no maskable graphic or sprite renderer on it!");
-        return graphic.TweenAlpha(DMath.RandomFloat(To, Draws), CalculatedDuration);
+        return graphic.TweenAlpha(DMath.RandomFloat(Engine, To, Draws), CalculatedDuration);
     }
 }

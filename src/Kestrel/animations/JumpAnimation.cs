@@ -36,8 +36,8 @@ public class JumpAnimation : DAnimation
     {
         var landing = _endPoint;
         if (_isRelative) landing += Transform.Position;
-        float height = DMath.RandomFloat(Power, Draws);
-        int hops = DMath.RandomInt(Steps, Draws);
+        float height = DMath.RandomFloat(Engine, Power, Draws);
+        int hops = DMath.RandomInt(Engine, Steps, Draws);
         return Transform.TweenJump(landing, height, hops, CalculatedDuration, _isLocal);
     }
 }

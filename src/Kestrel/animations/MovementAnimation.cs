@@ -38,7 +38,7 @@ public class MovementAnimation : DAnimation
             }
             else
             {
-                float value = DMath.RandomFloat(To, Draws);
+                float value = DMath.RandomFloat(Engine, To, Draws);
                 _destination = _axis switch
                 {
                     Axis.X => new Vector3(value, 0f, 0f),

@@ -21,7 +21,7 @@ public class RotateAnimation : DAnimation
 
     protected override Tween CreateAnimation()
     {
-        float angle = DMath.RandomFloat(To, Draws);
+        float angle = DMath.RandomFloat(Engine, To, Draws);
         var euler = _axis switch
         {
             Axis.X => new Vector3(angle, 0f, 0f),

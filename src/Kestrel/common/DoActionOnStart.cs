@@ -19,7 +19,7 @@ public sealed class DoActionOnStart : Component
 
     private IEnumerator RaiseAfterDelay()
     {
-        yield return Wait.Seconds(DMath.RandomFloat(delay));
+        yield return Wait.Seconds(DMath.RandomFloat(Engine, delay));
         action.Invoke();
     }
 }

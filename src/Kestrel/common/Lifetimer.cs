@@ -49,7 +49,7 @@ public class Lifetimer : Component
     protected override void OnEnabled()
     {
         if (lifetime.LengthSquared() < 1e-10f) return;
-        CalculatedLifetime = DMath.RandomFloat(lifetime, RandomStream.Looks);
+        CalculatedLifetime = DMath.RandomFloat(Engine, lifetime, RandomStream.Looks);
         if (_putAway is null)
         {
             _lastEnd = HealthSugar.KillSelf(SceneObject, CalculatedLifetime, checkHierarchy: false);

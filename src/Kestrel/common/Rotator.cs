@@ -44,8 +44,8 @@ public sealed class Rotator : UpdateTypeComponent
     public void RecalculateSpeed()
     {
         var range = isRandom ? _speed : new Vector2(speed, speed);
-        CalculatedSpeed = DMath.RandomFloat(range);
-        if (_randomizeSign) CalculatedSpeed *= DMath.RandomSign();
+        CalculatedSpeed = DMath.RandomFloat(Engine, range);
+        if (_randomizeSign) CalculatedSpeed *= DMath.RandomSign(Engine);
     }
 
     protected override void OnCreated()

@@ -22,7 +22,7 @@ public class ForcesApplier : Component
         var body = GetComponent<Body>();
         SceneObject.SetParent(null, keepWorldPlacement: true);
         if (body is null) throw new InvalidOperationException($"{nameof(ForcesApplier)} on '{Name}' needs a {nameof(Body)}.");
-        body.AddForce(DMath.RandomPointInsideBox(_minForce, _maxForce), ForceMode.Impulse);
-        body.AddTorque(DMath.RandomPointInsideBox(_torqueRange) * __torqueAxes, ForceMode.Impulse);
+        body.AddForce(DMath.RandomPointInsideBox(Engine, _minForce, _maxForce), ForceMode.Impulse);
+        body.AddTorque(DMath.RandomPointInsideBox(Engine, _torqueRange) * __torqueAxes, ForceMode.Impulse);
     }
 }

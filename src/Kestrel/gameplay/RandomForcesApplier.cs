@@ -18,7 +18,7 @@ public class RandomForcesApplier : Component
     {
         var body = GetComponent<Body>()
             ?? throw new InvalidOperationException($"{nameof(RandomForcesApplier)} on '{Name}' needs a {nameof(Body)}.");
-        body.AddForce(DMath.RandomPointInsideBox(_forceRange) * _forceAxes, ForceMode.Impulse);
-        body.AddTorque(DMath.RandomPointInsideBox(_torqueRange) * __torqueAxes, ForceMode.Impulse);
+        body.AddForce(DMath.RandomPointInsideBox(Engine, _forceRange) * _forceAxes, ForceMode.Impulse);
+        body.AddTorque(DMath.RandomPointInsideBox(Engine, _torqueRange) * __torqueAxes, ForceMode.Impulse);
     }
 }

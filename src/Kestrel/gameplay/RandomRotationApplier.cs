@@ -10,5 +10,5 @@ public class RandomRotationApplier : Component
     private float _amplitude = 0f; // set by content
     private Vector3 _axes = Vector3.One;
 
-    protected override void OnStarted() => Transform.Rotate(DMath.RandomPointInsideBox(_amplitude) * _axes);
+    protected override void OnStarted() => Transform.Rotate(DMath.RandomPointInsideBox(Engine, _amplitude) * _axes);
 }

@@ -16,6 +16,6 @@ public class RandomScaleApplier : Component
     protected override void OnStarted()
     {
         var start = _isRelative ? Transform.LocalScale : Vector3.One;
-        Transform.LocalScale = start * DMath.RandomFloat(_scaleRange);
+        Transform.LocalScale = start * DMath.RandomFloat(Engine, _scaleRange);
     }
 }

@@ -27,7 +27,7 @@ public class TimeSpawner : GameStateMachineUser
     {
         float now = Engine.Time.Time;
         if (now <= _timeOfNextSpawn) return;
-        _timeOfNextSpawn = now + DMath.RandomFloat(_delayBetweenSpawns);
+        _timeOfNextSpawn = now + DMath.RandomFloat(Engine, _delayBetweenSpawns);
         if (template is null) throw new InvalidOperationException($"{nameof(TimeSpawner)} on '{Name}' has no template.");
         Scene.Instantiate(template, Transform.Position, Transform.Rotation);
     }

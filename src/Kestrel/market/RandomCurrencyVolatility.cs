@@ -43,8 +43,8 @@ public sealed class RandomCurrencyVolatility : Component
         while (!SceneObject.IsDestroyed)
         {
             // Duration first, then height: the order of draws is part of what a seed repeats.
-            float duration = DMath.RandomFloat(_durationRange);
-            float height = DMath.RandomFloat(_amplitudeRange);
+            float duration = DMath.RandomFloat(Engine, _durationRange);
+            float height = DMath.RandomFloat(Engine, _amplitudeRange);
             currency.AddExtraVolatility(new Volatility(height, duration));
             yield return Wait.Seconds(duration);
         }

@@ -41,9 +41,9 @@ public sealed class FlyingUISpawner : Component
     /// <summary>Makes one burst at <paramref name="position"/> (world): the count drawn from its range, rounded up.</summary>
     public void Spawn(Vector3 position)
     {
-        float count = DMath.RandomFloat(_count);
+        float count = DMath.RandomFloat(Engine, _count);
         for (int k = 0; k < count; k++)
-            MakeFlyingUI(position + _swift + DMath.RandomPointInsideBox(_amplitude, stream: RandomStream.Looks));
+            MakeFlyingUI(position + _swift + DMath.RandomPointInsideBox(Engine, _amplitude, stream: RandomStream.Looks));
     }
 
     /// <summary>Pays for one arrived icon: the counter punches, the money grows by 1, the icon goes.</summary>

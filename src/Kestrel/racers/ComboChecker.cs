@@ -93,7 +93,7 @@ public sealed class ComboChecker : Component
         var canvas = Scene.FindFirst<LevelResultWindowSwitcher>()
             ?? throw new InvalidOperationException($"{nameof(ComboChecker)} on '{Name}' needs a {nameof(LevelResultWindowSwitcher)} on the level's canvas for its popup.");
         var popup = TakePutAwayPopup() ?? MakePopup(units.comboPopupTemplate, canvas.SceneObject);
-        popup.Transform.LocalPosition = _popupPlacement + _popupSpawnSwift + DMath.RandomPointInsideBox(_popupSpawnRandomAmplitude, stream: RandomStream.Looks);
+        popup.Transform.LocalPosition = _popupPlacement + _popupSpawnSwift + DMath.RandomPointInsideBox(Engine, _popupSpawnRandomAmplitude, stream: RandomStream.Looks);
     }
 
     private SceneObject MakePopup(Template template, SceneObject canvas)

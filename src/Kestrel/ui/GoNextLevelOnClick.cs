@@ -44,7 +44,7 @@ public sealed class GoNextLevelOnClick : ButtonListener
         if (progress is not null) progress.PassedLevelsCount.Value++;
 
         var settings = CoreSettings.OrDefaultsOf(Engine);
-        int next = settings.scenesLooped && _level.IsLast ? DMath.RandomInt(settings.loopRangeLevel) : _level.LevelNumber + 1;
+        int next = settings.scenesLooped && _level.IsLast ? DMath.RandomInt(Engine, settings.loopRangeLevel) : _level.LevelNumber + 1;
         Engine.Log.Info("Loading next level...");
         this.FindLazy<SceneLoader>()?.LoadLevel(next);
     }

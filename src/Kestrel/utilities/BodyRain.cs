@@ -53,10 +53,10 @@ public class BodyRain : Component
         {
             var item = Scene.CreateObject("Rain body");
             item.Transform.Position = centre + new Vector3(
-                DMath.Random(-area.X * 0.5f, area.X * 0.5f),
-                height + DMath.Random(0f, height),
-                DMath.Random(-area.Y * 0.5f, area.Y * 0.5f));
-            item.Transform.EulerAngles = DMath.RandomPointInsideBox(180f);
+                DMath.Random(Engine, -area.X * 0.5f, area.X * 0.5f),
+                height + DMath.Random(Engine, 0f, height),
+                DMath.Random(Engine, -area.Y * 0.5f, area.Y * 0.5f));
+            item.Transform.EulerAngles = DMath.RandomPointInsideBox(Engine, 180f);
             var renderer = item.AddComponent<MeshRenderer>();
             renderer.material = _paints[i % _paints.Length];
             switch (i % 3)
