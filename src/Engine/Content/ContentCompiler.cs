@@ -588,8 +588,8 @@ internal sealed class ContentCompiler
             else if (ActionBinding.FindMethod(targetType, method, null, false, argumentType) is null)
             {
                 throw Error(methodNode.Line, at, argumentType is null
-                    ? $"{targetType.Name} has no method '{method}' without arguments."
-                    : $"{targetType.Name} has no method '{method}' without arguments or taking {argumentType.Name}.");
+                    ? $"{targetType.Name} has no public method '{method}' without arguments."
+                    : $"{targetType.Name} has no public method '{method}' without arguments or taking {argumentType.Name}.");
             }
             return (target, method, argument);
         }
@@ -601,7 +601,7 @@ internal sealed class ContentCompiler
         {
             foreach (var candidate in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (candidate.Name != method || candidate.IsGenericMethodDefinition) continue;
+                if (candidate.Name != method || !ActionBinding.ServesAsAction(candidate)) continue;
                 var parameters = candidate.GetParameters();
                 if (parameters.Length != 1) continue;
                 probing++;

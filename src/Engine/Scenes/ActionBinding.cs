@@ -29,7 +29,7 @@ public sealed class ActionBinding
     /// <summary>The scene object or component whose method is called.</summary>
     public object Target { get; }
 
-    /// <summary>The method's name; public or private, with no parameter or one.</summary>
+    /// <summary>The method's name: a public one, or one marked <see cref="ContentActionAttribute"/>, with no parameter or one.</summary>
     public string Method { get; }
 
     /// <summary>The fixed argument, when <see cref="HasArgument"/>.</summary>
@@ -48,7 +48,7 @@ public sealed class ActionBinding
         {
             foreach (var method in type.GetMethods(Methods | BindingFlags.DeclaredOnly))
             {
-                if (method.Name != name || method.IsGenericMethodDefinition) continue;
+                if (method.Name != name || !ServesAsAction(method)) continue;
                 var parameters = method.GetParameters();
                 if (parameters.Length == 0) noParameter ??= method;
                 else if (parameters.Length == 1 && oneParameter is null)
@@ -60,6 +60,14 @@ public sealed class ActionBinding
         }
         return hasFixedArgument ? oneParameter : oneParameter ?? noParameter;
     }
+
+    /// <summary>
+    /// True for a method content may name: public, or marked <see cref="ContentActionAttribute"/>; never generic,
+    /// an accessor or operator, or one of every object's own (a finaliser, a clone).
+    /// </summary>
+    public static bool ServesAsAction(MethodInfo method) =>
+        !method.IsGenericMethodDefinition && !method.IsSpecialName && method.DeclaringType != typeof(object)
+        && (method.IsPublic || method.IsDefined(typeof(ContentActionAttribute), inherit: false));
 
     private static bool Accepts(Type parameterType, Type? fixedArgument, bool hasFixedArgument, Type? dynamicArgument)
     {

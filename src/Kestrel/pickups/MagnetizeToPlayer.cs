@@ -43,5 +43,6 @@ public class MagnetizeToPlayer : Component
     }
 
     /// <summary>Starts (or restarts) the pull, as the player's entry does.</summary>
+    [ContentAction]
     private void StartMagnetize() => _magnetForceFactor = magnetStartForce;
 }

@@ -58,7 +58,7 @@ public class ContentCheckTests
             ("Scenes/Bad.json", 5, "B", "type", "unknown type 'Rocket'."),
             ("Scenes/Bad.json", 6, "C", "Probe.numbers[1]", "expected a whole number, found the text \"two\"."),
             ("Scenes/Bad.json", 6, "C", "Probe.other", "no object at 'A/Nope' in this file."),
-            ("Scenes/Bad.json", 7, "C", "Probe.onPoke[0]", "Probe has no method 'Explode' without arguments."),
+            ("Scenes/Bad.json", 7, "C", "Probe.onPoke[0]", "Probe has no public method 'Explode' without arguments."),
             ("Scenes/Bad.json", 10, "E", "template", "there is no template 'Ghost' (Templates/Ghost.json does not exist)."),
             ("Templates/Broken.json", 3, "Broken/Shine", "Probe.flag", "expected true or false, found the number 1."),
             ("Templates/Broken.json", 4, "Broken", "Probe.spawn", "there is no template 'Nowhere' (Templates/Nowhere.json does not exist)."),

@@ -46,7 +46,13 @@ public class ContentErrorTests
         { "", """{ "type": "Probe", "spawn": "../../Ghost" }""", "C", "Probe.spawn", "the template name '../../Ghost' leaves the Assets folder." },
         { "", """{ "type": "Probe", "palette": "../outside.json" }""", "C", "Probe.palette", "the asset path '../outside.json' leaves the Assets folder." },
         { "", """{ "type": "Probe", "palette": "/etc/passwd" }""", "C", "Probe.palette", "the asset path '/etc/passwd' leaves the Assets folder." },
-        { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "component": "Probe", "method": "Explode" } ] }""", "C", "Probe.onPoke[0]", "Probe has no method 'Explode' without arguments." },
+        { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "component": "Probe", "method": "Explode" } ] }""", "C", "Probe.onPoke[0]", "Probe has no public method 'Explode' without arguments." },
+        // only what is meant as an action: no lifecycle step, finaliser, accessor or method every object has
+        { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "component": "Probe", "method": "OnDestroyed" } ] }""", "C", "Probe.onPoke[0]", "Probe has no public method 'OnDestroyed' without arguments." },
+        { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "component": "Probe", "method": "Finalize" } ] }""", "C", "Probe.onPoke[0]", "Probe has no public method 'Finalize' without arguments." },
+        { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "component": "Probe", "method": "GetHashCode" } ] }""", "C", "Probe.onPoke[0]", "Probe has no public method 'GetHashCode' without arguments." },
+        { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "method": "get_Name" } ] }""", "C", "Probe.onPoke[0]", "SceneObject has no public method 'get_Name' without arguments." },
+        { "", """{ "type": "Probe", "onCount": [ { "target": "A", "component": "Probe", "method": "MemberwiseClone", "argument": 1 } ] }""", "C", "Probe.onCount[0]", "Probe has no method 'MemberwiseClone' taking one argument that fits" },
         { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "method": "SetActive", "argument": "yes" } ] }""", "C", "Probe.onPoke[0]", "SceneObject has no method 'SetActive' taking one argument that fits the text \"yes\"." },
         { "\"postion\": [0, 0, 0],", """{ "type": "Probe" }""", "C", null, "unknown object key 'postion'." },
         // values no scene can mean

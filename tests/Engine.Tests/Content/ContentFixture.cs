@@ -71,6 +71,7 @@ public sealed class Probe : Component
 
     public void Poke() => Calls.Add("poke");
 
+    [ContentAction]
     private void Count(int value) => Calls.Add($"count {value}");
 
     protected internal override void OnCreated() => Interlocked.Increment(ref Created);

@@ -9,6 +9,7 @@ public class ActionListTests
     {
         public readonly List<string> Calls = new();
 
+        [ContentAction]
         private void Ping() => Calls.Add("ping");
 
         public void Take(int value) => Calls.Add($"int {value}");
