@@ -59,9 +59,9 @@ public sealed class BestResults
         return improved;
     }
 
-    private static DataContainer<float> Multiplier(int levelNumber) => new(MultiplierKey + Number(levelNumber), 0f);
+    private static DataContainer<float> Multiplier(int levelNumber) => new(MultiplierKey + Number(levelNumber), 0f, DataContainer<float>.IsAmount);
 
-    private static DataContainer<float> Time(int levelNumber) => new(TimeKey + Number(levelNumber), 0f);
+    private static DataContainer<float> Time(int levelNumber) => new(TimeKey + Number(levelNumber), 0f, DataContainer<float>.IsAmount);
 
     private static string Number(int levelNumber) => levelNumber.ToString(CultureInfo.InvariantCulture);
 }

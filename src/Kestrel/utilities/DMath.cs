@@ -37,8 +37,9 @@ public static class DMath
     {
         // The count is read as a container reads it: a value of the other type counts as none.
         var store = engine.SaveStore;
-        int n = store.TryLoadInt(SeedKey, out int count) ? count : 0;
-        store.SaveInt(SeedKey, n + 1);
+        // A count no start gives (an edited file) starts again from 0, and the last whole number goes round to 0, not below it.
+        int n = store.TryLoadInt(SeedKey, out int count) && count >= 0 ? count : 0;
+        store.SaveInt(SeedKey, n == int.MaxValue ? 0 : n + 1);
         if (engine.Options.Seed is not null) return;
 
         float frameSeconds = engine.Time.UnscaledDeltaTime;

@@ -151,4 +151,30 @@ public class DataContainerTests
         Assert.Contains("'MoneyContainer'", Assert.Single(world.Log.Entries).Message);
         Assert.Throws<NotSupportedException>(() => new DataContainer<double>("x", 0));
     }
+
+    public static TheoryData<string, float> ImpossibleAmounts => new() { { "NaN", float.NaN }, { "-Infinity", float.NegativeInfinity }, { "-1E+09", -1e9f } };
+
+    [Theory]
+    [MemberData(nameof(ImpossibleAmounts))]
+    public void AStoredValueNoPlayGivesReadsAsTheDefaultAndIsSaidOnce(string name, float stored)
+    {
+        using var world = new StorageWorld();
+        world.Engine.SaveStore.SaveFloat("MoneyContainer", stored);
+        world.Engine.SaveStore.SaveInt("PassedLevels", int.MinValue);
+        var money = new DataContainer<float>("MoneyContainer", 0f, DataContainer<float>.IsAmount);
+        var passed = new DataContainer<int>("PassedLevels", 0, DataContainer<int>.IsCount);
+
+        Assert.Equal(0f, money.Value);
+        Assert.Equal(0f, new DataContainer<float>("MoneyContainer", 0f, DataContainer<float>.IsAmount).Value);
+        Assert.Equal(0, passed.Value);
+        var errors = world.Errors();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains($"Stored value 'MoneyContainer'", errors[0]);
+        Assert.Contains($"is {name}, which play never gives it; it reads as 0.", errors[0]);
+        Assert.Contains("is -2147483648, which play never gives it", errors[1]);
+
+        // The next write replaces it.
+        money.Value = 5f;
+        Assert.Equal(5f, money.Value);
+    }
 }

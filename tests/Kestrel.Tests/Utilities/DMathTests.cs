@@ -137,6 +137,21 @@ public class DMathTests
         Assert.Equal(new GameRandom((int)(1000f / 60f * 3)).NextInt(), world.Engine.Random.NextInt());
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 0)] // the last whole number goes round to 0, never below it
+    [InlineData(-5, 1)] // a count no start gives (an edited file) starts again
+    public void TheStartCountNeverGoesNegativeSoNoSeedDoes(int stored, int next)
+    {
+        using var world = new StorageWorld(seed: null);
+        world.Engine.SaveStore.SaveInt("_seed", stored);
+
+        DMath.Init();
+
+        Assert.Equal(next, world.Engine.SaveStore.LoadInt("_seed"));
+        int seed = (int)Math.Min(int.MaxValue, Math.Truncate(1000.0 / 60.0 * Math.Max(0, stored)));
+        Assert.Equal(new GameRandom(Math.Max(0, seed)).NextInt(), world.Engine.Random.NextInt());
+    }
+
     [Fact]
     public void LooksDrawFromTheirOwnGeneratorAndLeaveThePlaySequenceAlone()
     {
