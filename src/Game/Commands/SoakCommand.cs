@@ -83,7 +83,7 @@ public sealed class SoakCommand(int levels, float skill, int seed, string? asset
                 counted = false;
                 if (ended == 10 && heapAtTen == 0) heapAtTen = SettledHeap();
             }
-            bool inLevel = scene.Name != SceneLoader.MainMenuSceneName;
+            bool inLevel = scene.Name != SceneLoader.MainMenuSceneNameOf(engine);
             if (inLevel && !counted) counted = CountEnd(scene);
             if (now < nextPress) continue;
             nextPress = now + Press(engine, host, scene, inLevel, counted, now - sceneStarted);

@@ -54,7 +54,7 @@ public sealed class GameSession : IDisposable
     public DesktopHost Window => Host as DesktopHost ?? throw new InvalidOperationException("The session has no window.");
 
     /// <summary>The name of the scene <see cref="Start"/> loads: the menu, or the options' level.</summary>
-    public string FirstSceneName => Options.Level is int level ? SceneLoader.LevelSceneName(level) : SceneLoader.MainMenuSceneName;
+    public string FirstSceneName => Options.Level is int level ? SceneLoader.LevelSceneNameOf(Engine, level) : SceneLoader.MainMenuSceneNameOf(Engine);
 
     /// <summary>Checks the build list against the settings (once); returns the number of levels it holds.</summary>
     /// <exception cref="Engine.Content.ContentException">The build list or the settings can't be read, or they disagree.</exception>

@@ -99,7 +99,7 @@ public class AudioPlayer : Component
         var previous = source.clip;
         // Every clip being the one held already, no pick can differ: the same clip plays again.
         bool canDiffer = clipsAlwaysDifferent && HasOtherThan(clips, previous);
-        do source.clip = clips.GetRandomElement(RandomStream.Looks);
+        do source.clip = clips.GetRandomElement(Engine, RandomStream.Looks);
         while (canDiffer && source.clip == previous);
     }
 

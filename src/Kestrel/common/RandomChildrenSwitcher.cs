@@ -15,7 +15,7 @@ public sealed class RandomChildrenSwitcher : Component
     {
         var children = new List<SceneObject>(SceneObject.Children);
         for (int i = 0; i < children.Count; i++) children[i].SetActive(false);
-        ActiveSceneObject = children.GetRandomElement();
+        ActiveSceneObject = children.GetRandomElement(Engine);
         ActiveSceneObject.SetActive(true);
     }
 }

@@ -12,6 +12,6 @@ public sealed class SceneObjectSwitcher : Component
     protected override void OnEnabled()
     {
         for (int i = 0; i < _targets.Count; i++) _targets[i].Off();
-        _targets.GetRandomElement().On();
+        _targets.GetRandomElement(Engine).On();
     }
 }

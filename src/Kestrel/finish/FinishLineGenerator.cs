@@ -67,7 +67,7 @@ public sealed class FinishLineGenerator : GameStateMachineUser
                 ?? throw new InvalidOperationException($"{nameof(FinishLineGenerator)}: the template '{template!.Name}' has no {nameof(FinishLine)}.");
 
             // The random draw is made for every line, so the draws stay in step whatever the list holds.
-            var material = finish.linesMaterials.GetRandomElement();
+            var material = finish.linesMaterials.GetRandomElement(Engine);
             if (i < finish.linesMaterials!.Length) material = finish.linesMaterials[i];
             if (line.body is not null) line.body.SharedMaterial = material;
 

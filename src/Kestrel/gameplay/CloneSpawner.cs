@@ -19,7 +19,7 @@ public class CloneSpawner : Component, ISpawner
     /// <summary>A copy of a random child, at the spawner's world position with no rotation, under the spawner.</summary>
     public SceneObject Spawn()
     {
-        var source = _templates.GetRandomElement();
+        var source = _templates.GetRandomElement(Engine);
         return SceneObjectCloner.Clone(source, Transform.Position, Quaternion.Identity, SceneObject);
     }
 }

@@ -12,7 +12,7 @@ public class TemplateSpawner : Component, ISpawner
     /// <summary>A copy of a random template, at the spawner's world position with no rotation, under the spawner.</summary>
     public SceneObject Spawn()
     {
-        var template = _templates.GetRandomElement();
+        var template = _templates.GetRandomElement(Engine);
         return Scene.Instantiate(template, Transform.Position, Quaternion.Identity, SceneObject);
     }
 }

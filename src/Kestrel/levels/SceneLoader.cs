@@ -62,6 +62,9 @@ public sealed class SceneLoader : Component, ILazy
     // While the settings file is missing, the default names still apply.
     internal static CoreSettings Settings => CoreSettings.InstanceOrDefaults;
 
+    /// <summary>The name of the menu scene in the build of <paramref name="engine"/>; for code that holds its engine.</summary>
+    public static string MainMenuSceneNameOf(GameEngine engine) => CoreSettings.OrDefaultsOf(engine).mainMenuSceneName;
+
     /// <summary>The scene name of level <paramref name="levelNumber"/> in the build of <paramref name="engine"/>; for code that holds its engine.</summary>
     public static string LevelSceneNameOf(GameEngine engine, int levelNumber) => LevelSceneName(CoreSettings.OrDefaultsOf(engine), levelNumber);
 

@@ -87,7 +87,7 @@ public sealed class EnemyAI : CurrencySelectorBase
         _pending = PendingReaction.None;
         float zDifference = _player!.Transform.Position.Z - Transform.Position.Z;
         float delay;
-        try { delay = aiData!.GetReactionDelay(zDifference); }
+        try { delay = aiData!.GetReactionDelay(Engine, zDifference); }
         catch (InvalidOperationException exception)
         {
             // A table that covers no such difference drops this reaction, as a failed one would.

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using System.Globalization;
 using Engine.Content;
 using Kestrel.Utilities;
@@ -43,14 +45,20 @@ public sealed class EnemyAIData : ICheckedContent
     /// the first row whose distance lies above it, or the last row for any positive difference beyond it.
     /// </summary>
     /// <exception cref="InvalidOperationException">No row covers the difference, or the table is empty.</exception>
-    public float GetReactionDelay(float zDifference)
+    public float GetReactionDelay(float zDifference) => DMath.RandomFloat(DelayRangeFor(zDifference));
+
+    /// <summary>As <see cref="GetReactionDelay(float)"/>, drawn from <paramref name="engine"/>'s generator: the enemy passes its own.</summary>
+    /// <exception cref="InvalidOperationException">No row covers the difference, or the table is empty.</exception>
+    public float GetReactionDelay(GameEngine engine, float zDifference) => DMath.RandomFloat(engine, DelayRangeFor(zDifference));
+
+    private Vector2 DelayRangeFor(float zDifference)
     {
         var rows = _reactions;
         if (rows is null || rows.Length == 0) throw new InvalidOperationException(NoRangeError);
         var last = rows[^1];
-        if (zDifference > 0f && zDifference > last.distance) return DMath.RandomFloat(last.reactionDelay);
+        if (zDifference > 0f && zDifference > last.distance) return last.reactionDelay;
         for (int i = 0; i < rows.Length; i++)
-            if (zDifference < rows[i].distance) return DMath.RandomFloat(rows[i].reactionDelay);
+            if (zDifference < rows[i].distance) return rows[i].reactionDelay;
         throw new InvalidOperationException(NoRangeError);
     }
 }

@@ -318,7 +318,7 @@ public partial class Unit : GameStateMachineUser, IPausable
 
         bool isPlayer = IsPlayer;
         bool ends = isPlayer ? StateMachine.Was<WinState>() : StateMachine.Was<LoseState>();
-        var clip = ends ? _danceAnimation.GetRandomElement(RandomStream.Looks) : _sadAnimation;
+        var clip = ends ? _danceAnimation.GetRandomElement(Engine, RandomStream.Looks) : _sadAnimation;
         if (clip is not null && _animationPlayer is not null) _animationPlayer.CrossFade(clip, StopFade).Speed = 1f;
 
         if (isPlayer) _focusCamera.On();

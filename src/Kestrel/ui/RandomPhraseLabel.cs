@@ -24,7 +24,7 @@ public sealed class RandomPhraseLabel : Component
             else onCanvas ??= label;
         }
         if (onCanvas is null && inWorld is null) throw new InvalidOperationException(NoLabelError);
-        if (onCanvas is not null) onCanvas.Text = _phrases.GetRandomElement(RandomStream.Looks);
-        if (inWorld is not null) inWorld.Text = _phrases.GetRandomElement(RandomStream.Looks);
+        if (onCanvas is not null) onCanvas.Text = _phrases.GetRandomElement(Engine, RandomStream.Looks);
+        if (inWorld is not null) inWorld.Text = _phrases.GetRandomElement(Engine, RandomStream.Looks);
     }
 }

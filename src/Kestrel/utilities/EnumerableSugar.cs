@@ -1,3 +1,4 @@
+using Engine;
 namespace Kestrel.Utilities;
 
 /// <summary>Helpers for arrays, lists and sequences.</summary>
@@ -21,12 +22,28 @@ public static class EnumerableSugar
         return array![DMath.Random(0, array.Length - 1, stream)];
     }
 
+    /// <summary>As <see cref="GetRandomElement{T}(T[], RandomStream)"/>, drawn from <paramref name="engine"/>'s generators; for code that holds its engine.</summary>
+    /// <exception cref="InvalidOperationException">The array is null or empty by <see cref="IsNullOrEmpty{T}(T[])"/>.</exception>
+    public static T GetRandomElement<T>(this T[]? array, GameEngine engine, RandomStream stream = RandomStream.Play)
+    {
+        if (array.IsNullOrEmpty()) throw new InvalidOperationException("You trying to get random element from null or empty array!");
+        return array![DMath.Random(engine, 0, array.Length - 1, stream)];
+    }
+
     /// <summary>The element at <c>DMath.Random(0, count - 1)</c>: the first and last come up half as often as the others.</summary>
     /// <exception cref="InvalidOperationException">The list is null or empty by <see cref="IsNullOrEmpty{T}(List{T})"/>.</exception>
     public static T GetRandomElement<T>(this List<T>? list, RandomStream stream = RandomStream.Play)
     {
         if (list.IsNullOrEmpty()) throw new InvalidOperationException("You trying to get random element from null or empty list!");
         return list![DMath.Random(0, list.Count - 1, stream)];
+    }
+
+    /// <summary>As <see cref="GetRandomElement{T}(List{T}, RandomStream)"/>, drawn from <paramref name="engine"/>'s generators; for code that holds its engine.</summary>
+    /// <exception cref="InvalidOperationException">The list is null or empty by <see cref="IsNullOrEmpty{T}(List{T})"/>.</exception>
+    public static T GetRandomElement<T>(this List<T>? list, GameEngine engine, RandomStream stream = RandomStream.Play)
+    {
+        if (list.IsNullOrEmpty()) throw new InvalidOperationException("You trying to get random element from null or empty list!");
+        return list![DMath.Random(engine, 0, list.Count - 1, stream)];
     }
 
     /// <summary>A new list rotated left by <paramref name="by"/>: position i holds source element (by + i) wrapped by the count.</summary>

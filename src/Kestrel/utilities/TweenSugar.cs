@@ -9,19 +9,20 @@ namespace Kestrel.Utilities;
 public static class TweenSugar
 {
     // Without the asset the starting values serve, rather than every label change failing.
-    private static TweenSettings Settings => TweenSettings.InstanceOrDefaults;
+    // The settings of the engine the target belongs to.
+    private static TweenSettings SettingsOf(Transform target) => TweenSettings.OrDefaultsOf(target.SceneObject.Scene.Engine);
 
     /// <summary>Punches the scale with the interface's punch.</summary>
-    public static Tween PunchUI(Transform target) => Punch(target, Settings.UIPunch);
+    public static Tween PunchUI(Transform target) => Punch(target, SettingsOf(target).UIPunch);
 
     /// <summary>Punches the scale with the game world's punch.</summary>
-    public static Tween PunchGameplay(Transform target) => Punch(target, Settings.GameplayPunch);
+    public static Tween PunchGameplay(Transform target) => Punch(target, SettingsOf(target).GameplayPunch);
 
     /// <summary>Shakes the position with the interface's shake.</summary>
-    public static Tween ShakeUI(Transform target) => Shake(target, Settings.UIShake);
+    public static Tween ShakeUI(Transform target) => Shake(target, SettingsOf(target).UIShake);
 
     /// <summary>Shakes the position with the game world's shake.</summary>
-    public static Tween ShakeGameplay(Transform target) => Shake(target, Settings.GameplayShake);
+    public static Tween ShakeGameplay(Transform target) => Shake(target, SettingsOf(target).GameplayShake);
 
     /// <summary>Restarts every content-configured tween with identifier <paramref name="id"/> on <paramref name="target"/>.</summary>
     public static void RestartTween(SceneObject target, string id) => TweenPlayer.Restart(target, id);
