@@ -138,7 +138,7 @@ public class MarketContentTests
         {
             world.Host.Step();
             if (hand is not { IsShowing: true }) continue;
-            Assert.Equal(Kestrel.UI.TutorialHand.Hint, world.Scene.FindObject("Canvas/Currency Buttons/Tutorial Guide/Hand/Hint/Caption")!.GetComponent<TextLabel>()!.Text);
+            Assert.Equal(Kestrel.UI.TutorialHand.Hint, world.Scene.FindObject("Canvas/Currency Buttons/Tutorial Guide/Hint/Caption")!.GetComponent<TextLabel>()!.Text);
             Assert.Same(changes[^1], hand.PointedAt);
             if (pointed.Count == 0 || pointed[^1].change != changes.Count) pointed.Add((changes.Count, hand.PointedAt!.Name));
             // The hand stands over its leader's button.

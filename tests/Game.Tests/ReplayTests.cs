@@ -82,7 +82,9 @@ public class ReplayTests
             int first = replay.Clock.FrameCount + 1, last = replay.Clock.FrameCount + replay.FrameCount;
             var expected = recordedLines.Where(l => l.Frame >= first && l.Frame <= last).ToDictionary(l => l.Frame, l => l.Text);
             var playedLines = Lines(File.ReadAllText(played));
-            Assert.Equal(last, playedLines[^1].Frame);
+            // The playback runs as far as the recording: its last line is the recording's last within the level (the
+            // very last frame has a line only when something happened on it or a tenth began).
+            Assert.Equal(expected.Keys.Max(), playedLines[^1].Frame);
             // A trace writes its first line on its first frame; from the first tenth on, the lines fall on the same frames.
             foreach (var line in playedLines.Skip(2))
             {

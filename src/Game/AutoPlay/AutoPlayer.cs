@@ -8,9 +8,10 @@ namespace BullRun.AutoPlay;
 
 /// <summary>
 /// The <c>--autoplay</c> bot: plays a level as a person would. It taps to start, and whenever the player's
-/// selection is not the best currency it chooses the leader after a human reaction delay, through the
-/// selector's <see cref="ButtonCurrencySelector.Choose(int)"/>, which clicks the button as a finger does. Its skill (0 to 1) sets the delay, from about
-/// 1.5 s at 0 to about 0.2 s at 1, and how often a hurried click picks a wrong currency.
+/// selection is not the currency whose button wears the leader's crown (what a person sees) it chooses that one
+/// after a human reaction delay, through the selector's <see cref="ButtonCurrencySelector.Choose(int)"/>, which
+/// clicks the button as a finger does. Its skill (0 to 1) sets the delay, from about 1.5 s at 0 through about
+/// 0.6 s at 0.7 (an attentive person) to about 0.2 s at 1, and how often a hurried click picks a wrong currency.
 /// </summary>
 /// <remarks>
 /// The host calls <see cref="BeforeFrame"/> before each frame, with the frame's input read, so a tap lands
@@ -60,7 +61,23 @@ public sealed class AutoPlayer
     public float Skill { get; }
 
     /// <summary>Seconds of a typical reaction at this skill.</summary>
-    public float TypicalReaction => SlowestReaction + (FastestReaction - SlowestReaction) * Skill;
+    public float TypicalReaction => TypicalReactionAt(Skill);
+
+    /// <summary>Seconds of a typical reaction at <paramref name="skill"/> (0 to 1).</summary>
+    public static float TypicalReactionAt(float skill) => SlowestReaction + (FastestReaction - SlowestReaction) * Math.Clamp(skill, 0f, 1f);
+
+    /// <summary>The skills, reaction times and wrong picks for the command line's help: "0 (about 1.5 s, 30% of picks wrong), ...".</summary>
+    public static string DescribeSkills(IReadOnlyList<float> skills)
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        var parts = new List<string>();
+        foreach (float skill in skills)
+        {
+            float wrong = MistakeChanceAt(skill);
+            parts.Add(string.Create(invariant, $"{skill:0.##} (about {TypicalReactionAt(skill):0.0#} s{(wrong > 0f ? $", {wrong:0%} of picks wrong" : "")})"));
+        }
+        return string.Join(", ", parts);
+    }
 
     /// <summary>
     /// The level the bot played is over for it: its lose window has opened, or after a win it went on and
@@ -69,7 +86,10 @@ public sealed class AutoPlayer
     public bool IsLevelOver { get; private set; }
 
     /// <summary>Chance that a click picks a currency other than the leader.</summary>
-    public float MistakeChance => WorstMistakeChance * (1f - Skill) * (1f - Skill);
+    public float MistakeChance => MistakeChanceAt(Skill);
+
+    /// <summary>Chance that a click at <paramref name="skill"/> picks a currency other than the leader.</summary>
+    public static float MistakeChanceAt(float skill) => WorstMistakeChance * (1f - Math.Clamp(skill, 0f, 1f)) * (1f - Math.Clamp(skill, 0f, 1f));
 
     /// <summary>Looks at the game and taps or clicks when it is time; called by the host before each frame.</summary>
     public void BeforeFrame()
@@ -94,7 +114,7 @@ public sealed class AutoPlayer
         if (hub is null || hub.IsDestroyed) hub = scene!.FindFirst<CurrencyHub>();
         if (selector is null || hub is null || selector.Buttons.Length == 0) return;
 
-        var best = hub.GetBest();
+        var best = MarkedLeader();
         if (best is null || ReferenceEquals(selector.Selection, best))
         {
             clickAt = double.NaN;
@@ -141,6 +161,15 @@ public sealed class AutoPlayer
         tapAt = clickAt = double.NaN;
         // Only a level waits for a tap; elsewhere the bot has nothing to start.
         if (next.FindFirst<Tutorial>() is null && machine is not null && !machine.Was<RunningState>()) machine = null;
+    }
+
+    // The currency whose button shows the leader's mark, as a person reads it off the panel.
+    private CurrencyType? MarkedLeader()
+    {
+        var buttons = selector!.Buttons;
+        for (int i = 0; i < buttons.Length; i++)
+            if (buttons[i].IsLeaderMarked) return buttons[i].currencyType;
+        return null;
     }
 
     private float Reaction()

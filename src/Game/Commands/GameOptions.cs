@@ -27,7 +27,7 @@ internal sealed class GameOptions
     private readonly Option<string> replay = ValueOption("--replay", "FILE", "Play the replay FILE back, headless or in the window, on the progress it recorded; nothing is saved.", ParseFile);
     private readonly Option<float> autoplay = new("--autoplay")
     {
-        Description = $"Let a bot play, with human reaction times: SKILL from 0 (about 1.5 s, sometimes wrong) to 1 (about 0.2 s); {AutoPlayer.DefaultSkill.ToString(CultureInfo.InvariantCulture)} when left out.",
+        Description = $"Let a bot play like a person, reading the leader's crown off the buttons: SKILL from 0 to 1, the reaction shortening with it: {AutoPlayer.DescribeSkills(SimulationSettings.DefaultSkills)}; {AutoPlayer.DefaultSkill.ToString(CultureInfo.InvariantCulture)} (an attentive person) when left out.",
         HelpName = "SKILL",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = ParseSkill,
@@ -38,7 +38,7 @@ internal sealed class GameOptions
     private readonly Option<int> simulate = ValueOption("--simulate", "N", "Play every level N times at each bot skill, headless and on every core, print the balance table, then exit.", WholeNumber(minimum: 1));
     private readonly Option<(int First, int Last)> levels = ValueOption("--levels", "A-B", "With --simulate: play levels A to B (or the one level A); every level when left out.", ParseLevelRange);
     private readonly Option<int> soak = ValueOption("--soak", "N", "Let the bot (at the --autoplay skill) play N levels in a row from the menu, headless, then print the errors and the managed heap after level 10 and the last, and exit.", WholeNumber(minimum: 1));
-    private readonly Option<float[]> skills = ValueOption("--skills", "LIST", "With --simulate: the bot's skills, each from 0 to 1, separated by commas (default 0,0.5,1).", ParseSkills);
+    private readonly Option<float[]> skills = ValueOption("--skills", "LIST", "With --simulate: the bot's skills, each from 0 to 1, separated by commas (default 0,0.5,0.7,1).", ParseSkills);
 
     /// <summary>The command line with every option, in the order the help lists them.</summary>
     public RootCommand Root()

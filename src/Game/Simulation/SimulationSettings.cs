@@ -3,8 +3,8 @@ namespace BullRun.Simulation;
 /// <summary>What a balance simulation plays: which levels, how often, at which skills, from which seed.</summary>
 public sealed record SimulationSettings
 {
-    /// <summary>The skills played when none are asked for: a slow player, an average one and a quick one.</summary>
-    public static readonly IReadOnlyList<float> DefaultSkills = [0f, 0.5f, 1f];
+    /// <summary>The skills played when none are asked for: a slow player, an average one, an attentive person and a quick one.</summary>
+    public static readonly IReadOnlyList<float> DefaultSkills = [0f, 0.5f, 0.7f, 1f];
 
     /// <summary>Plays of each level at each skill.</summary>
     public int Runs { get; init; } = 1;

@@ -8,7 +8,7 @@ namespace Kestrel;
 
 /// <summary>
 /// The enemy runner's selector. In copy mode (<see cref="EnemyAIData.retardDelay"/> ≥ 0) it takes over the
-/// player's selection that many seconds after each write of it; in clever mode (negative) it switches to the
+/// player's selection that many seconds after each write of it, the one made before it listened included; in clever mode (negative) it switches to the
 /// best currency after a delay the reaction table gives for the z difference to the player's side.
 /// </summary>
 /// <remarks>
@@ -61,7 +61,12 @@ public sealed class EnemyAI : CurrencySelectorBase
         _player = Scene.FindFirst<Player>()?.GetComponent<Unit>()?.selector
             ?? throw new InvalidOperationException($"{nameof(EnemyAI)} on '{Name}' found no player's runner with a selector.");
         if (data.retardDelay < 0f) _hub.BestChanged += CleverSelection;
-        else _player.SelectionChanged += CopyPlayer;
+        else
+        {
+            _player.SelectionChanged += CopyPlayer;
+            // The player's first pick may come before this listens (its panel picks as play starts): copy it too.
+            if (_player.Selection is not null) CopyPlayer(_player.Selection);
+        }
 
         while (true)
         {

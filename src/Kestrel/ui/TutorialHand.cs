@@ -20,8 +20,11 @@ public sealed class TutorialHand : GameStateMachineUser
     /// <summary>What the hand says.</summary>
     public const string Hint = "Tap the currency with the crown!";
 
-    /// <summary>The hand and its caption, a child of the currency panel beside its buttons.</summary>
+    /// <summary>The hand, a child of the currency panel beside its buttons; it moves over the leader's.</summary>
     private RectTransform? _hand = null; // set by content
+
+    /// <summary>The caption with <see cref="Hint"/>, shown with the hand, in the middle of the panel; may be unset.</summary>
+    private SceneObject? _hint = null; // set by content
 
     /// <summary>How many changes of the leader the hand points at.</summary>
     [ContentRange(0, 20)] private int _leadChanges = 3; // set by content
@@ -102,6 +105,7 @@ public sealed class TutorialHand : GameStateMachineUser
             _hand.anchoredPosition = new Vector2(button.anchoredPosition.X, _hand.anchoredPosition.Y);
             PointedAt = leader;
             _hand.SceneObject.SetActive(true);
+            _hint?.SetActive(true);
             return;
         }
     }
@@ -110,5 +114,6 @@ public sealed class TutorialHand : GameStateMachineUser
     {
         PointedAt = null;
         if (_hand is { IsDestroyed: false } hand && hand.SceneObject.ActiveSelf) hand.SceneObject.SetActive(false);
+        if (_hint is { IsDestroyed: false, ActiveSelf: true } hint) hint.SetActive(false);
     }
 }

@@ -81,14 +81,17 @@ public class EnemyAITests
     }
 
     [Fact]
-    public void CopyModeMissesSelectionsMadeBeforeItListens()
+    public void CopyModeAlsoCopiesThePickMadeBeforeItListensAfterItsDelay()
     {
-        var (race, player, enemy) = Race(Table(retardDelay: 0.2f));
+        var (race, player, enemy) = Race(Table(retardDelay: 0.5f));
         using var _ = race;
         race.Step();
         player.Choose(race.Eur);
-        race.World.Advance(1f);
+        race.World.Advance(0.3f);
+        // Listening from 0.1 s, it copies the pick it found 0.5 s later.
         Assert.Null(enemy.Selection);
+        race.World.Advance(0.5f);
+        Assert.Same(race.Eur, enemy.Selection);
     }
 
     [Theory]
