@@ -24,23 +24,7 @@ public sealed class ContentCheckCommand(string? assetsFolder = null) : IGameComm
         var content = session.Engine.Content;
         var check = new ContentCheck(content);
 
-        int scenes = 0, templates = 0, settings = 0;
-        if (check.Read(() => _ = content.BuildList))
-        {
-            foreach (string scene in content.BuildList.Scenes)
-            {
-                check.Read(() => content.CheckScene(scene));
-                scenes++;
-            }
-            // Rules that need the whole build: each level numbered as its scene, the loop range within the levels.
-            if (check.Read(() => SceneLoader.CheckBuild(session.Engine)))
-                for (int level = 1; level <= SceneLoader.LevelCountOf(session.Engine); level++)
-                {
-                    int number = level;
-                    check.Read(() => SceneLoader.CheckLevelNumber(session.Engine, number));
-                }
-            check.Read(() => Kestrel.Shop.ShopSettings.Check(session.Engine));
-        }
+        int scenes = CheckBuild(check, session.Engine), templates = 0, settings = 0;
         foreach (string template in TemplateNames(folder))
         {
             check.Read(() => content.LoadTemplate(template));
@@ -69,6 +53,28 @@ public sealed class ContentCheckCommand(string? assetsFolder = null) : IGameComm
         error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Content checked: {read}; {errors.Count} error{Plural(errors.Count)} in {files} file{Plural(files)}."));
         return ExitCodes.Failure;
+    }
+
+    // Every scene of the build, then the rules that need the whole build: each level numbered as its scene,
+    // the loop range within the levels, the shop's offers. The number of scenes read.
+    private static int CheckBuild(ContentCheck check, GameEngine engine)
+    {
+        var content = engine.Content;
+        if (!check.Read(() => _ = content.BuildList)) return 0;
+        int scenes = 0;
+        foreach (string scene in content.BuildList.Scenes)
+        {
+            check.Read(() => content.CheckScene(scene));
+            scenes++;
+        }
+        if (check.Read(() => SceneLoader.CheckBuild(engine)))
+            for (int level = 1; level <= SceneLoader.LevelCountOf(engine); level++)
+            {
+                int number = level;
+                check.Read(() => SceneLoader.CheckLevelNumber(engine, number));
+            }
+        check.Read(() => Kestrel.Shop.ShopSettings.Check(engine));
+        return scenes;
     }
 
     private static string Plural(int count) => count == 1 ? "" : "s";

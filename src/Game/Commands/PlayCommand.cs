@@ -37,19 +37,10 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
             return ExitCodes.Failure;
         }
         // A replay that can't be played is one line before anything starts.
-        if (arguments.ReplayPath is string replayPath)
+        if (ReadReplay() is string unplayable)
         {
-            try
-            {
-                replay = ReplayFile.Read(Path.GetFullPath(replayPath));
-                if (ContentIdentity.FirstChanged(AssetsFolder, replay.Content) is string changed)
-                    throw new ReplayException($"the replay {Path.GetFullPath(replayPath)} was recorded on other content: {changed} has changed since.");
-            }
-            catch (ReplayException exception)
-            {
-                error.WriteLine($"bullrun: {exception.Message}");
-                return ExitCodes.Failure;
-            }
+            error.WriteLine($"bullrun: {unplayable}");
+            return ExitCodes.Failure;
         }
         string saveFolder = Path.GetFullPath(arguments.SaveFolder ?? StorageLocation.DefaultFolder());
         // One game per save folder: a second one would write the same stores and lose what the first reported saved.
@@ -70,52 +61,93 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         if (claimProblem is not null) engine.Log.Warning($"The save folder is not claimed for this game: {claimProblem}.");
         try
         {
-            // The player's stored settings (mute on M, full screen, volumes, reduced motion) hold from the first frame.
-            Kestrel.Settings.PlayerSettings.Apply(engine);
-            // Both hear the first scene come in: the player puts back where the level started, the recorder notes it.
-            using var player = replay is null ? null : new ReplayPlayer(engine, replay);
-            var kept = Records ? new KeptReplays(engine, saveFolder, arguments.RecordPath) : null;
-            using var recorder = kept is null ? null : new LevelRecorder(engine, kept.Keep);
-            // A level won before shows its best run as a ghost; a replay watched shows none.
-            if (replay is null) Kestrel.GhostRuns.Of(engine).BestRunOf = new ReplayLibrary(saveFolder).BestRunOf(engine.Log);
-            // A scene whose own steps refuse its content (a level numbered otherwise) is not played half-loaded: its error is logged.
-            ContentException? refusedAtStart = null;
-            void NoteRefusal(Exception exception) => refusedAtStart ??= exception as ContentException;
-            engine.Log.ExceptionLogged += NoteRefusal;
-            session.Start();
-            engine.Log.ExceptionLogged -= NoteRefusal;
-            if (refusedAtStart is not null) return ExitCodes.Failure;
-            if (replay is { CameInAtFrameEnd: true }) engine.StartSceneBetweenFrames();
-            engine.Log.Info($"Bull Run: {session.FirstSceneName}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
-            int code = Play(session, saveFolder, player);
-            recorder?.Finish();
-            if (arguments.RecordPath is not null && kept is { RecordWritten: false })
-                engine.Log.Error($"No level was played, so no replay was written to {Path.GetFullPath(arguments.RecordPath)}.");
-            return kept is { RecordFailed: true } || (arguments.RecordPath is not null && kept is { RecordWritten: false }) ? ExitCodes.Failure : code;
-        }
-        catch (ReplayException exception)
-        {
-            engine.Log.Error(exception.Message);
-            return ExitCodes.Failure;
-        }
-        catch (LevelNotInBuildException exception)
-        {
-            error.WriteLine($"bullrun: --level {exception.Level}: the game has {exception.Levels} level{(exception.Levels == 1 ? "" : "s")}.");
-            return ExitCodes.Usage;
-        }
-        catch (ContentException exception)
-        {
-            // The game does not start half-loaded: one line that names the file, then out.
-            engine.Log.Error(exception.Message);
-            engine.Log.Debug(exception.ToString());
-            return ExitCodes.Failure;
+            return StartAndPlay(session, saveFolder);
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
-            // A fault of the game itself: the player still gets one line and the exit code, the developer the stack with --log debug.
-            engine.Log.Exception(exception);
-            return ExitCodes.Failure;
+            return Failed(exception, engine, error);
         }
+    }
+
+    // What a run that threw says, and its exit code.
+    private static int Failed(Exception exception, GameEngine engine, TextWriter error)
+    {
+        switch (exception)
+        {
+            case ReplayException:
+                engine.Log.Error(exception.Message);
+                return ExitCodes.Failure;
+            case LevelNotInBuildException notBuilt:
+                error.WriteLine($"bullrun: --level {notBuilt.Level}: the game has {notBuilt.Levels} level{(notBuilt.Levels == 1 ? "" : "s")}.");
+                return ExitCodes.Usage;
+            case ContentException:
+                // The game does not start half-loaded: one line that names the file, then out.
+                engine.Log.Error(exception.Message);
+                engine.Log.Debug(exception.ToString());
+                return ExitCodes.Failure;
+            default:
+                // A fault of the game itself: the player still gets one line and the exit code, the developer the stack with --log debug.
+                engine.Log.Exception(exception);
+                return ExitCodes.Failure;
+        }
+    }
+
+    // The replay asked for, read and checked against this content; the reason when it can't be played.
+    private string? ReadReplay()
+    {
+        if (arguments.ReplayPath is not string replayPath) return null;
+        try
+        {
+            replay = ReplayFile.Read(Path.GetFullPath(replayPath));
+            if (ContentIdentity.FirstChanged(AssetsFolder, replay.Content) is string changed)
+                throw new ReplayException($"the replay {Path.GetFullPath(replayPath)} was recorded on other content: {changed} has changed since.");
+            return null;
+        }
+        catch (ReplayException exception)
+        {
+            return exception.Message;
+        }
+    }
+
+    // The player's settings, the replay or the recorder and the ghost set up, the session started and played.
+    private int StartAndPlay(GameSession session, string saveFolder)
+    {
+        var engine = session.Engine;
+        // The player's stored settings (mute on M, full screen, volumes, reduced motion) hold from the first frame.
+        Kestrel.Settings.PlayerSettings.Apply(engine);
+        // Both hear the first scene come in: the player puts back where the level started, the recorder notes it.
+        using var player = replay is null ? null : new ReplayPlayer(engine, replay);
+        var kept = Records ? new KeptReplays(engine, saveFolder, arguments.RecordPath) : null;
+        using var recorder = kept is null ? null : new LevelRecorder(engine, kept.Keep);
+        // A level won before shows its best run as a ghost; a replay watched shows none.
+        if (replay is null) Kestrel.GhostRuns.Of(engine).BestRunOf = new ReplayLibrary(saveFolder).BestRunOf(engine.Log);
+        if (!StartWholly(session)) return ExitCodes.Failure;
+        if (replay is { CameInAtFrameEnd: true }) engine.StartSceneBetweenFrames();
+        engine.Log.Info($"Bull Run: {session.FirstSceneName}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
+        int code = Play(session, saveFolder, player);
+        recorder?.Finish();
+        if (arguments.RecordPath is not null && kept is { RecordWritten: false })
+            engine.Log.Error($"No level was played, so no replay was written to {Path.GetFullPath(arguments.RecordPath)}.");
+        return kept is { RecordFailed: true } || (arguments.RecordPath is not null && kept is { RecordWritten: false }) ? ExitCodes.Failure : code;
+    }
+
+    // Starts the session; false when the first scene's own steps refused its content (a level numbered
+    // otherwise): it is not played half-loaded, and its error is logged.
+    private static bool StartWholly(GameSession session)
+    {
+        var log = session.Engine.Log;
+        ContentException? refusedAtStart = null;
+        void NoteRefusal(Exception exception) => refusedAtStart ??= exception as ContentException;
+        log.ExceptionLogged += NoteRefusal;
+        try
+        {
+            session.Start();
+        }
+        finally
+        {
+            log.ExceptionLogged -= NoteRefusal;
+        }
+        return refusedAtStart is null;
     }
 
     /// <summary>
