@@ -19,7 +19,8 @@ namespace Engine.Storage;
 /// nothing is ever written over it: the store then keeps its changes in memory only. A file whose
 /// only fault is some values that can't be used (of an unknown type, out of range) keeps the rest:
 /// those values are reported once and left out, and a copy of the file as it was is kept aside.
-/// A killed process leaves either the old file or the new one, never a mix; the folder is synced
+/// A file that is a link to a regular file is read and written through the link: the target is replaced
+/// atomically and the link stays. A killed process leaves either the old file or the new one, never a mix; the folder is synced
 /// after the rename where the system allows it (not on Windows), so the new name survives a crash
 /// of the whole machine too.
 /// </remarks>
@@ -48,6 +49,8 @@ internal sealed class StoreFile
     private readonly bool floatsAllowed;
     private readonly Log log;
     private bool writesBlocked;
+    // Where saves go: the file itself, or the file a link in its place leads to, so the link and its target stay one file.
+    private string writePath;
     private bool writeFailureReported;
     private bool changed;
 
@@ -56,6 +59,7 @@ internal sealed class StoreFile
         Folder = folder;
         FilePath = Path.Combine(folder, fileName);
         TempPath = FilePath + ".tmp";
+        writePath = FilePath;
         this.formatTag = formatTag;
         this.floatsAllowed = floatsAllowed;
         this.log = log;
@@ -82,22 +86,36 @@ internal sealed class StoreFile
             return values;
         }
 
+        // A file the game may not read (its permissions, or a folder it may not look into) is not damaged: it is
+        // left as it is, and nothing is written over it while the game can't see what it holds.
+        if (Denied(FilePath) is string denied)
+        {
+            writesBlocked = true;
+            log.Error($"Stored file '{FilePath}' can't be read ({denied}); it is left as it is, and values are kept in memory only.");
+            return values;
+        }
+
         // A temporary file left by a killed process was never renamed, so it holds nothing the store needs.
         TryDelete(TempPath);
 
         if (!File.Exists(FilePath) && !Directory.Exists(FilePath) && !IsLink(FilePath)) return values;
 
+        string? linked = LinkedFile(FilePath);
         if (!FileReader.TryRead(FilePath, MaxFileBytes, out byte[] bytes, out string unreadable))
         {
             SetAside(unreadable, keepOriginal: false);
             return values;
         }
+        // Read through the link, so a regular file: saves go there too.
+        if (linked is not null) writePath = linked;
 
         var dropped = new List<string>();
         string? problem = Parse(bytes, values, dropped);
         if (problem is not null)
         {
             values.Clear();
+            // The link goes aside with what it leads to left as it was; saves make a file of their own.
+            writePath = FilePath;
             SetAside(problem, keepOriginal: false);
         }
         else if (dropped.Count > 0)
@@ -105,6 +123,44 @@ internal sealed class StoreFile
             SetAside(string.Join("; ", dropped), keepOriginal: true);
         }
         return values;
+    }
+
+    /// <summary>Why the game may not look at or open <paramref name="path"/>; null when nothing forbids it (it may still be missing or damaged).</summary>
+    private static string? Denied(string path)
+    {
+        try
+        {
+            File.GetAttributes(path);
+            // Only a regular file is opened to try: opening a pipe would wait for a writer.
+            if (FileReader.IsReadable(path, long.MaxValue, out _))
+                using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1)) { }
+            return null;
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            return WithoutFullStop(exception.Message);
+        }
+        catch (IOException)
+        {
+            // Missing, a pipe with no writer, a loop of links: the reader below says what it is.
+            return null;
+        }
+    }
+
+    /// <summary>The regular file a link at <paramref name="path"/> finally leads to; null when the path is no link, or leads to no regular file.</summary>
+    private static string? LinkedFile(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (file.LinkTarget is null) return null;
+            return file.ResolveLinkTarget(returnFinalTarget: true) is FileInfo { Exists: true } target && File.Exists(target.FullName) ? target.FullName : null;
+        }
+        catch (IOException)
+        {
+            // A loop of links: the reader refuses it and the link is set aside.
+            return null;
+        }
     }
 
     private static bool IsLink(string path)
@@ -157,7 +213,7 @@ internal sealed class StoreFile
                 writeFailureReported = true;
                 return false;
             }
-            AtomicFile.Write(FilePath, bytes, TempPath);
+            AtomicFile.Write(writePath, bytes, writePath == FilePath ? TempPath : null);
             WriteCount++;
             writeFailureReported = false;
             return true;

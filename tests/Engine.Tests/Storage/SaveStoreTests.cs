@@ -378,6 +378,28 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void AStoreFileThatIsALinkIsWrittenThroughItAndStaysALink()
+    {
+        var first = new SaveStore(folder.Path, log);
+        first.SaveInt("a", 1);
+        first.Flush();
+        string target = folder.File("elsewhere/kept.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Move(SavePath, target);
+        File.CreateSymbolicLink(SavePath, target);
+
+        var store = new SaveStore(folder.Path, log);
+        Assert.Equal(1, store.LoadInt("a"));
+        store.SaveInt("a", 2);
+        Assert.True(store.Flush());
+
+        Assert.Equal(target, new FileInfo(SavePath).LinkTarget);
+        Assert.Equal(2, new SaveStore(folder.Path, log).LoadInt("a"));
+        Assert.Contains("\"int\": 2", File.ReadAllText(target));
+        Assert.Empty(capture.Entries);
+    }
+
+    [Fact]
     public void TheFileIsSelfDescribingJson()
     {
         var store = new SaveStore(folder.Path, log);
