@@ -148,6 +148,13 @@ internal sealed class ContentCompiler
             // A stand-in, so that the instance's own parts are still read and paths to it are known.
             root = new ObjectPlan(plan.Objects.Count, name ?? templateNode.Text, here, node.Line, parent) { Incomplete = true };
             plan.Objects.Add(root);
+            // Unnamed, the copy would have had the name of the template's root, which the unread template never gave:
+            // a path by that name is a consequence of this error, not an error of its own.
+            if (name is null)
+            {
+                if (parent is not null) parent.Incomplete = true;
+                else plan.Incomplete = true;
+            }
         }
         else
         {

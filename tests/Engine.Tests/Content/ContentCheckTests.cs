@@ -36,6 +36,29 @@ public class ContentCheckTests
         """;
 
     [Fact]
+    public void PathsIntoAnUnnamedCopyOfABrokenTemplateAreItsConsequencesNotErrorsOfTheirOwn()
+    {
+        using var fixture = new ContentFixture();
+        // The copies take the name of the template's root, "Street Lamp", which the broken file never gives.
+        fixture.WriteAsset("Templates/Lamp.json", """{ "name": "Street Lamp", "components": [ { "type": "Probe", "flag": 1 } ] }""");
+        fixture.WriteAsset("Scenes/Street.json", """
+            {
+              "objects": [
+                { "name": "Row", "children": [ { "template": "Lamp" } ] },
+                { "template": "Lamp" },
+                { "name": "F", "components": [ { "type": "Probe", "target": "Row/Street Lamp", "other": "Street Lamp" } ] }
+              ]
+            }
+            """);
+        var check = new ContentCheck(fixture.Content);
+
+        Assert.False(check.Read(() => fixture.Content.CheckScene("Street")));
+
+        var error = Assert.Single(check.Errors);
+        Assert.Equal(("Templates/Lamp.json", "Probe.flag"), (error.File, error.Field));
+    }
+
+    [Fact]
     public void EveryErrorOfAFileAndOfTheFilesItUsesIsReportedOnceWithItsPlace()
     {
         using var fixture = new ContentFixture();
