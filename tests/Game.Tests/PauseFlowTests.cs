@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.UI;
+using Kestrel;
 using Kestrel.Core;
+using Kestrel.UI;
 
 namespace Game.Tests;
 
@@ -54,6 +56,25 @@ public class PauseFlowTests
         Assert.Equal(1f, world.Engine.Time.TimeScale);
         Assert.False(world.Scene.FindObject(Panel)!.ActiveSelf);
         Assert.Empty(world.Problems());
+    }
+
+    [Fact]
+    public void ThePanelCoversTheFlyingMoneyThatStandsStillWhilePaused()
+    {
+        using var world = new GameWorld();
+        StartLevelOne(world);
+        world.Scene.FindFirst<FlyingUISpawner>()!.Spawn(Vector3.Zero);
+        world.Host.Step(10);
+        world.Engine.Input.TapKey(Key.Escape);
+        world.Host.Step();
+
+        var pause = world.Scene.FindObject("Canvas/Pause")!;
+        var items = new List<UIDrawItem>();
+        pause.Parent!.GetComponent<Canvas>()!.CollectDrawables(items);
+        int lastIcon = items.FindLastIndex(i => i.Graphic.SceneObject.GetComponentInParent<FlyingUI>() is not null);
+        int firstOfPause = items.FindIndex(i => i.Graphic.SceneObject.GetComponentInParent<DesktopPause>() is not null);
+        Assert.True(lastIcon >= 0, "no icon in flight");
+        Assert.True(firstOfPause > lastIcon, $"the pause is drawn from {firstOfPause}, under an icon at {lastIcon}");
     }
 
     [Fact]

@@ -36,6 +36,9 @@ public sealed class DesktopPause : GameStateMachineUser
         _timeScaleBeforePause = Engine.Time.TimeScale;
         DTime.SetTimeScale(Engine.Time, 0f);
         _holdsTime = true;
+        // Last among its siblings, so it covers what the canvas made since (flying money, combo popups),
+        // which stands still in mid-air while paused.
+        SceneObject.SetSiblingIndex(int.MaxValue);
         _panel.On();
     }
 
