@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using BullRun;
@@ -14,8 +13,8 @@ public partial class ContentLimitsTests
     public void EveryWholeNumberAContentFileCanSetHasAStatedRange()
     {
         var unlimited = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var (type, member) in ContentNumbers())
-            if (IsWholeNumber(ElementOf(member.Type)) && member.Range is not { Min: > double.NegativeInfinity, Max: < double.PositiveInfinity })
+        foreach (var (type, member) in ContentLimits.Members())
+            if (ContentLimits.IsWholeNumber(ContentLimits.ElementOf(member.Type)) && member.Range is not { Min: > double.NegativeInfinity, Max: < double.PositiveInfinity })
                 unlimited.Add($"{type.Name}.{member.Name}");
         Assert.True(unlimited.Count == 0, string.Join("\n", unlimited));
     }
@@ -27,32 +26,18 @@ public partial class ContentLimitsTests
     /// </summary>
     public static TheoryData<string, string, string, string, string> LimitedNumbersInTheGamesFiles()
     {
-        var limits = new Dictionary<string, (string At, string Past)?>(StringComparer.Ordinal);
-        foreach (var (_, member) in ContentNumbers())
-        {
-            var number = ElementOf(member.Type);
-            (string, string)? limit = null;
-            if (member.Range is { Max: < double.PositiveInfinity } range && (IsWholeNumber(number) || number == typeof(float)))
-            {
-                bool whole = IsWholeNumber(number);
-                double at = range.MaxExcluded ? (whole ? range.Max - 1 : range.Max * 0.999) : range.Max;
-                double past = whole ? range.Max + 1 : range.Max * 2 + 1;
-                limit = (at.ToString(CultureInfo.InvariantCulture), past.ToString(CultureInfo.InvariantCulture));
-            }
-            if (limits.TryGetValue(member.Name, out var known) && !Equals(known, limit)) limits[member.Name] = null;
-            else limits.TryAdd(member.Name, limit);
-        }
+        var limits = ContentLimits.ByName;
         var rows = new TheoryData<string, string, string, string, string>();
         var found = new HashSet<string>(StringComparer.Ordinal);
         foreach (string path in Directory.EnumerateFiles(GameWorld.AssetsFolder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             string file = Path.GetRelativePath(GameWorld.AssetsFolder, path).Replace('\\', '/');
-            foreach (Match match in NumberField().Matches(File.ReadAllText(path)))
+            foreach (Match match in ContentLimits.NumberField().Matches(File.ReadAllText(path)))
             {
                 string name = match.Groups["name"].Value;
-                // A level's number must be its scene's own, a rule stronger than its range (see the build's rules).
+                // A level's number must lie within the build, a rule stronger than its range (see the build's rules).
                 if (name == "levelNumber") continue;
-                if (limits.GetValueOrDefault(name) is { } limit && found.Add(name)) rows.Add(file, match.Value, name, limit.At, limit.Past);
+                if (limits.TryGetValue(name, out var limit) && found.Add(name)) rows.Add(file, match.Value, name, limit.At, limit.Past);
             }
         }
         return rows;
@@ -115,43 +100,7 @@ public partial class ContentLimitsTests
         return code;
     }
 
-    [GeneratedRegex("\"(?<name>[A-Za-z_][A-Za-z0-9_]*)\"\\s*:\\s*-?[0-9][0-9.eE+-]*")]
-    private static partial Regex NumberField();
 
     [GeneratedRegex("^Scenes/Level_([0-9]+)\\.json$")]
     private static partial Regex LevelMatch();
-
-    // Every member a content file can set, of every registered type and of the data written inline in them.
-    private static IEnumerable<(Type Type, ContentMember Member)> ContentNumbers()
-    {
-        var types = new ContentTypes();
-        GameContent.Register(types);
-        var seen = new HashSet<Type>();
-        var pending = new Queue<Type>(types.Registered);
-        while (pending.Count > 0)
-        {
-            var type = pending.Dequeue();
-            if (!seen.Add(type)) continue;
-            foreach (var member in ContentMembers.Of(type).Values)
-            {
-                yield return (type, member);
-                if (IsData(ElementOf(member.Type))) pending.Enqueue(ElementOf(member.Type));
-            }
-        }
-    }
-
-    private static bool IsWholeNumber(Type type) => type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(uint);
-
-    // The values a content file writes for a member: the elements of a list, or the member's own type.
-    private static Type ElementOf(Type type)
-    {
-        if (type.IsArray) return type.GetElementType()!;
-        if (type.IsGenericType && typeof(IEnumerable).IsAssignableFrom(type)) return type.GetGenericArguments()[0];
-        return Nullable.GetUnderlyingType(type) ?? type;
-    }
-
-    // A nested object of fields a file writes inline (a burst of an emitter, an offer of the shop); objects and components are named by path.
-    private static bool IsData(Type type) =>
-        !typeof(Engine.Scenes.Component).IsAssignableFrom(type) && !typeof(Engine.Scenes.SceneObject).IsAssignableFrom(type) && !type.IsPrimitive && !type.IsEnum && type != typeof(string) && !type.Namespace!.StartsWith("System", StringComparison.Ordinal)
-        && (type.IsValueType || type.IsClass);
 }

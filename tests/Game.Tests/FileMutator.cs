@@ -6,7 +6,8 @@ namespace Game.Tests;
 /// <summary>
 /// Spoils a file the way disks, editors and people do, from a seed: cut short, bits flipped, bytes
 /// put in, text that is not UTF-8, a value of another type, deep nesting, huge numbers, nulls, keys
-/// and objects given twice, or the file replaced by a pipe, a link, a folder or a huge sparse file.
+/// and objects given twice, a count or size at its stated limit or past it, or the file replaced by a pipe, a link,
+/// a folder or a huge sparse file.
 /// </summary>
 internal sealed partial class FileMutator(Random random)
 {
@@ -16,6 +17,7 @@ internal sealed partial class FileMutator(Random random)
         "truncate", "flip bits", "insert bytes", "invalid UTF-8", "escaped surrogate", "swap value type", "deep nesting",
         "huge number", "null", "duplicate key", "duplicate object", "byte order mark", "empty", "named pipe",
         "link to a device", "link to a folder", "link to itself", "dangling link", "folder", "sparse 9 MiB",
+        "number at its limit", "number past its limit",
     ];
 
     private static readonly byte[][] NotUtf8 =
@@ -100,6 +102,19 @@ internal sealed partial class FileMutator(Random random)
             case "swap value type": return ReplaceToken(ValueToken(), text, original, OtherValues[random.Next(OtherValues.Length)]);
             case "null": return ReplaceToken(ValueToken(), text, original, "null");
             case "huge number": return ReplaceToken(NumberToken(), text, original, HugeNumbers[random.Next(HugeNumbers.Length)]);
+            case "number at its limit":
+            case "number past its limit":
+            {
+                // A field with a stated limit, set to its highest value or one past it (or the largest whole number).
+                var fields = ContentLimits.NumberField().Matches(text).Where(m => ContentLimits.ByName.ContainsKey(m.Groups["name"].Value)).ToList();
+                if (fields.Count == 0) return original;
+                var field = fields[random.Next(fields.Count)];
+                var (at, past) = ContentLimits.ByName[field.Groups["name"].Value];
+                string value = kind == "number at its limit" ? at : random.Next(4) == 0 ? "2147483647" : past;
+                string replacement = $"\"{field.Groups["name"].Value}\": {value}";
+                Last += $" {Shorten(field.Value)} -> {Shorten(replacement)} at {field.Index}";
+                return Splice(original, field.Index, field.Length, replacement);
+            }
             case "deep nesting":
             {
                 int depth = random.Next(3) switch { 0 => 64, 1 => 1000, _ => 100_000 };
