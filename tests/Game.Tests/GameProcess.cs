@@ -19,7 +19,7 @@ internal sealed class GameProcess : IDisposable
 
     private GameProcess(IEnumerable<string> arguments)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(Engine.Testing.DotnetHost.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -103,14 +103,6 @@ internal sealed class GameProcess : IDisposable
         process.WaitForExit();
         process.Dispose();
         lines.Dispose();
-    }
-
-    /// <summary>The dotnet host running this test, or the one the SDK names, or the one on the path.</summary>
-    private static string DotnetHost()
-    {
-        string? host = Environment.ProcessPath;
-        if (host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet") return host;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } named ? named : "dotnet";
     }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]

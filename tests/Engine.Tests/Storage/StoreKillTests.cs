@@ -50,7 +50,7 @@ public sealed class StoreKillTests : IDisposable
 
     private Process StartHelper()
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -67,13 +67,5 @@ public sealed class StoreKillTests : IDisposable
     {
         var read = child.StandardOutput.ReadLineAsync();
         return read.Wait(timeout) ? read.Result : null;
-    }
-
-    /// <summary>The dotnet host running this test, or the one the SDK names, or the one on the path.</summary>
-    private static string DotnetHost()
-    {
-        string? process = Environment.ProcessPath;
-        if (process is not null && Path.GetFileNameWithoutExtension(process) == "dotnet") return process;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 }
