@@ -140,6 +140,32 @@ public class PlayFlowTests
         Assert.Equal(1f, button.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCurrencyButtonsShowUnderTapToStartAndATapOnOneStartsPlayAndPicksIt(bool onButton)
+    {
+        using var world = new GameWorld();
+        world.Engine.Content.LoadScene("Level_1");
+        world.Host.Step(30);
+        var machine = world.Scene.FindFirst<GameStateMachine>()!;
+        var selector = world.Scene.FindFirst<ButtonCurrencySelector>()!;
+        Assert.True(selector.SceneObject.ActiveInHierarchy);
+        Assert.True(world.Scene.FindObject("Canvas/Tutorial")!.ActiveInHierarchy);
+        Assert.Equal(3, selector.Buttons.Length);
+        Assert.Null(selector.Selection);
+        Assert.Null(machine.Last);
+
+        var eur = world.Scene.FindObject("Canvas/Currency Buttons/EUR Button")!.GetComponent<RectTransform>()!.GetScreenRect();
+        world.Click(onButton ? new Vector2(eur.X + eur.Width / 2f, eur.Y + eur.Height / 2f) : new Vector2(270, 300));
+        world.Host.Step(5);
+
+        Assert.IsType<RunningState>(machine.Last);
+        if (onButton) Assert.Equal("EUR", selector.Selection!.Name);
+        else Assert.Same(world.Scene.FindFirst<CurrencyHub>()!.GetBest(), selector.Selection);
+        Assert.Empty(world.Problems());
+    }
+
     [Fact]
     public void TapToStartPulsesWhileItWaits()
     {

@@ -11,7 +11,8 @@ namespace Kestrel;
 /// A press still held from the scene before (the click or Return on Next, Play on the menu) is not a tap,
 /// nor is its release: the level would start by itself. Escape (the pause's key), the sound's mute key and
 /// the function keys (full screen, screenshots, debug tools) keep their own meaning and start nothing;
-/// so does a press on a button shown meanwhile (the speaker): the click is the button's.
+/// so does a press on a button shown meanwhile (the speaker): the click is the button's. A press on a currency
+/// button does start play, and its click then picks that currency: the panel shows under the overlay.
 /// </remarks>
 public sealed class Tutorial : GameStateMachineUser
 {
@@ -21,7 +22,7 @@ public sealed class Tutorial : GameStateMachineUser
         // whatever DInput's switch says. A press that began and ended between two frames shows its edge too.
         var input = Engine.Input;
         if (!input.AnyPlayKeyDownBesides(Key.Escape, Engine.Audio.MuteKey)) return;
-        if (input.PointerDown && Engine.PointerEvents.PressedElement?.GetComponent<UI.DButton>() is not null) return;
+        if (input.PointerDown && Engine.PointerEvents.PressedElement?.GetComponent<UI.DButton>() is { } button && button is not CurrencyButton) return;
         Confirm();
     }
 

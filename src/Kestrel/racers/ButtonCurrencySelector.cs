@@ -11,8 +11,9 @@ namespace Kestrel;
 /// and reports how long after the last change of the best currency it came (the player's reaction).
 /// </summary>
 /// <remarks>
-/// The start routine waits three frames, selects the best currency, reports a delay of 999 once and
-/// switches on the button of that currency. Clicks are not judged: any click selects and reports. Once
+/// The start routine waits for play to start (the panel shows under "Tap to start"), then three frames, selects
+/// the best currency, reports a delay of 999 once and switches on the button of that currency; a currency tapped
+/// to start the race is kept instead. Clicks are not judged: any click selects and reports. Once
 /// disabled the selector stops listening for good; only the start routine subscribes.
 /// A finger clicks a button through the UI events; keys, a gamepad and the bot choose through
 /// <see cref="Choose(int)"/>, which clicks the button itself, so every way in raises the same lists in the same order.
@@ -29,12 +30,14 @@ public class ButtonCurrencySelector : CurrencySelectorBase
 
     private readonly Action recordTime;
     private readonly Action<DButton> changeSelection;
+    private readonly Func<bool> playStarted;
 
     /// <summary>Makes the hub and button handlers once, so disabling removes the very ones the start added.</summary>
     public ButtonCurrencySelector()
     {
         recordTime = RecordTime;
         changeSelection = ChangeSelection;
+        playStarted = HasPlayStarted;
     }
 
     /// <summary>Raised after each button click with the seconds since the best currency last changed; once with 999 at start.</summary>
@@ -90,10 +93,14 @@ public class ButtonCurrencySelector : CurrencySelectorBase
         _buttons = found.ToArray();
         for (int i = 0; i < _buttons.Length; i++) _buttons[i].ClickedWithInfo.Add(changeSelection);
 
+        // The panel shows under "Tap to start"; its first pick comes as play starts.
+        if (!HasPlayStarted()) yield return Wait.Until(playStarted);
         yield return Wait.Frame;
         yield return Wait.Frame;
         yield return Wait.Frame;
 
+        // A currency tapped to start the race stays the player's pick.
+        if (Selection is not null) yield break;
         Selection = _currencyHub.GetBest();
         ClickedWithDelay?.Invoke(StartDelay);
         for (int i = 0; i < _buttons.Length; i++)
@@ -103,6 +110,13 @@ public class ButtonCurrencySelector : CurrencySelectorBase
             yield break;
         }
         Engine.Log.Error($"{nameof(ButtonCurrencySelector)} on '{Name}' has no button for the currency {Selection?.Name ?? "(none)"}.");
+    }
+
+    private bool HasPlayStarted()
+    {
+        if (_stateMachine is null || _stateMachine.IsDestroyed) _stateMachine = Scene.FindFirst<GameStateMachine>();
+        // A panel in a scene without a state machine has no start to wait for.
+        return _stateMachine is null || _stateMachine.Was<RunningState>();
     }
 
     private bool IsPlayStopped()

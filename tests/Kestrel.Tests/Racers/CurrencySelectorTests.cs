@@ -11,8 +11,10 @@ public class CurrencySelectorTests
         public readonly List<float> Delays = new();
         public readonly List<string> Selections = new();
 
-        public Panel()
+        public Panel(bool running = true)
         {
+            // The panel makes its first pick as play starts.
+            if (running) Race.Run();
             Selector = Race.AddSelector();
             Selector.ClickedWithDelay += Delays.Add;
             Selector.SelectionChanged += type => Selections.Add(type?.Name ?? "none");
@@ -45,6 +47,24 @@ public class CurrencySelectorTests
         Assert.Equal(2, panel.Delays.Count);
         Assert.DoesNotContain(999f, panel.Delays.GetRange(1, 1));
         Assert.True(panel.Button(0).IsOn is false && panel.Button(1).IsOn);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePanelShownBeforePlayPicksOnlyAsPlayStartsAndKeepsACurrencyTappedToStart(bool tapped)
+    {
+        using var panel = new Panel(running: false);
+        panel.Race.Step(20);
+        Assert.Null(panel.Selector.Selection);
+        Assert.Empty(panel.Delays);
+
+        panel.Race.Run();
+        if (tapped) RacersWorld.Click(panel.Button(2));
+        panel.Race.Step(4);
+
+        Assert.Same(tapped ? panel.Race.Btc : panel.Race.Usd, panel.Selector.Selection);
+        Assert.Equal(tapped ? 2 : 0, Array.FindIndex(new[] { panel.Button(0), panel.Button(1), panel.Button(2) }, b => b.IsOn));
     }
 
     [Fact]
