@@ -1,4 +1,5 @@
 using BullRun;
+using BullRun.Commands;
 using BullRun.Replays;
 using BullRun.Session;
 using BullRun.AutoPlay;
@@ -120,13 +121,30 @@ public class ReplayTests
         return File.ReadAllBytes(path);
     });
 
+    /// <summary>A playback headless stops where the frame or time limit says, as a run does, not at the replay's end.</summary>
+    [Theory]
+    [InlineData(45, null)]
+    [InlineData(null, 0.5)]
+    public void AHeadlessPlaybackStopsAtItsLimit(int? frames, double? seconds)
+    {
+        using var run = new GameRun();
+        string path = Path.Combine(run.Folder, "r.replay");
+        File.WriteAllBytes(path, ShortReplay.Value);
+
+        Assert.Equal(0, run.Play(new GameArguments { ReplayPath = path, Frames = frames, Seconds = seconds }, out string error));
+
+        Assert.Equal("", error);
+        // Half a second of the virtual 60 fps clock is 30 frames.
+        Assert.Contains($"Replayed {frames ?? 30} frames headless.", run.LogText());
+    }
+
     /// <summary>What is found where a replay should be, and the words its one line must hold.</summary>
     public static TheoryData<string, string> SpoiledReplays => new()
     {
         { "empty", "is not a Bull Run replay" },
         { "a text", "is not a Bull Run replay" },
         { "a picture", "is not a Bull Run replay" },
-        { "a newer version", "is of format version 2; this game reads version 1" },
+        { "a newer version", $"is of format version {ReplayFile.FormatVersion + 1}; this game reads version {ReplayFile.FormatVersion}" },
         { "cut in its head", "is damaged: it ends inside its head" },
         { "cut in half", "is damaged: it holds" },
         { "a bit flipped", "is damaged: its bytes do not match their checksum" },
@@ -147,7 +165,7 @@ public class ReplayTests
             "empty" => [],
             "a text" => "{\"not\": \"a replay\"}"u8.ToArray(),
             "a picture" => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0],
-            "a newer version" => [.. good[..8], 2, 0, .. good[10..]],
+            "a newer version" => [.. good[..8], ReplayFile.FormatVersion + 1, 0, .. good[10..]],
             "cut in its head" => good[..20],
             "cut in half" => good[..(good.Length / 2)],
             "a bit flipped" => Flip(good, good.Length - 3),
@@ -166,6 +184,53 @@ public class ReplayTests
         Assert.StartsWith("bullrun: ", lines[0]);
         Assert.Contains(path, lines[0]);
         Assert.Contains(words, lines[0]);
+    }
+
+    /// <summary>
+    /// Replays whole on disk (their checksums agree) that hold what no game records: each stops the playback
+    /// with one line naming the file, exit code 1, never an exception's name or a hang.
+    /// </summary>
+    public static TheoryData<string, string> UnplayableReplays => new()
+    {
+        { "more frames than its tape holds", "is damaged: frame 181 of 1180 can't be read: the tape ends in the middle of it." },
+        { "a level past the build's", "is of level 99, and the game has 10 levels." },
+        { "level 0", "is damaged: its level 0 is not one." },
+        { "a clock a hundred thousand times fast", "is damaged: its clocks run faster than a game's." },
+        { "another level's scene", "is of Level_2, and Level_1 came in." },
+        { "a choice no button takes", "went another way than it was recorded: it chooses currency button 201 before frame 1," },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableReplays))]
+    public void AReplayWholeOnDiskThatNoGameRecordedIsOneClearLine(string holds, string words)
+    {
+        using var run = new GameRun();
+        string path = Path.Combine(run.Folder, "r.replay");
+        var good = ReplayFile.FromBytes(ShortReplay.Value, path);
+        ReplayFile.Write(path, holds switch
+        {
+            "more frames than its tape holds" => good with { FrameCount = good.FrameCount + 1000 },
+            "a level past the build's" => good with { LevelNumber = 99 },
+            "level 0" => good with { LevelNumber = 0 },
+            "a clock a hundred thousand times fast" => good with { Clock = good.Clock with { TimeScale = 1e5f } },
+            "another level's scene" => good with { LevelScene = "Level_2" },
+            // One more frame in front, whose only news is a choice (flag 64) of one button, the 201st.
+            _ => good with { Tape = [64, 1, 200, .. good.Tape], FrameCount = good.FrameCount + 1 },
+        });
+
+        int code = run.Play(new GameArguments { ReplayPath = path, SaveFolder = Path.Combine(run.Folder, "watch") }, out string error);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        // Said before the start on the error output, or during play in the log (which the terminal shows too).
+        string logFile = Path.Combine(run.Folder, "watch", PlayCommand.LogFileName);
+        string log = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
+        var said = error.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Concat(log.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains(" Error ", StringComparison.Ordinal)))
+            .ToList();
+        var line = Assert.Single(said);
+        Assert.Contains($"the replay {path} ", line);
+        Assert.Contains(words, line);
+        Assert.DoesNotContain("Exception", line);
     }
 
     private static byte[] Flip(byte[] bytes, int at)

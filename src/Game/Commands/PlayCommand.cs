@@ -70,12 +70,16 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
     }
 
     // What a run that threw says, and its exit code.
-    private static int Failed(Exception exception, GameEngine engine, TextWriter error)
+    private int Failed(Exception exception, GameEngine engine, TextWriter error)
     {
         switch (exception)
         {
             case ReplayException:
                 engine.Log.Error(exception.Message);
+                return ExitCodes.Failure;
+            // The level came from the replay, not from the command line: the file is at fault, not its use.
+            case LevelNotInBuildException notBuilt when replay is not null:
+                error.WriteLine($"bullrun: the replay {Path.GetFullPath(arguments.ReplayPath!)} is of level {notBuilt.Level}, and the game has {notBuilt.Levels} level{(notBuilt.Levels == 1 ? "" : "s")}.");
                 return ExitCodes.Failure;
             case LevelNotInBuildException notBuilt:
                 error.WriteLine($"bullrun: --level {notBuilt.Level}: the game has {notBuilt.Levels} level{(notBuilt.Levels == 1 ? "" : "s")}.");
@@ -116,7 +120,7 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         // The player's stored settings (mute on M, full screen, volumes, reduced motion) hold from the first frame.
         Kestrel.Settings.PlayerSettings.Apply(engine);
         // Both hear the first scene come in: the player puts back where the level started, the recorder notes it.
-        using var player = replay is null ? null : new ReplayPlayer(engine, replay);
+        using var player = replay is null ? null : new ReplayPlayer(engine, replay, Path.GetFullPath(arguments.ReplayPath!));
         var kept = Records ? new KeptReplays(engine, saveFolder, arguments.RecordPath) : null;
         using var recorder = kept is null ? null : new LevelRecorder(engine, kept.Keep);
         // A level won before shows its best run as a ghost; a replay watched shows none.
@@ -283,12 +287,13 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         return ExitCodes.Success;
     }
 
-    // The recorded frames, as fast as they go.
-    private static int RunReplayHeadless(GameSession session, ReplayPlayer player)
+    // The recorded frames, as fast as they go, up to the frame or time limit when one is given.
+    private int RunReplayHeadless(GameSession session, ReplayPlayer player)
     {
         var engine = session.Engine;
         var host = session.Headless;
-        while (!engine.QuitRequested && !player.IsAtEnd) host.Step(1);
+        int limit = FrameLimit() ?? int.MaxValue;
+        for (int frame = 0; frame < limit && !engine.QuitRequested && !player.IsAtEnd; frame++) host.Step(1);
         engine.Log.Info($"Replayed {player.FramesPlayed} frames headless.");
         return ExitCodes.Success;
     }

@@ -140,7 +140,8 @@ public sealed class LevelRecorder : IFrameInputHook, IDisposable
         private GameStateMachine? machine;
         private Unit? player;
         private int framesOfPlay;
-        private int raceFrames = -1;
+        private double firstFrameOfPlay;
+        private double raceSeconds = -1;
         private bool lost;
 
         /// <summary>True once the level's play began (the first tap).</summary>
@@ -152,10 +153,10 @@ public sealed class LevelRecorder : IFrameInputHook, IDisposable
             if (machine is null || machine.IsDestroyed) machine = Scene.FindFirst<GameStateMachine>();
             if (machine is null || !machine.Was<RunningState>()) return;
             if (player is null || player.IsDestroyed) player = FindPlayer(Scene);
-            framesOfPlay++;
-            if (raceFrames < 0 && !lost)
+            if (framesOfPlay++ == 0) firstFrameOfPlay = now;
+            if (raceSeconds < 0 && !lost)
             {
-                if (machine.Was<WinState>()) raceFrames = framesOfPlay;
+                if (machine.Was<WinState>()) raceSeconds = now - firstFrameOfPlay;
                 else if (machine.Was<LoseState>()) lost = true;
             }
             if (player is null) return;
@@ -189,8 +190,8 @@ public sealed class LevelRecorder : IFrameInputHook, IDisposable
             LooksRandom = LooksRandom,
             StoreAtStart = Store,
             Content = ContentIdentity.Of(engine.Content),
-            Outcome = raceFrames >= 0 ? ReplayOutcome.Won : lost ? ReplayOutcome.Lost : ReplayOutcome.Unfinished,
-            RaceFrames = raceFrames,
+            Outcome = raceSeconds >= 0 ? ReplayOutcome.Won : lost ? ReplayOutcome.Lost : ReplayOutcome.Unfinished,
+            RaceSeconds = raceSeconds,
             MoneyGained = moneyGained,
             Tape = Tape.Bytes.ToArray(),
             FrameCount = Tape.FrameCount,

@@ -9,7 +9,7 @@ namespace BullRun.Replays;
 /// read) and each frame's input, time step and choices, so it can be played again exactly; and the player's
 /// run (positions and outfit, frame by frame from the start of play) for a ghost to walk.
 /// </summary>
-public sealed class Replay
+public sealed record Replay
 {
     /// <summary>The level's scene name (Level_3).</summary>
     public required string LevelScene { get; init; }
@@ -47,8 +47,9 @@ public sealed class Replay
     /// <summary>How the level ended for the player.</summary>
     public required ReplayOutcome Outcome { get; init; }
 
-    /// <summary>Frames from the start of play to the win; -1 when the level was not won.</summary>
-    public required int RaceFrames { get; init; }
+    /// <summary>Seconds of game time from the start of play to the win; -1 when the level was not won.</summary>
+    /// <remarks>Time, not frames: a window's frames come at its own rate, 30 or 144 a second.</remarks>
+    public required double RaceSeconds { get; init; }
 
     /// <summary>The stored money at the level's end less at its start.</summary>
     public required float MoneyGained { get; init; }
@@ -64,5 +65,5 @@ public sealed class Replay
 
     /// <summary>True when this run beats <paramref name="other"/> as the level's best: a win, sooner from the start of play.</summary>
     public bool Beats(Replay? other) =>
-        Outcome == ReplayOutcome.Won && (other is null || other.Outcome != ReplayOutcome.Won || RaceFrames < other.RaceFrames);
+        Outcome == ReplayOutcome.Won && (other is null || other.Outcome != ReplayOutcome.Won || RaceSeconds < other.RaceSeconds);
 }

@@ -17,7 +17,7 @@ namespace BullRun.Replays;
 public static class ReplayFile
 {
     /// <summary>The version this game writes and reads.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>The largest replay file read: a race is a few kilobytes.</summary>
     public const long MaxFileBytes = 16L << 20;
@@ -26,6 +26,8 @@ public static class ReplayFile
     private const int MostFiles = 100_000;
     private const int MostValues = 100_000;
     private const int HeadLength = 8 + 2 + 4 + 32;
+    private const float MostTimeScale = 100f;
+    private const float MostFrameSeconds = 1f;
     private static readonly byte[] Mark = "BRREPLAY"u8.ToArray();
 
     /// <summary>The file's bytes for <paramref name="replay"/>.</summary>
@@ -137,7 +139,7 @@ public static class ReplayFile
         }
 
         writer.Write((byte)replay.Outcome);
-        writer.Write(replay.RaceFrames);
+        writer.Write(replay.RaceSeconds);
         writer.Write(replay.MoneyGained);
         writer.Write(replay.FrameCount);
         writer.Write(replay.Tape.Length);
@@ -174,6 +176,7 @@ public static class ReplayFile
     {
         string scene = reader.ReadString();
         int level = reader.ReadInt32();
+        if (level < 1) throw new InvalidDataException($"its level {level} is not one");
         long ticks = reader.ReadInt64();
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new InvalidDataException("its date is not a date");
         int seed = reader.ReadInt32();
@@ -190,6 +193,8 @@ public static class ReplayFile
         new GameRandom(0).RestoreState(play);
         new GameRandom(0).RestoreState(looks);
         new GameTime().Restore(clock);
+        // A clock no game runs: each frame would hold so much game time that the level's counters never catch up.
+        if (clock.TimeScale > MostTimeScale || clock.MaximumDeltaTime > MostFrameSeconds) throw new InvalidDataException("its clocks run faster than a game's");
 
         int values = Count(reader, MostValues, "stored values");
         var store = new List<SavedValue>(values);
@@ -206,7 +211,8 @@ public static class ReplayFile
 
         byte outcome = reader.ReadByte();
         if (!Enum.IsDefined((ReplayOutcome)outcome)) throw new InvalidDataException($"its outcome {outcome} is not one");
-        int raceFrames = reader.ReadInt32();
+        double raceSeconds = reader.ReadDouble();
+        if (!(raceSeconds >= 0 || raceSeconds == -1) || !double.IsFinite(raceSeconds)) throw new InvalidDataException("its race time is not one");
         float money = reader.ReadSingle();
         int frames = Count(reader, int.MaxValue, "frames");
         int tapeLength = Count(reader, (int)MaxBodyBytes, "tape bytes");
@@ -218,7 +224,7 @@ public static class ReplayFile
         {
             LevelScene = scene, LevelNumber = level, RecordedAt = new DateTime(ticks, DateTimeKind.Utc), Seed = seed,
             CameInAtFrameEnd = cameInAtFrameEnd, Clock = clock, PlayRandom = play, LooksRandom = looks, StoreAtStart = store,
-            Content = content, Outcome = (ReplayOutcome)outcome, RaceFrames = raceFrames, MoneyGained = money,
+            Content = content, Outcome = (ReplayOutcome)outcome, RaceSeconds = raceSeconds, MoneyGained = money,
             Tape = tape, FrameCount = frames, Ghost = ghost,
         };
     }

@@ -21,12 +21,15 @@ public sealed class ReplayPlayer : IFrameInputHook, IDisposable
     private readonly FrameTapeReader tape;
     private readonly List<byte> choices = new();
     private readonly Action<GameEngine, Scene> sceneStarting;
+    private readonly string source;
     private bool started;
 
-    public ReplayPlayer(GameEngine engine, Replay replay)
+    /// <summary>A player of <paramref name="replay"/> on <paramref name="engine"/>; <paramref name="source"/> names it in what it says (its path).</summary>
+    public ReplayPlayer(GameEngine engine, Replay replay, string source = "")
     {
         this.engine = engine;
         this.replay = replay;
+        this.source = source.Length == 0 ? "" : source + " ";
         tape = new FrameTapeReader(replay.Tape, replay.FrameCount);
         sceneStarting = OnSceneStarting;
         engine.SceneStarting += sceneStarting;
@@ -51,7 +54,15 @@ public sealed class ReplayPlayer : IFrameInputHook, IDisposable
         // Past the end the host's own input and time run on; the command stops at the end.
         if (tape.IsAtEnd) return realDeltaSeconds;
         choices.Clear();
-        float step = tape.ReadFrame(engine.Input, choices);
+        float step;
+        try
+        {
+            step = tape.ReadFrame(engine.Input, choices);
+        }
+        catch (InvalidDataException exception)
+        {
+            throw new ReplayException($"the replay {source}is damaged: {exception.Message.TrimEnd('.')}.", exception);
+        }
         if (choices.Count > 0) Press(engine.Scene);
         return step;
     }
@@ -61,7 +72,7 @@ public sealed class ReplayPlayer : IFrameInputHook, IDisposable
         var selector = scene.FindFirst<ButtonCurrencySelector>();
         for (int i = 0; i < choices.Count; i++)
             if (selector is null || !selector.Choose(choices[i]))
-                throw new ReplayException($"the replay chooses currency button {choices[i] + 1} before frame {tape.FramesRead}, and the level can't take that choice there: it went another way than it was recorded.");
+                throw new ReplayException($"the replay {source}went another way than it was recorded: it chooses currency button {choices[i] + 1} before frame {tape.FramesRead}, and the level can't take that choice there.");
     }
 
     private void OnSceneStarting(GameEngine engine, Scene scene)
@@ -69,7 +80,7 @@ public sealed class ReplayPlayer : IFrameInputHook, IDisposable
         if (started) return;
         started = true;
         if (scene.Name != replay.LevelScene)
-            throw new ReplayException($"the replay is of {replay.LevelScene}, and {scene.Name} came in.");
+            throw new ReplayException($"the replay {source}is of {replay.LevelScene}, and {scene.Name} came in.");
         engine.SaveStore.Restore(replay.StoreAtStart);
         try
         {
@@ -79,7 +90,7 @@ public sealed class ReplayPlayer : IFrameInputHook, IDisposable
         }
         catch (ArgumentException exception)
         {
-            throw new ReplayException($"the replay's start can't be put back: {exception.Message}", exception);
+            throw new ReplayException($"the replay {source}is damaged: its start can't be put back: {exception.Message}", exception);
         }
     }
 }
