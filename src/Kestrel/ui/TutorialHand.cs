@@ -20,7 +20,7 @@ public sealed class TutorialHand : GameStateMachineUser
     /// <summary>What the hand says.</summary>
     public const string Hint = "Tap the currency with the crown!";
 
-    /// <summary>The hand, a child of the currency panel beside its buttons; it moves over the leader's.</summary>
+    /// <summary>The hand, a child of the currency panel beside its buttons; it moves over the leader's (beside it on a landscape screen).</summary>
     private RectTransform? _hand = null; // set by content
 
     /// <summary>The caption with <see cref="Hint"/>, shown with the hand, in the middle of the panel; may be unset.</summary>
@@ -102,7 +102,11 @@ public sealed class TutorialHand : GameStateMachineUser
             if (!ReferenceEquals(buttons[i].currencyType, leader)) continue;
             var button = buttons[i].GetComponent<RectTransform>();
             if (button is null) return;
+            // Over the button in the portrait row (the hand keeps its height), beside it in the landscape column
+            // (the hand keeps its distance to the left).
             _hand.anchoredPosition = new Vector2(button.anchoredPosition.X, _hand.anchoredPosition.Y);
+            if (_hand.GetComponent<LandscapeRect>() is { } wideHand && button.GetComponent<LandscapeRect>() is { } wideButton)
+                wideHand.anchoredPosition = new Vector2(wideHand.anchoredPosition.X, wideButton.anchoredPosition.Y);
             PointedAt = leader;
             _hand.SceneObject.SetActive(true);
             _hint?.SetActive(true);
