@@ -23,26 +23,34 @@ export DISPLAY=$display
 ticks=$(getconf CLK_TCK)
 
 cpu() { awk '{print $14 + $15}' "/proc/$1/stat"; }
-# Starts the command, taps the middle of the window after 1.5 s (the game waits for a tap; the bare loop
-# ignores it), and prints the cores it kept busy from 2 s to 14 s after the tap.
+# Taps the game's window once it is up (the race waits for a tap; the bot, --autoplay, picks the currencies).
+tap() {
+  local window
+  window=$(xdotool search --sync --name '^Bull Run$' | head -n 1)
+  sleep 1
+  xdotool mousemove --window "$window" 270 600
+  sleep 0.2; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1
+}
+# Starts the command, taps the game's window (the bare loop has nothing to tap), and prints the cores it
+# kept busy from 2 s to 14 s after the tap.
 busy() {
+  local game=$1; shift
   "$@" >/dev/null 2>&1 &
   local pid=$! a b
-  sleep 1.5; xdotool mousemove 270 480 click 1
+  if [[ $game == yes ]]; then tap; else sleep 1.5; fi
   sleep 2; a=$(cpu $pid)
   sleep 12; b=$(cpu $pid)
   wait $pid || true
   echo "($b - $a) / $ticks / 12" | bc -l
 }
-tap_later() { sleep 1.5; xdotool mousemove 270 480 click 1; }
 median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2}'; }
 
 : > "$work/cpu"; : > "$work/frame"
 for ((i = 1; i <= pairs; i++)); do
-  gc=$(busy "$game" --level 1 --window 540x960 --seconds 17 --save-dir "$work/capped$i")
-  bc_=$(busy "$bare" race "$frame" --capped --seconds 17)
-  tap_later & tap=$!
-  "$game" --level 1 --window 540x960 --uncapped --fps --seconds 15 --save-dir "$work/uncapped$i" > "$work/game$i.log" 2>&1
+  gc=$(busy yes "$game" --level 1 --autoplay --window 540x960 --seconds 17 --save-dir "$work/capped$i")
+  bc_=$(busy no "$bare" race "$frame" --capped --seconds 17)
+  tap & tap=$!
+  "$game" --level 1 --autoplay --window 540x960 --uncapped --fps --seconds 15 --save-dir "$work/uncapped$i" > "$work/game$i.log" 2>&1
   wait $tap
   gf=$(grep -o 'median [0-9.]* ms' "$work/game$i.log" | awk '{print $2}')
   bf=$("$bare" race "$frame" --seconds 15 | grep -o 'median [0-9.]* ms' | awk '{print $2}')
