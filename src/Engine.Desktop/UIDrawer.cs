@@ -91,12 +91,17 @@ internal sealed class UIDrawer
         float pixels = label.fontSize * scale;
         if (pixels <= 0.5f) return;
         var characters = label.Characters;
-        float ring = MathF.Max(1f, pixels * OutlineFraction);
-        var shade = new Raylib_cs.Color((byte)20, (byte)22, (byte)30, (byte)(color.A * 0.85f));
-        for (int i = 0; i < OutlineOffsets.Length; i++)
+        // Small text (a far coin's symbol) is drawn once: its outline would be four blended copies of a
+        // few pixels each, a ring too thin to see, over a hundred coins a frame.
+        if (pixels >= OutlineFromPixels)
         {
-            var offset = OutlineOffsets[i] * ring;
-            text.Draw(characters, new UIRect(at.X + offset.X, at.Y + offset.Y, 0f, 0f), pixels, label.alignment, shade);
+            float ring = MathF.Max(1f, pixels * OutlineFraction);
+            var shade = new Raylib_cs.Color((byte)20, (byte)22, (byte)30, (byte)(color.A * 0.85f));
+            for (int i = 0; i < OutlineOffsets.Length; i++)
+            {
+                var offset = OutlineOffsets[i] * ring;
+                text.Draw(characters, new UIRect(at.X + offset.X, at.Y + offset.Y, 0f, 0f), pixels, label.alignment, shade);
+            }
         }
         text.Draw(characters, at, pixels, label.alignment, color);
         GraphicsDrawn++;
@@ -104,6 +109,9 @@ internal sealed class UIDrawer
 
     /// <summary>The outline's width as a share of the text's size.</summary>
     private const float OutlineFraction = 0.06f;
+
+    /// <summary>World text smaller than this, in pixels a line, has no outline.</summary>
+    private const float OutlineFromPixels = 14f;
 
     private static readonly Vector2[] OutlineOffsets =
     [
