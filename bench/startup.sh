@@ -2,11 +2,13 @@
 # Whole-process start-up of the game against the bare first-frame program, interleaved runs under one
 # Xvfb: each opens a 540x960 window, draws its first frame(s), saves a PNG and exits. Prints each run's
 # wall time and the medians. Usage: bench/startup.sh [RUNS]   (Release builds of src/Game and bench/BareWindow)
-# With BEFORE=path/to/another/BullRun that build runs in turn too, for a before-and-after in one sitting.
+# With BEFORE=path/to/another/BullRun that build runs in turn too, for a before-and-after in one sitting;
+# GAME=path/to/BullRun times another build as the game (the published one:
+# dotnet publish src/Game -c Release -r linux-x64 --self-contained false -o DIR, compiled ahead of time).
 set -euo pipefail
 runs=${1:-5}
 root=$(cd "$(dirname "$0")/.." && pwd)
-game="$root/src/Game/bin/Release/net10.0/BullRun"
+game=${GAME:-"$root/src/Game/bin/Release/net10.0/BullRun"}
 bare="$root/bench/BareWindow/bin/Release/net10.0/BareWindow"
 [[ -x $game && -x $bare ]] || { echo "build first: dotnet build -c Release src/Game && dotnet build -c Release bench/BareWindow" >&2; exit 2; }
 work=$(mktemp -d)
