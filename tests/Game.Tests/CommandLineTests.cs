@@ -85,6 +85,8 @@ public class CommandLineTests
         { ["--frames", "1", "--screenshot", "{dir}/missing/shot.png"], "--screenshot: the folder '{dir}/missing' does not exist" },
         { ["--export-audio", "{dir}/missing/deeper"], "--export-audio: the folder '{dir}/missing' does not exist" },
         { ["--headless", "--frames", "1", "--record", "{dir}/missing/r.replay"], "--record: the folder '{dir}/missing' does not exist" },
+        { ["--headless", "--replay", "{dir}/blocker", "--seed", "3"], "--replay plays a recorded level as it was: leave out --level, --seed, --autoplay and --record." },
+        { ["--replay", "{dir}/blocker", "--window", "800x600"], "--replay opens the window at the size the level was recorded on, which its clicks and layout belong to: leave out --window." },
     };
 
     [Theory]

@@ -71,6 +71,8 @@ internal sealed class GameOptions
             return new UsageErrorCommand("--screenshot needs the window; leave out --headless to take one.");
         if (parsed.GetValue(replay) is not null && (parsed.GetResult(record) is not null || parsed.GetResult(autoplay) is not null || parsed.GetResult(level) is not null || parsed.GetResult(seed) is not null))
             return new UsageErrorCommand("--replay plays a recorded level as it was: leave out --level, --seed, --autoplay and --record.");
+        if (parsed.GetValue(replay) is not null && parsed.GetResult(window) is not null)
+            return new UsageErrorCommand("--replay opens the window at the size the level was recorded on, which its clicks and layout belong to: leave out --window.");
         return new PlayCommand(Arguments(parsed));
     }
 

@@ -199,6 +199,25 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
     // Every level a person plays is recorded, and the bot's; a replay played back is not recorded again.
     private bool Records => replay is null && (!arguments.Headless || arguments.AutoplaySkill is not null || arguments.RecordPath is not null);
 
+    // A replay's clicks and layout are of the screen it was recorded on: the window it is watched in opens at that size.
+    private (int Width, int Height)? WindowSize => replay is null ? arguments.WindowSize : RecordedScreenSize(replay) ?? arguments.WindowSize;
+
+    private static (int Width, int Height)? RecordedScreenSize(Replay replay)
+    {
+        if (replay.FrameCount == 0) return null;
+        var input = new Engine.Input.InputState();
+        try
+        {
+            new Engine.Replays.FrameTapeReader(replay.Tape, replay.FrameCount).ReadFrame(input, []);
+        }
+        catch (InvalidDataException)
+        {
+            return null; // said when the frame is played
+        }
+        int width = (int)MathF.Round(input.ScreenSize.X), height = (int)MathF.Round(input.ScreenSize.Y);
+        return width >= Engine.Desktop.DesktopOptions.MinimumWidth && height >= Engine.Desktop.DesktopOptions.MinimumHeight ? (width, height) : null;
+    }
+
     private string AssetsFolder => Path.GetFullPath(arguments.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
 
     private string? ScreenshotPath => arguments.ScreenshotPath is null ? null : Path.GetFullPath(arguments.ScreenshotPath);
@@ -218,7 +237,7 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         Window = arguments.Headless ? null : new DesktopOptions
         {
             ShowFrameTime = arguments.ShowFrameTime, Uncapped = arguments.Uncapped, ShowDebugRays = arguments.Debug,
-            WindowWidth = arguments.WindowSize?.Width, WindowHeight = arguments.WindowSize?.Height,
+            WindowWidth = WindowSize?.Width, WindowHeight = WindowSize?.Height,
         },
     };
 
