@@ -16,7 +16,7 @@ public class WindowLayoutTests
     public static TheoryData<int, int> Sizes => new()
     {
         { 540, 960 }, { 720, 1280 }, { 1280, 720 }, { 1920, 1080 }, { 800, 450 },
-        { DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight },
+        { 1280, 800 }, { 1280, 1024 }, { DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight },
     };
 
     internal static void AssertInside(SceneObject item, Vector2 screen)
@@ -98,6 +98,10 @@ public class WindowLayoutTests
         AssertTextReadsAt1280x720(canvas, screen);
 
         var camera = world.Scene.MainCamera!;
+        // The charts are what the player reads: no piece of the HUD lies over the market board's panel.
+        var board = ScreenRectOf(camera, world.Scene.FindAll<Engine.Rendering.MeshRenderer>().Single(r => r.SceneObject.Name == "Panel" && r.SceneObject.Parent?.Name == "Market Board"));
+        foreach (var (name, rect) in hud)
+            Assert.False(Overlap(rect, board), $"{name} lies over the market board on a {width}x{height} window");
         foreach (var unit in world.Scene.FindAll<Unit>())
             foreach (float up in new[] { 0f, 2.4f })
             {
@@ -139,6 +143,21 @@ public class WindowLayoutTests
         Assert.True(size >= 14f, $"{shown} is drawn {size} px tall");
         var icon = world.Scene.FindObject("Canvas/Money Bar/Icon")!.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.False(Overlap(rect, icon), "the amount's room reaches over the coin");
+    }
+
+    /// <summary>The screen rectangle round a box renderer's eight corners, as <paramref name="camera"/> shows them.</summary>
+    private static UIRect ScreenRectOf(Engine.Rendering.Camera camera, Engine.Rendering.MeshRenderer box)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+            var at = camera.WorldToScreenPoint(box.Transform.TransformPoint(local));
+            min = Vector2.Min(min, new Vector2(at.X, at.Y));
+            max = Vector2.Max(max, new Vector2(at.X, at.Y));
+        }
+        return new UIRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private static bool Overlap(UIRect a, UIRect b) =>
