@@ -79,6 +79,31 @@ public sealed class DesktopHost : IGameHost
     public void RequestScreenshot(string path) => pendingScreenshot = path;
 
     /// <summary>
+    /// Opens the window of <paramref name="options"/> on this thread, before any host runs: a game opens it while
+    /// its first scene loads on another thread, and <see cref="Run"/> then places and uses it. A window opened
+    /// here and never run is closed with <see cref="CloseWindow"/>.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    public static void OpenWindow(DesktopOptions options)
+    {
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(options.RaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        (int Width, int Height)? chosen = options.WindowWidth is int w && options.WindowHeight is int h ? (w, h) : null;
+        Raylib.InitWindow(chosen?.Width ?? options.Width, chosen?.Height ?? options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is there a display?); run the game with --headless instead.");
+    }
+
+    /// <summary>Closes a window that <see cref="OpenWindow"/> opened and no host ran.</summary>
+    public static void CloseWindow()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    /// <summary>
     /// Opens the window and runs until the engine quits, the window is closed, <paramref name="maxFrames"/>
     /// frames have run or <paramref name="maxSeconds"/> real seconds have passed; then saves the last
     /// frame to <paramref name="screenshotPath"/> when given, and closes the window.
@@ -87,15 +112,9 @@ public sealed class DesktopHost : IGameHost
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
     public int Run(int? maxFrames = null, double? maxSeconds = null, string? screenshotPath = null)
     {
-        var flags = (ConfigFlags)0;
-        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(Options.RaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
+        // Opened already when the game opened it while its first scene loaded.
+        if (!Raylib.IsWindowReady()) OpenWindow(Options);
         (int Width, int Height)? chosen = Options.WindowWidth is int w && Options.WindowHeight is int h ? (w, h) : null;
-        Raylib.InitWindow(chosen?.Width ?? Options.Width, chosen?.Height ?? Options.Height, Options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (is there a display?); run the game with --headless instead.");
         Place(chosen);
 
         int frames = 0;

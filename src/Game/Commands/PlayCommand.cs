@@ -125,7 +125,7 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         using var recorder = kept is null ? null : new LevelRecorder(engine, kept.Keep);
         // A level won before shows its best run as a ghost; a replay watched shows none.
         if (replay is null) Kestrel.GhostRuns.Of(engine).BestRunOf = new ReplayLibrary(saveFolder).BestRunOf(engine.Log);
-        if (!StartWholly(session)) return ExitCodes.Failure;
+        if (!StartOpeningTheWindow(session)) return ExitCodes.Failure;
         if (replay is { CameInAtFrameEnd: true }) engine.StartSceneBetweenFrames();
         engine.Log.Info($"Bull Run: {session.FirstSceneName}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
         int code = Play(session, saveFolder, player);
@@ -133,6 +133,43 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         if (arguments.RecordPath is not null && kept is { RecordWritten: false })
             engine.Log.Error($"No level was played, so no replay was written to {Path.GetFullPath(arguments.RecordPath)}.");
         return kept is { RecordFailed: true } || (arguments.RecordPath is not null && kept is { RecordWritten: false }) ? ExitCodes.Failure : code;
+    }
+
+    // Starts the session; with a window, the first scene loads on a worker thread while this thread opens the
+    // window (the window library wants the main thread), so neither waits for the other. The engine is only
+    // ever on one thread at a time: the worker has it until the start is done, then this thread again.
+    private static bool StartOpeningTheWindow(GameSession session)
+    {
+        if (session.Options.Window is not DesktopOptions window) return StartWholly(session);
+        var engine = session.Engine;
+        var starting = Task.Run(() =>
+        {
+            engine.MakeCurrent();
+            return StartWholly(session);
+        });
+        bool opened = false;
+        try
+        {
+            DesktopHost.OpenWindow(window);
+            opened = true;
+        }
+        finally
+        {
+            // The start ends before anything else happens, whether the window opened or not.
+            ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+            engine.MakeCurrent();
+        }
+        bool started = false;
+        try
+        {
+            started = starting.GetAwaiter().GetResult();
+            return started;
+        }
+        finally
+        {
+            // A start that failed or threw plays nothing: the window it opened for goes.
+            if (!started && opened) DesktopHost.CloseWindow();
+        }
     }
 
     // Starts the session; false when the first scene's own steps refused its content (a level numbered
