@@ -87,6 +87,13 @@ public class CommandLineTests
         { ["--headless", "--frames", "1", "--record", "{dir}/missing/r.replay"], "--record: the folder '{dir}/missing' does not exist" },
         { ["--headless", "--replay", "{dir}/blocker", "--seed", "3"], "--replay plays a recorded level as it was: leave out --level, --seed, --autoplay and --record." },
         { ["--replay", "{dir}/blocker", "--window", "800x600"], "--replay opens the window at the size the level was recorded on, which its clicks and layout belong to: leave out --window." },
+        { ["--headless", "--frames", "1", "--save-dir", "{dir}/" + new string('x', 100_000)], "--save-dir: the path is too long (at most 4095 bytes, each name at most 255): '{dir}/xxx" },
+        { ["--headless", "--frames", "1", "--save-dir", "{dir}/" + new string('x', 256)], "--save-dir: the path is too long (at most 4095 bytes, each name at most 255): '{dir}/xxx" },
+        { ["--headless", "--frames", "1", "--trace", "{dir}/" + new string('x', 100_000)], "--trace: the path is too long (at most 4095 bytes, each name at most 255): '{dir}/xxx" },
+        { ["--headless", "--frames", "1", "--record", "{dir}/" + new string('é', 128) + ".replay"], "--record: the path is too long (at most 4095 bytes, each name at most 255): '{dir}/éé" },
+        { ["--headless", "--replay", "{dir}/" + new string('x', 100_000)], "--replay: the path is too long (at most 4095 bytes, each name at most 255): '{dir}/xxx" },
+        { ["--frames", "1", "--screenshot", "{dir}/" + string.Concat(Enumerable.Repeat("x/", 3000)) + "s.png"], "--screenshot: the path is too long (at most 4095 bytes, each name at most 255): '{dir}/x/x/" },
+        { ["--export-audio", "{dir}/" + new string('x', 100_000)], "--export-audio: the path is too long (at most 4095 bytes, each name at most 255): '{dir}/xxx" },
     };
 
     [Theory]

@@ -99,6 +99,7 @@ internal static class OptionParsers
             result.AddError($"{OptionName(result)} expects a folder path, not '{Shown(token)}'.");
             return null;
         }
+        if (!FitsTheFileSystem(result, token)) return null;
         if (File.Exists(token))
         {
             result.AddError($"{OptionName(result)} expects a folder, and '{Shown(token)}' is a file.");
@@ -125,10 +126,26 @@ internal static class OptionParsers
     // A file or folder the game writes is made in a folder that is there already: a mistyped path makes no folders anywhere.
     private static string? InAFolderThatExists(ArgumentResult result, string token)
     {
+        if (!FitsTheFileSystem(result, token)) return null;
         string? parent = Path.GetDirectoryName(Path.GetFullPath(token));
         if (string.IsNullOrEmpty(parent) || Directory.Exists(parent)) return token;
         result.AddError($"{OptionName(result)}: the folder '{Shown(parent)}' does not exist; the game makes no folders for it.");
         return null;
+    }
+
+    // The longest path and name Linux and macOS take, in bytes; past them every file call fails with a message that repeats the whole path.
+    private const int LongestPath = 4095;
+    private const int LongestName = 255;
+
+    private static bool FitsTheFileSystem(ArgumentResult result, string token)
+    {
+        string full = Path.GetFullPath(token);
+        int longestName = 0;
+        foreach (string name in full.Split(Path.DirectorySeparatorChar))
+            longestName = Math.Max(longestName, System.Text.Encoding.UTF8.GetByteCount(name));
+        if (System.Text.Encoding.UTF8.GetByteCount(full) <= LongestPath && longestName <= LongestName) return true;
+        result.AddError($"{OptionName(result)}: the path is too long (at most {LongestPath} bytes, each name at most {LongestName}): '{Shown(token)}'.");
+        return false;
     }
 
     internal static (int First, int Last) ParseLevelRange(ArgumentResult result)
