@@ -1,10 +1,10 @@
 using System.Globalization;
 using BullRun.Session;
 using Engine;
-using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
+using Kestrel.Core;
 using Kestrel.UI;
 
 namespace BullRun.Commands;
@@ -25,14 +25,14 @@ public sealed class ButtonPlacesCommand((int Width, int Height) size) : IGameCom
         string folder = Path.Combine(AppContext.BaseDirectory, "Assets");
         using var session = new GameSession(new EngineOptions { AssetsFolder = folder, StoresInMemory = true, Seed = 0 });
         var engine = session.Engine;
-        var host = new HeadlessHost(engine);
+        // Started as every mode is (the build checked, the settings read, the menu loaded); laid out from the first frame.
+        session.Start();
+        var host = session.Headless;
         engine.Input.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
-
-        engine.Content.LoadScene("MainMenu");
         host.Step(3);
         Print(output, engine.Scene, engine.Scene.FindObject("Canvas"));
 
-        engine.Content.LoadScene("Level_1");
+        engine.Content.LoadScene(SceneLoader.LevelSceneNameOf(engine, 1));
         host.Step(3);
         engine.Input.TapKey(Key.Space);
         host.Step(10);
