@@ -97,6 +97,13 @@ public class CurrencyChoiceTests
             race.World.Engine.Input.TapKey(Key.Digit1 + button);
             race.StepTo(frame + 1);
         },
+        // X, Y and B pick the first three buttons as the keys 1 to 3 do.
+        ["gamepad"] = (race, frame, button) =>
+        {
+            race.StepTo(frame - 1);
+            race.World.Engine.Input.TapGamepadButton(new[] { GamepadButton.West, GamepadButton.North, GamepadButton.East }[button]);
+            race.StepTo(frame + 1);
+        },
         ["click"] = (race, frame, button) =>
         {
             var rect = race.Selector.Buttons[button].GetComponent<RectTransform>()!.GetScreenRect();
@@ -110,7 +117,7 @@ public class CurrencyChoiceTests
     };
 
     [Fact]
-    public void AKeyAClickAndTheBotChoosingTheSameCurrencyLeaveTheSceneTheSame()
+    public void AKeyAPadButtonAClickAndTheBotChoosingTheSameCurrencyLeaveTheSceneTheSame()
     {
         var (frame, button) = BotsFirstChoice();
         var states = new Dictionary<string, string>();
@@ -128,6 +135,7 @@ public class CurrencyChoiceTests
         Assert.DoesNotContain("selection ;", states["bot"]);
         Assert.Contains("ButtonClick", states["bot"]);
         Assert.Equal(states["bot"], states["key"]);
+        Assert.Equal(states["bot"], states["gamepad"]);
         Assert.Equal(states["bot"], states["click"]);
     }
 }
