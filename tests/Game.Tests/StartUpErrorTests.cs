@@ -26,7 +26,7 @@ public class StartUpErrorTests
         { "Audio/Music.json", "\"Synth/Music\"", "null", "Audio/Music.json, line 1, field 'clips[0]': expected the path of an AudioClip, found null." },
         { "Templates/Music.json", "\"Audio/Music.json\"", "null", "Templates/Music.json, line " },
         { "Animations/SadWalk.json", "\"Hips/Left Upper Leg\"", "null", "Animations/SadWalk.json, line 12, field 'tracks[0].path': path can't be null: AnimationTrack does not work without it." },
-        { "Templates/Race.json", "\"CurrencyGraph._type\": \"Currencies/BTC.json\"", "\"CurrencyGraph._type\": null", "Templates/Race.json, line 48, object 'Race/Market/Graph BTC', field 'CurrencyGraph._type': _type can't be null: CurrencyGraph does not work without it." },
+        { "Templates/Race.json", "\"CurrencyGraph._type\": \"Currencies/BTC.json\"", "\"CurrencyGraph._type\": null", "Templates/Race.json, line 49, object 'Race/Market/Graph BTC', field 'CurrencyGraph._type': _type can't be null: CurrencyGraph does not work without it." },
     };
 
     [Theory]
