@@ -163,7 +163,7 @@ internal sealed class ContentCompiler
             foreach (var source in template.Objects)
             {
                 var copy = plan.Objects[map[source.Index]];
-                foreach (var component in source.Components) copy.Components.Add(component.Remap(map));
+                foreach (var component in source.Components) copy.Components.Add(component.Remap(map, copy.Line));
             }
             end = plan.Objects.Count;
         }
@@ -219,7 +219,7 @@ internal sealed class ContentCompiler
             var copy = plan.Objects[map[source.Index]];
             foreach (var component in source.Components)
             {
-                try { copy.Components.Add(component.Remap(map)); }
+                try { copy.Components.Add(component.Remap(map, copy.Line)); }
                 catch (ValuePlan.ObjectLeftOutException)
                 {
                     throw Error(baseNode.Line, copy, component.Type.Name, $"a field of {component.Type.Name} in the base '{baseNode.Text}' refers to the base's root, which a scene leaves out; refer to the objects under it.");
@@ -395,7 +395,7 @@ internal sealed class ContentCompiler
                 var at = new Where(owner, $"{component.Type.Name}.{member.Name}", owner);
                 var converted = Convert(value, member.Type, at);
                 CheckMeaning(member, value, component.Type, component.Node, at);
-                component.Override(member, converted);
+                component.Override(member, converted, value.Line);
             }
             catch (Exception error) when (Noted(error)) { }
         }

@@ -87,7 +87,8 @@ public sealed class ContentLibrary
     /// <summary>
     /// Every plain value scene <paramref name="name"/> gives the field <paramref name="field"/> of a component of
     /// <paramref name="componentType"/> (its own objects and the copies of templates in it), with the object's path and
-    /// the component's line: for rules that need more than the file (a level's number against its scene's).
+    /// the scene file's line that gives the value (an override's, else the component's or its template instance's):
+    /// for rules that need more than the file (a level's number against its scene's).
     /// </summary>
     /// <exception cref="ContentException">The scene can't be read.</exception>
     public List<(string ObjectPath, int Line, object? Value)> SceneFieldValues(string name, Type componentType, string field)
@@ -98,7 +99,7 @@ public sealed class ContentLibrary
             {
                 if (!componentType.IsAssignableFrom(component.Type)) continue;
                 foreach (var (member, value) in component.Fields)
-                    if (member.Name == field && value.IsConstant(out object? constant)) found.Add((item.Path, component.Line, constant));
+                    if (member.Name == field && value.IsConstant(out object? constant)) found.Add((item.Path, component.LineOf(field), constant));
             }
         return found;
     }
