@@ -12,7 +12,8 @@ namespace Engine.UI;
 /// <remarks>
 /// A button takes the focus when it is an <see cref="IFocusable"/> that can, on a screen canvas, and nothing
 /// covers its centre (so the buttons under an open panel are out of reach). Nothing holds the focus until a
-/// moving key is pressed; a press of the pointer drops it. The press of Return or Space that presses the
+/// moving key is pressed; a press of the pointer drops it, and a panel that opens over the focused button
+/// takes it to the first button in reach. The press of Return or Space that presses the
 /// focused button is used up (<see cref="InputState.UseKeyDown"/>): nothing else acts on it.
 /// </remarks>
 public sealed class FocusNavigation
@@ -44,6 +45,13 @@ public sealed class FocusNavigation
     internal void ReadInput(InputState input)
     {
         if (input.PointerDown) focused = null;
+        // A panel opened over the focused button: the focus goes on to the first button in reach, so the keys
+        // carry on in the panel and no ring is left round a button that can't be pressed.
+        if (focused is { IsDestroyed: false, ActiveInHierarchy: true } && FocusableOn(focused) && !IsReachable(focused))
+        {
+            focused = null;
+            Move(Direction.Next);
+        }
         bool back = input.IsKeyHeld(Key.LeftShift) || input.IsKeyHeld(Key.RightShift);
         if (input.IsKeyDown(Key.Tab)) Move(back ? Direction.Previous : Direction.Next);
         if (input.IsKeyDown(Key.Up)) Move(Direction.Up);

@@ -125,4 +125,25 @@ public class FocusNavigationTests : IDisposable
         world.Release(520, 900);
         Assert.Null(Focused);
     }
+
+    [Fact]
+    public void A_panel_opened_over_the_focused_button_takes_the_focus_to_its_own_and_takes_it_away_as_it_closes()
+    {
+        Tap("Tab");
+        Assert.Equal("Left", Focused);
+
+        var panel = world.AddBox("Panel", world.Canvas.SceneObject, 0, 0, 540, 300);
+        buttons["Close"] = world.AddBox("Close", panel, 170, 150, 200, 100).AddComponent<Button>();
+        world.Step();
+        Assert.Equal("Close", Focused);
+        Assert.True(world.Engine.Focus.TryGetFocusedRect(out var ring));
+        Assert.Equal(buttons["Close"].GetComponent<RectTransform>()!.GetScreenRect(), ring);
+
+        // The panel's button goes with it: no ring until a moving key, and none round the buttons under it.
+        panel.SetActive(false);
+        world.Step();
+        Assert.Null(Focused);
+        Tap("Tab");
+        Assert.Equal("Left", Focused);
+    }
 }
