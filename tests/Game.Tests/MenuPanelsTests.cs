@@ -226,8 +226,11 @@ public class MenuPanelsTests
         // The shop by the keyboard: Bull (300) and Bear (750) are within reach, Ocean (1500) is not, so the focus skips it.
         TabTo(world, "Shop Button");
         Confirm(world);
+        // The panel opened over the focused button takes the focus to its first button, at the next frame's input.
+        world.Host.Step();
+        Assert.Equal("Row 1", world.Engine.Focus.Focused?.Name);
         var inShop = TabTo(world, "Back Button");
-        Assert.Equal(new[] { "Row 1", "Row 2", "Row 3", "Back Button" }, inShop);
+        Assert.Equal(new[] { "Row 2", "Row 3", "Back Button" }, inShop);
         TabTo(world, "Row 3");
         Confirm(world);
         Assert.Equal("Bear", world.Scene.FindFirst<Wardrobe>()!.Equipped?.name);
@@ -239,8 +242,10 @@ public class MenuPanelsTests
         // The settings by a gamepad, its d-pad for the arrows and A to press: every control is a button in reach.
         TabTo(world, "Settings Button");
         Confirm(world, Engine.Input.GamepadButton.South);
+        world.Host.Step();
+        Assert.Equal("Lower", world.Engine.Focus.Focused?.Name);
         var inSettings = TabTo(world, "Back Button");
-        Assert.Equal(new[] { "Lower", "Raise", "Lower", "Raise", "Mute", "Fullscreen", "Reduced Motion", "Frame Time", "Ghost", "Back Button" }, inSettings);
+        Assert.Equal(new[] { "Raise", "Lower", "Raise", "Mute", "Fullscreen", "Reduced Motion", "Frame Time", "Ghost", "Back Button" }, inSettings);
         // From Fullscreen, the d-pad's down goes to the button below it.
         TabTo(world, "Fullscreen");
         world.Engine.Input.TapGamepadButton(Engine.Input.GamepadButton.DPadDown);
