@@ -51,6 +51,34 @@ public class FullDiskTests(ITestOutputHelper output)
         Assert.Equal(stored, File.ReadAllBytes(Path.Combine(save, SaveStore.FileName)));
     }
 
+    [Fact]
+    public void AReplayOrSoundsThatCanNotBeWrittenAreSaidOnceExitOneAndLeaveNoPartOfAFile()
+    {
+        using var folder = new TempFolder();
+        using var disk = new TinyDisk(folder.File("disk"));
+        if (!disk.Mounted)
+        {
+            output.WriteLine("no tmpfs could be mounted: nothing to fill");
+            return;
+        }
+        disk.Fill();
+        string replay = Path.Combine(disk.Path, "race.replay");
+        string sounds = Path.Combine(disk.Path, "sounds");
+
+        using var recorded = GameProcess.Run(["--headless", "--level", "1", "--autoplay", "1", "--seed", "1", "--save-dir", folder.File("save"), "--record", replay]);
+        using var exported = GameProcess.Run(["--export-audio", sounds]);
+
+        var said = recorded.Output.Concat(recorded.Errors).ToList();
+        output.WriteLine(string.Join("\n", said.Concat(exported.Errors)));
+        Assert.Equal(1, recorded.ExitCode);
+        Assert.Single(said, line => line.Contains($"The replay {replay} can't be written", StringComparison.Ordinal));
+        Assert.DoesNotContain(said, line => line.Contains("No level was played", StringComparison.Ordinal));
+        Assert.Equal(1, exported.ExitCode);
+        Assert.Single(exported.Errors, line => line.StartsWith("bullrun: the sounds can't be written", StringComparison.Ordinal));
+        Assert.Equal(["filler", "sounds"], Directory.EnumerateFileSystemEntries(disk.Path).Select(Path.GetFileName).Order());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(sounds));
+    }
+
     /// <summary>A tmpfs of a few hundred KiB mounted at a folder of the test, where the system lets the test mount one.</summary>
     private sealed class TinyDisk : IDisposable
     {

@@ -40,6 +40,6 @@ public static class WavFile
         return bytes;
     }
 
-    /// <summary>Writes <paramref name="clip"/> to <paramref name="path"/>, replacing a file there.</summary>
-    public static void Save(AudioClip clip, string path) => File.WriteAllBytes(path, Encode(clip));
+    /// <summary>Writes <paramref name="clip"/> to <paramref name="path"/>, replacing a file there; a write that fails leaves no part of a file.</summary>
+    public static void Save(AudioClip clip, string path) => Storage.AtomicFile.Write(path, Encode(clip));
 }

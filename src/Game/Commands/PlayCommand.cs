@@ -130,7 +130,8 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         engine.Log.Info($"Bull Run: {session.FirstSceneName}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
         int code = Play(session, saveFolder, player);
         recorder?.Finish();
-        if (arguments.RecordPath is not null && kept is { RecordWritten: false })
+        // A write that failed said so as it failed.
+        if (arguments.RecordPath is not null && kept is { RecordWritten: false, RecordFailed: false })
             engine.Log.Error($"No level was played, so no replay was written to {Path.GetFullPath(arguments.RecordPath)}.");
         return kept is { RecordFailed: true } || (arguments.RecordPath is not null && kept is { RecordWritten: false }) ? ExitCodes.Failure : code;
     }
