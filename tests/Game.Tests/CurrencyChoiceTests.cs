@@ -87,7 +87,8 @@ public class CurrencyChoiceTests
     }
 
     // Each way chooses the bot's currency at the same game time: the bot before the frame after `frame`, a key
-    // read in the ticks of frame `frame`, a finger's release dispatched at the start of the frame after it.
+    // (or a pad's button) read in the ticks of frame `frame`, a finger's release or the ringed button's Return dispatched
+    // at the start of the frame after it.
     private static readonly Dictionary<string, Action<Race, int, int>> Ways = new()
     {
         ["bot"] = (race, frame, _) => race.StepTo(frame + 1, botPlays: true),
@@ -104,6 +105,14 @@ public class CurrencyChoiceTests
             race.World.Engine.Input.TapGamepadButton(new[] { GamepadButton.West, GamepadButton.North, GamepadButton.East }[button]);
             race.StepTo(frame + 1);
         },
+        // The ring put on the button (arrows, Tab or the d-pad move it there) and Return or A pressed.
+        ["ring"] = (race, frame, button) =>
+        {
+            race.StepTo(frame);
+            race.World.Engine.Focus.Focus(race.Selector.Buttons[button].SceneObject);
+            race.World.Engine.Input.TapKey(Key.Return);
+            race.StepTo(frame + 1);
+        },
         ["click"] = (race, frame, button) =>
         {
             var rect = race.Selector.Buttons[button].GetComponent<RectTransform>()!.GetScreenRect();
@@ -117,7 +126,7 @@ public class CurrencyChoiceTests
     };
 
     [Fact]
-    public void AKeyAPadButtonAClickAndTheBotChoosingTheSameCurrencyLeaveTheSceneTheSame()
+    public void EveryWayOfChoosingTheSameCurrencyLeavesTheSceneTheSame()
     {
         var (frame, button) = BotsFirstChoice();
         var states = new Dictionary<string, string>();
@@ -136,6 +145,7 @@ public class CurrencyChoiceTests
         Assert.Contains("ButtonClick", states["bot"]);
         Assert.Equal(states["bot"], states["key"]);
         Assert.Equal(states["bot"], states["gamepad"]);
+        Assert.Equal(states["bot"], states["ring"]);
         Assert.Equal(states["bot"], states["click"]);
     }
 }
