@@ -25,7 +25,7 @@ public class GhostTests
         return replay;
     });
 
-    /// <summary>Level 1 raced by the bot on seed 6, with the ghost of <paramref name="best"/> when given; the trace it wrote.</summary>
+    /// <summary>Level 1 raced by the bot on seed 6, with the ghost of <paramref name="best"/> when given; the trace it wrote, then the generators' states.</summary>
     private static string Race(GhostTrack? best, bool shown = true, Action<Ghost, GameEngine>? afterEachFrame = null)
     {
         using var folder = new TempFolder();
@@ -52,7 +52,12 @@ public class GhostTests
                 if (afterEachFrame is not null && engine.Scene.FindFirst<Ghost>() is { } ghost) afterEachFrame(ghost, engine);
             }
         }
-        return text.ToString();
+        // Both generators where the race left them: the ghost draws no number, not even one that changes only looks.
+        var play = new int[GameRandom.StateLength];
+        var looks = new int[GameRandom.StateLength];
+        engine.Random.CopyState(play);
+        engine.LooksRandom.CopyState(looks);
+        return text + string.Join(",", play) + "\n" + string.Join(",", looks);
     }
 
     [Fact]
