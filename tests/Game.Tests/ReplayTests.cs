@@ -187,8 +187,9 @@ public class ReplayTests
     }
 
     /// <summary>
-    /// Replays whole on disk (their checksums agree) that hold what no game records: each stops the playback
-    /// with one line naming the file, exit code 1, never an exception's name or a hang.
+    /// Replays whole on disk (their checksums agree) that hold what no game records, or an end this game does not
+    /// reach from their start (as after a change of its code): each stops the playback with one line naming the
+    /// file, exit code 1, never an exception's name or a hang.
     /// </summary>
     public static TheoryData<string, string> UnplayableReplays => new()
     {
@@ -198,6 +199,8 @@ public class ReplayTests
         { "a clock a hundred thousand times fast", "is damaged: its clocks run faster than a game's." },
         { "another level's scene", "is of Level_2, and Level_1 came in." },
         { "a choice no button takes", "went another way than it was recorded: it chooses currency button 201 before frame 1," },
+        { "a win the run does not reach", "went another way than it was recorded: it ended unfinished, not won." },
+        { "money the run does not gain", "went another way than it was recorded: it gained " },
     };
 
     [Theory]
@@ -214,6 +217,8 @@ public class ReplayTests
             "level 0" => good with { LevelNumber = 0 },
             "a clock a hundred thousand times fast" => good with { Clock = good.Clock with { TimeScale = 1e5f } },
             "another level's scene" => good with { LevelScene = "Level_2" },
+            "a win the run does not reach" => good with { Outcome = ReplayOutcome.Won, RaceSeconds = 1 },
+            "money the run does not gain" => good with { MoneyGained = good.MoneyGained + 1000 },
             // One more frame in front, whose only news is a choice (flag 64) of one button, the 201st.
             _ => good with { Tape = [64, 1, 200, .. good.Tape], FrameCount = good.FrameCount + 1 },
         });

@@ -129,6 +129,11 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         if (replay is { CameInAtFrameEnd: true }) engine.StartSceneBetweenFrames();
         engine.Log.Info($"Bull Run: {session.FirstSceneName}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
         int code = Play(session, saveFolder, player);
+        if (player?.WentAnotherWay() is string otherWay)
+        {
+            engine.Log.Error(otherWay);
+            return ExitCodes.Failure;
+        }
         recorder?.Finish();
         // A write that failed said so as it failed.
         if (arguments.RecordPath is not null && kept is { RecordWritten: false, RecordFailed: false })

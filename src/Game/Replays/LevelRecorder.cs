@@ -18,7 +18,8 @@ namespace BullRun.Replays;
 /// </remarks>
 public sealed class LevelRecorder : IFrameInputHook, IDisposable
 {
-    private const string MoneyKey = "MoneyContainer";
+    /// <summary>The stored money's key, whose change over the level a replay holds.</summary>
+    internal const string MoneyKey = "MoneyContainer";
 
     private readonly GameEngine engine;
     private readonly Action<Replay> recorded;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Replays;
 using Engine.Scenes;
 using Kestrel;
+using Kestrel.Core;
 
 namespace BullRun.Replays;
 
@@ -21,8 +22,13 @@ public sealed class ReplayPlayer : IFrameInputHook, IDisposable
     private readonly FrameTapeReader tape;
     private readonly List<byte> choices = new();
     private readonly Action<GameEngine, Scene> sceneStarting;
+    private readonly Action<GameEngine> frameEnded;
     private readonly string source;
     private bool started;
+    private Scene? level;
+    private GameStateMachine? machine;
+    private ReplayOutcome outcome;
+    private float moneyAtStart;
 
     /// <summary>A player of <paramref name="replay"/> on <paramref name="engine"/>; <paramref name="source"/> names it in what it says (its path).</summary>
     public ReplayPlayer(GameEngine engine, Replay replay, string source = "")
@@ -32,8 +38,44 @@ public sealed class ReplayPlayer : IFrameInputHook, IDisposable
         this.source = source.Length == 0 ? "" : source + " ";
         tape = new FrameTapeReader(replay.Tape, replay.FrameCount);
         sceneStarting = OnSceneStarting;
+        frameEnded = OnFrameEnded;
         engine.SceneStarting += sceneStarting;
+        engine.FrameEnded += frameEnded;
         engine.FrameInputHook = this;
+    }
+
+    /// <summary>
+    /// Once every frame was played: how the playback ended otherwise than the recording (its outcome, its money),
+    /// as when the game's code changed since; null when it ended the same or is not at its end.
+    /// </summary>
+    public string? WentAnotherWay()
+    {
+        if (!tape.IsAtEnd || !started) return null;
+        if (outcome != replay.Outcome)
+            return $"the replay {source}went another way than it was recorded: it ended {Said(outcome)}, not {Said(replay.Outcome)}.";
+        float gained = Money() - moneyAtStart;
+        if (gained != replay.MoneyGained)
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the replay {source}went another way than it was recorded: it gained {gained} money, not {replay.MoneyGained}.");
+        return null;
+    }
+
+    private static string Said(ReplayOutcome outcome) => outcome switch
+    {
+        ReplayOutcome.Won => "won",
+        ReplayOutcome.Lost => "lost",
+        _ => "unfinished",
+    };
+
+    private float Money() => engine.SaveStore.TryLoadFloat(LevelRecorder.MoneyKey, out float money) ? money : 0f;
+
+    // The outcome as the recorder reads it: the first win or loss once play ran, in the level's own scene.
+    private void OnFrameEnded(GameEngine engine)
+    {
+        if (level is null || !ReferenceEquals(engine.Scene, level)) return;
+        if (machine is null || machine.IsDestroyed) machine = level.FindFirst<GameStateMachine>();
+        if (machine is null || !machine.Was<RunningState>() || outcome != ReplayOutcome.Unfinished) return;
+        if (machine.Was<WinState>()) outcome = ReplayOutcome.Won;
+        else if (machine.Was<LoseState>()) outcome = ReplayOutcome.Lost;
     }
 
     /// <summary>True once every recorded frame has been played.</summary>
@@ -46,6 +88,7 @@ public sealed class ReplayPlayer : IFrameInputHook, IDisposable
     public void Dispose()
     {
         engine.SceneStarting -= sceneStarting;
+        engine.FrameEnded -= frameEnded;
         if (ReferenceEquals(engine.FrameInputHook, this)) engine.FrameInputHook = null;
     }
 
@@ -81,7 +124,9 @@ public sealed class ReplayPlayer : IFrameInputHook, IDisposable
         started = true;
         if (scene.Name != replay.LevelScene)
             throw new ReplayException($"the replay {source}is of {replay.LevelScene}, and {scene.Name} came in.");
+        level = scene;
         engine.SaveStore.Restore(replay.StoreAtStart);
+        moneyAtStart = Money();
         try
         {
             engine.Random.RestoreState(replay.PlayRandom);
