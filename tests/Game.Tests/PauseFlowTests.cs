@@ -202,15 +202,23 @@ public class PauseFlowTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void RMidRaceOrPausedReloadsTheLevelQuietly(bool paused)
+    [InlineData("waiting")]
+    [InlineData("running")]
+    [InlineData("paused")]
+    public void RBeforeTheStartMidRaceOrPausedReloadsTheLevelQuietly(string when)
     {
         using var world = new GameWorld();
-        var first = world.Scene;
-        StartLevelOne(world);
-        world.Host.Step(30);
-        if (paused)
+        if (when == "waiting")
+        {
+            world.Engine.Content.LoadScene("Level_1");
+            world.Host.Step(5);
+        }
+        else
+        {
+            StartLevelOne(world);
+            world.Host.Step(30);
+        }
+        if (when == "paused")
         {
             world.Engine.Input.TapKey(Key.Escape);
             world.Host.Step();

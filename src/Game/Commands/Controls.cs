@@ -7,7 +7,7 @@ public static class Controls
     public const string Table = """
         | To                                 | Mouse                  | Keys                         | Gamepad            |
         |------------------------------------|------------------------|------------------------------|--------------------|
-        | start a level ("Tap to start")     | click                  | any key but Esc and M        | A                  |
+        | start a level ("Tap to start")     | click                  | any key but Esc, M and R     | A                  |
         | pick a currency                    | click its button       | 1 to 9                       | X, Y, B (1st-3rd)  |
         | pause and go on                    |                        | Esc                          | Start              |
         | move between a window's buttons    |                        | arrows, Tab, Shift+Tab       | d-pad              |

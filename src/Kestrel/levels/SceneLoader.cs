@@ -24,6 +24,9 @@ public sealed class SceneLoader : Component, ILazy
     private const string LevelTooLowError = "You tried to load level with number less than 1! I wll load level 1";
     private const string LevelTooHighError = "You tried to load level more than count of levels in game! I will load 1 level";
 
+    /// <summary>The key that reloads the current scene.</summary>
+    public const Key ReloadKey = Key.R;
+
     /// <summary>Raised, handlers in the order added, when a loading finishes whose target is the current scene.</summary>
     public event Action? SceneReloading;
 
@@ -125,7 +128,7 @@ public sealed class SceneLoader : Component, ILazy
     protected override void OnFrameTick()
     {
         // Deliberately not counted as a reload: only the reload button counts those.
-        if (Engine.Input.IsKeyDown(Key.R)) ReloadCurrentScene(0f);
+        if (Engine.Input.IsKeyDown(ReloadKey)) ReloadCurrentScene(0f);
     }
 
     /// <summary>Starts loading the scene that is current once <paramref name="delay"/> real seconds have passed (at once for 0).</summary>

@@ -72,7 +72,8 @@ public class TutorialTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.M)]
-    public void ThePauseKeyAndTheMuteKeyStartNothing(Key key)
+    [InlineData(Key.R)]
+    public void ThePauseTheMuteAndTheReloadKeysStartNothing(Key key)
     {
         using var world = new HeadlessWorld();
         world.Engine.Audio.UseMuteKey(Key.M, "Muted");
