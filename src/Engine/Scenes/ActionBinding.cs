@@ -63,10 +63,10 @@ public sealed class ActionBinding
 
     /// <summary>
     /// True for a method content may name: public, or marked <see cref="ContentActionAttribute"/>; never generic,
-    /// an accessor or operator, or one of every object's own (a finaliser, a clone).
+    /// an accessor or operator, or one of every object's own (a finaliser, a clone), overridden or not.
     /// </summary>
     public static bool ServesAsAction(MethodInfo method) =>
-        !method.IsGenericMethodDefinition && !method.IsSpecialName && method.DeclaringType != typeof(object)
+        !method.IsGenericMethodDefinition && !method.IsSpecialName && method.GetBaseDefinition().DeclaringType != typeof(object)
         && (method.IsPublic || method.IsDefined(typeof(ContentActionAttribute), inherit: false));
 
     private static bool Accepts(Type parameterType, Type? fixedArgument, bool hasFixedArgument, Type? dynamicArgument)

@@ -51,6 +51,8 @@ public class ContentErrorTests
         { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "component": "Probe", "method": "OnDestroyed" } ] }""", "C", "Probe.onPoke[0]", "Probe has no public method 'OnDestroyed' without arguments." },
         { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "component": "Probe", "method": "Finalize" } ] }""", "C", "Probe.onPoke[0]", "Probe has no public method 'Finalize' without arguments." },
         { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "component": "Probe", "method": "GetHashCode" } ] }""", "C", "Probe.onPoke[0]", "Probe has no public method 'GetHashCode' without arguments." },
+        { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "component": "Probe", "method": "ToString" } ] }""", "C", "Probe.onPoke[0]", "Probe has no public method 'ToString' without arguments." },
+        { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "method": "ToString" } ] }""", "C", "Probe.onPoke[0]", "SceneObject has no public method 'ToString' without arguments." },
         { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "method": "get_Name" } ] }""", "C", "Probe.onPoke[0]", "SceneObject has no public method 'get_Name' without arguments." },
         { "", """{ "type": "Probe", "onCount": [ { "target": "A", "component": "Probe", "method": "MemberwiseClone", "argument": 1 } ] }""", "C", "Probe.onCount[0]", "Probe has no method 'MemberwiseClone' taking one argument that fits" },
         { "", """{ "type": "Probe", "onPoke": [ { "target": "A", "method": "SetActive", "argument": "yes" } ] }""", "C", "Probe.onPoke[0]", "SceneObject has no method 'SetActive' taking one argument that fits the text \"yes\"." },
