@@ -216,6 +216,18 @@ public class RacersPlayTests
     }
 
     [Fact]
+    public void HeadlessAutoplayFromTheMenuPressesPlayAndEndsWithTheLevel()
+    {
+        using var folder = new TempFolder();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameCommandLine.Run(["--headless", "--autoplay", "1", "--seed", "1", "--save-dir", folder.File("save")], output, error);
+
+        Assert.True(code == ExitCodes.Success, error.ToString());
+        Assert.Contains("Level: 1 completion saved.", File.ReadAllText(Path.Combine(folder.File("save"), "bullrun.log")));
+    }
+
+    [Fact]
     public void AutoplayTracesTheRunnersTheSameForTheSameSeed()
     {
         using var folder = new TempFolder();

@@ -45,13 +45,20 @@ public sealed class AutoPlayer
     private double tapAt = double.NaN;
     private double clickAt = double.NaN;
     private readonly bool leads;
+    private readonly bool pressesPlay;
     private bool wentOn;
+    private Kestrel.Gameplay.RecentLevelStarter? play;
+    private bool playHeld;
 
-    /// <summary>A bot of <paramref name="skill"/>; one that <paramref name="leads"/> starts the level at once and goes on after a win itself.</summary>
-    public AutoPlayer(GameEngine engine, float skill, bool leads = true)
+    /// <summary>
+    /// A bot of <paramref name="skill"/>; one that <paramref name="leads"/> starts the level at once and goes on after a win
+    /// itself, and one that also <paramref name="pressesPlay"/> presses the menu's Play when it finds itself on the menu.
+    /// </summary>
+    public AutoPlayer(GameEngine engine, float skill, bool leads = true, bool pressesPlay = false)
     {
         this.engine = engine;
         this.leads = leads;
+        this.pressesPlay = leads && pressesPlay;
         Skill = Math.Clamp(skill, 0f, 1f);
         // Off the game's own stream, so the market plays the same whatever the bot does.
         dice = new GameRandom((engine.Options.Seed ?? Environment.TickCount) ^ 0x5EED);
@@ -95,8 +102,13 @@ public sealed class AutoPlayer
     public void BeforeFrame()
     {
         if (!ReferenceEquals(engine.Scene, scene)) Meet(engine.Scene);
-        if (machine is null || machine.IsDestroyed) return;
         double now = engine.Time.TimeAsDouble;
+        if (play is not null)
+        {
+            PressPlay(now);
+            return;
+        }
+        if (machine is null || machine.IsDestroyed) return;
 
         if (!machine.Was<RunningState>())
         {
@@ -159,8 +171,36 @@ public sealed class AutoPlayer
         hub = next.FindFirst<CurrencyHub>();
         windows = null;
         tapAt = clickAt = double.NaN;
+        play = pressesPlay ? next.FindFirst<Kestrel.Gameplay.RecentLevelStarter>() : null;
+        playHeld = false;
         // Only a level waits for a tap; elsewhere the bot has nothing to start.
         if (next.FindFirst<Tutorial>() is null && machine is not null && !machine.Was<RunningState>()) machine = null;
+    }
+
+    // On the menu: Play pressed after a reaction and released the frame after, as a finger would; pressed again
+    // a second later should the first press not have loaded the level.
+    private void PressPlay(double now)
+    {
+        if (playHeld)
+        {
+            engine.Input.SetPointer(PlayButtonCentre(play!), false);
+            playHeld = false;
+            tapAt = now + 1;
+            return;
+        }
+        if (double.IsNaN(tapAt)) tapAt = now + Reaction();
+        if (now < tapAt || play!.IsDestroyed) return;
+        engine.Input.SetPointer(PlayButtonCentre(play), true);
+        playHeld = true;
+    }
+
+    /// <summary>The screen point at the middle of the menu's Play button, where a finger presses it.</summary>
+    public static System.Numerics.Vector2 PlayButtonCentre(Kestrel.Gameplay.RecentLevelStarter play)
+    {
+        var rect = play.GetComponent<Engine.UI.RectTransform>();
+        if (rect is null) return default;
+        var screen = rect.GetScreenRect();
+        return new System.Numerics.Vector2(screen.X + screen.Width / 2f, screen.Y + screen.Height / 2f);
     }
 
     // The currency whose button shows the leader's mark, as a person reads it off the panel.

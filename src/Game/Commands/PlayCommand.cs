@@ -301,7 +301,7 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
             failedDuringPlay = content;
             engine.Quit();
         };
-        var bot = arguments.AutoplaySkill is float skill ? new AutoPlayer(engine, skill, leads: arguments.Headless) : null;
+        var bot = arguments.AutoplaySkill is float skill ? new AutoPlayer(engine, skill, leads: arguments.Headless, pressesPlay: arguments.Headless) : null;
         int code = player is not null && arguments.Headless ? RunReplayHeadless(session, player)
             : arguments.Headless ? RunHeadless(session, bot)
             : RunWindow(session, bot, saveFolder, player);

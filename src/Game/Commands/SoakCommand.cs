@@ -143,10 +143,8 @@ public sealed class SoakCommand(int levels, float skill, int seed, string? asset
     private static void PressPlay(GameEngine engine, HeadlessHost host)
     {
         var starter = engine.Scene.FindFirst<RecentLevelStarter>();
-        var rect = starter?.GetComponent<RectTransform>();
-        if (rect is null) return;
-        var screen = rect.GetScreenRect();
-        var centre = new Vector2(screen.X + screen.Width / 2f, screen.Y + screen.Height / 2f);
+        if (starter?.GetComponent<RectTransform>() is null) return;
+        var centre = AutoPlayer.PlayButtonCentre(starter);
         engine.Input.SetPointer(centre, true);
         host.Step(1);
         engine.Input.SetPointer(centre, false);
