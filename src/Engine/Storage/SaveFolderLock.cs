@@ -25,9 +25,11 @@ public sealed class SaveFolderLock : IDisposable
     private SaveFolderLock(FileStream stream) => this.stream = stream;
 
     /// <summary>
-    /// Claims <paramref name="folder"/>, which must exist. False when another game holds it. True otherwise,
-    /// with <paramref name="claim"/> null and <paramref name="problem"/> saying why when the claim file
-    /// can't be opened for another reason (a folder that can't be written to, where no game can save either).
+    /// Claims <paramref name="folder"/>, which must exist. False when it can't be claimed: another game holds it
+    /// (<paramref name="problem"/> null), or the claim file can't be opened in a folder the game could still
+    /// write its stores to (<paramref name="problem"/> says why). True otherwise, with <paramref name="claim"/>
+    /// null and <paramref name="problem"/> saying why when the claim file can't be opened in a folder that can't
+    /// be written to, where no game can save either.
     /// </summary>
     public static bool TryTake(string folder, out SaveFolderLock? claim, out string? problem)
     {
@@ -47,7 +49,22 @@ public sealed class SaveFolderLock : IDisposable
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             problem = $"{path} can't be opened ({exception.Message.TrimEnd().TrimEnd('.')})";
+            // Two unclaimed games that can both write the stores lose each other's saves.
+            return !CanWriteIn(folder);
+        }
+    }
+
+    private static bool CanWriteIn(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $"{FileName}.{Environment.ProcessId}.probe"), FileMode.CreateNew,
+                FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose);
             return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -46,7 +46,9 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         // One game per save folder: a second one would write the same stores and lose what the first reported saved.
         if (!SaveFolderLock.TryTake(saveFolder, out var folderClaim, out string? claimProblem))
         {
-            error.WriteLine($"bullrun: the save folder {saveFolder} is in use by another game; close it or give another --save-dir.");
+            error.WriteLine(claimProblem is null
+                ? $"bullrun: the save folder {saveFolder} is in use by another game; close it or give another --save-dir."
+                : $"bullrun: the save folder {saveFolder} can't be claimed for this game: {claimProblem}; remove it or give another --save-dir.");
             return ExitCodes.Failure;
         }
         using var claim = folderClaim;
