@@ -9,7 +9,8 @@ namespace Engine.Benchmarks.Simulation;
 /// 72 to 130 s of race), as <c>--simulate 1 --levels 1-10</c> does. Plays a second are 40 over the mean.
 /// Goal: 10 plays a second a core (150 on 15 cores).
 /// </summary>
-[InvocationCount(1)]
+// The game's own collector (Game.csproj), so the plays cost what they cost in --simulate.
+[InvocationCount(1), GcServer(true), GcConcurrent(false)]
 public class SimulatorPlaysBenchmark
 {
     private const int Levels = 10;
