@@ -23,8 +23,8 @@ def main():
     frames = count // channels
     print(f"{path}: {frames / rate:.2f} s recorded")
     failed = False
-    for spec in sys.argv[4:]:
-        start, end, side, limit = spec.split(":")
+    for stretch in sys.argv[4:]:
+        start, end, side, limit = stretch.split(":")
         a = int(float(start) * rate) * channels
         b = int(float(end) * rate) * channels
         if b > len(samples) or a < 0:
