@@ -21,7 +21,9 @@ public static class BalanceSimulation
 
         var results = new PlayResult[plays.Count];
         int threads = Math.Clamp(settings.Threads ?? Environment.ProcessorCount, 1, Math.Max(1, plays.Count));
-        int next = -1;
+        // Handed out from the last play back to the first: the later levels are the longer plays, and started
+        // first they no longer keep a few cores busy at the end while the others wait.
+        int next = plays.Count;
         var clock = Stopwatch.StartNew();
         var start = SimulationCost.Now();
         var workers = new Thread[threads];
@@ -29,7 +31,7 @@ public static class BalanceSimulation
         {
             workers[t] = new Thread(() =>
             {
-                for (int i = Interlocked.Increment(ref next); i < plays.Count; i = Interlocked.Increment(ref next))
+                for (int i = Interlocked.Decrement(ref next); i >= 0; i = Interlocked.Decrement(ref next))
                 {
                     var (level, skill, run) = plays[i];
                     int seed = PlaySeed(settings.Seed, level, skill, run);
