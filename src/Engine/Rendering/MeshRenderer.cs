@@ -43,7 +43,11 @@ public class MeshRenderer : Component, ISceneRegistered
         set => ownMesh = value;
         get
         {
-            if (ownMesh is not null) return ownMesh;
+            if (ownMesh is not null)
+            {
+                BeforeOwnMeshRead();
+                return ownMesh;
+            }
             var key = new MeshKey(shape, segments, rings, thickness);
             if (mesh is null || key != meshFields)
             {
@@ -86,6 +90,11 @@ public class MeshRenderer : Component, ISceneRegistered
             var scale = Vector3.Abs(Transform.LossyScale);
             return Mesh.BoundsRadius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         }
+    }
+
+    /// <summary>Called as the renderer's own mesh is read: a renderer that makes its mesh only when someone looks (a blend) makes it here.</summary>
+    internal virtual void BeforeOwnMeshRead()
+    {
     }
 
     protected internal override void OnEnabled() => Scene.AddRenderer(this);

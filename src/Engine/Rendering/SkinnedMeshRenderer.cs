@@ -4,14 +4,17 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A mesh renderer whose mesh has blend shapes: target shapes mixed into it by a weight of 0 to 100
-/// each. The blend runs on the CPU into buffers made once, in the late tick, and only after a weight
-/// changed, so the window uploads the mesh again only then.
+/// each. The blend runs on the CPU into buffers made once, from the weights the late tick saw, and only
+/// after a weight changed, so the window uploads the mesh again only then.
 /// </summary>
 /// <remarks>
 /// The source mesh is the primitive of the inherited shape fields with the <see cref="blendShapes"/>
 /// of content (made again when code sets other fields or another array), or one that code gives with <see cref="SetSourceMesh"/> and <see cref="AddBlendShape"/>.
 /// The drawn mesh is this renderer's own copy; the material, as for any renderer, is shared until
 /// <see cref="MeshRenderer.Material"/> makes an instance (a texture per bag).
+/// The late tick only notes the weights; the blend itself waits for the next read of <see cref="MeshRenderer.Mesh"/>
+/// (the window's draw, a bounds check), so a frame nobody looks at, as in a simulation, blends nothing, and
+/// what a read finds is what a blend in the late tick would have made.
 /// </remarks>
 public sealed class SkinnedMeshRenderer : MeshRenderer
 {
@@ -27,6 +30,9 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     private Vector3[] positions = [];
     private Vector3[] normals = [];
     private bool changed;
+    // The weights of the last late tick that found a change, waiting for the next read of the mesh.
+    private float[] dueWeights = [];
+    private bool blendDue;
 
     /// <summary>How many blend shapes the mesh has.</summary>
     public int BlendShapeCount
@@ -107,6 +113,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         normals = new Vector3[mesh.VertexCount];
         Mesh = blended;
         changed = false;
+        blendDue = false;
     }
 
     /// <summary>
@@ -130,21 +137,36 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     protected internal override void OnLateTick()
     {
         EnsureBuilt();
-        if (changed) Blend();
+        if (changed) NoteWeights();
     }
 
-    /// <summary>Positions and normals of the source plus each shape's deltas by its weight, into the drawn mesh.</summary>
-    private void Blend()
+    private void NoteWeights()
     {
         changed = false;
+        if (dueWeights.Length != shapes.Count) dueWeights = new float[shapes.Count];
+        for (int s = 0; s < shapes.Count; s++) dueWeights[s] = shapes[s].Weight;
+        blendDue = true;
+    }
+
+    internal override void BeforeOwnMeshRead()
+    {
+        if (!blendDue) return;
+        blendDue = false;
+        Blend(dueWeights);
+    }
+
+    /// <summary>Positions and normals of the source plus each shape's deltas by its weight in <paramref name="weights"/>, into the drawn mesh.</summary>
+    private void Blend(float[] weights)
+    {
         var mesh = source!;
         mesh.Positions.CopyTo(positions);
         mesh.Normals.CopyTo(normals);
         bool turned = false;
-        for (int s = 0; s < shapes.Count; s++)
+        // The shapes there were when the weights were noted: one added since waits for the next late tick.
+        for (int s = 0; s < weights.Length; s++)
         {
             var shape = shapes[s];
-            float share = shape.Weight / 100f;
+            float share = weights[s] / 100f;
             if (share == 0f) continue;
             var moves = shape.PositionDeltas;
             for (int i = 0; i < positions.Length; i++) positions[i] += moves[i] * share;
@@ -188,7 +210,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
             }
             AddBlendShape(target.name, moves, turns, target.weight);
         }
-        if (shapes.Count > 0) Blend();
+        if (shapes.Count > 0) NoteWeights();
     }
 
     private static Vector3 Safe(Vector3 scale) => new(

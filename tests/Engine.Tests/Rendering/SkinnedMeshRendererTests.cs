@@ -69,6 +69,26 @@ public class SkinnedMeshRendererTests
     }
 
     [Fact]
+    public void A_read_of_the_mesh_finds_the_blend_of_the_weights_the_last_late_tick_saw()
+    {
+        using var world = new HeadlessWorld();
+        var bag = Bag(world);
+        var source = bag.SourceMesh;
+        bag.SetBlendShapeWeight(0, 100f);
+        world.Step();
+        // Changed after the frame and before anyone looked: the mesh still shows the frame's weights.
+        bag.SetBlendShapeWeight(0, 0f);
+        bag.SetBlendShapeWeight(1, 100f);
+        Approx.Near(source.Positions[4] * 2f, bag.Mesh.Positions[4]);
+
+        // Frames nobody read, a shape added between a frame and the read: the read shows the last frame's weights.
+        world.Step(3);
+        int wave = bag.AddBlendShape("Wave", new Vector3[source.VertexCount], weight: 50f);
+        Approx.Near(source.Positions[4] + Vector3.UnitY, bag.Mesh.Positions[4]);
+        Assert.Equal(50f, bag.GetBlendShapeWeight(wave));
+    }
+
+    [Fact]
     public void Each_renderer_blends_its_own_copy_and_the_shared_primitive_stays_as_it_was()
     {
         using var world = new HeadlessWorld();
