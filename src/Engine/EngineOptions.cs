@@ -20,4 +20,11 @@ public sealed record EngineOptions
 
     /// <summary>The seed of the global random generator; a time-based seed when unset.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>
+    /// Whether anything draws this engine's frames: true by default (a window, and the tests and tools that look at
+    /// what would be drawn); false for a run nobody watches (the headless game, the simulator's plays), where
+    /// components skip the work whose only use is the picture. Nothing the game plays by may depend on it.
+    /// </summary>
+    public bool Drawn { get; init; } = true;
 }

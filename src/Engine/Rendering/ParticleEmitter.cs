@@ -19,6 +19,8 @@ namespace Engine.Rendering;
 /// repeats the particles, and an emitter added or removed changes no draw of play.
 /// Switching the object off clears the particles; switching it on again restarts the emitter when
 /// <see cref="playOnEnable"/> is set, at its next tick, so fields set in the same frame count.
+/// In an engine nothing draws (<see cref="EngineOptions.Drawn"/> false) particles only age: how many live, and
+/// so every draw of the looks generator, stays as it would be, but where they are and how they look is not followed.
 /// </remarks>
 public sealed class ParticleEmitter : Component, ISceneRegistered
 {
@@ -146,7 +148,7 @@ public sealed class ParticleEmitter : Component, ISceneRegistered
         EnsurePool();
         var random = Engine.LooksRandom;
         for (int i = 0; i < amount && count < pool.Length; i++) Spawn(random);
-        RefitBounds();
+        if (Engine.Options.Drawn) RefitBounds();
     }
 
     // The pool is made with the scene, not when the emitter first plays: effects wait inactive until
@@ -175,12 +177,13 @@ public sealed class ParticleEmitter : Component, ISceneRegistered
         if (restartPending) Restart();
         if (deltaTime <= 0f) return;
         EnsurePool();
-        Simulate(deltaTime);
+        bool drawn = Engine.Options.Drawn;
+        Simulate(deltaTime, drawn);
         if (emitting) EmitOver(deltaTime);
-        RefitBounds();
+        if (drawn) RefitBounds();
     }
 
-    private void Simulate(float deltaTime)
+    private void Simulate(float deltaTime, bool drawn)
     {
         var particles = pool;
         for (int i = count - 1; i >= 0; i--)
@@ -194,6 +197,8 @@ public sealed class ParticleEmitter : Component, ISceneRegistered
                 continue;
             }
             p.Age = age;
+            // Undrawn, a particle's life is all that counts: it decides when a slot is free for the next one.
+            if (!drawn) continue;
             var velocity = p.Velocity + gravity * deltaTime;
             p.Velocity = velocity;
             p.Position += velocity * deltaTime;

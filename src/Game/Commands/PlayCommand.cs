@@ -276,6 +276,8 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
             // A replay runs on the progress it recorded, in memory: the player's save is never touched.
             StoresInMemory = replay is not null,
             Seed = replay?.Seed ?? arguments.Seed,
+            // Headless, nothing draws the frames.
+            Drawn = !arguments.Headless,
         },
         LogLevel = arguments.LogLevel,
         Level = replay?.LevelNumber ?? arguments.Level,

@@ -43,7 +43,7 @@ public sealed class SoakCommand(int levels, float skill, int seed, string? asset
     {
         var clock = Stopwatch.StartNew();
         string assets = Path.GetFullPath(assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets"));
-        using (var session = new GameSession(new SessionOptions { Engine = new EngineOptions { AssetsFolder = assets, StoresInMemory = true, Seed = seed }, LogLevel = LogLevel.Warning }))
+        using (var session = new GameSession(new SessionOptions { Engine = new EngineOptions { AssetsFolder = assets, StoresInMemory = true, Seed = seed, Drawn = false }, LogLevel = LogLevel.Warning }))
         {
             // Every warning or error line counts, exceptions a step raised among them: normal play logs none.
             session.Engine.Log.AddSink(failures);

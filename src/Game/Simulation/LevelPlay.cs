@@ -22,7 +22,7 @@ public static class LevelPlay
         var clock = Stopwatch.StartNew();
         var errors = new ProblemLog();
         var outcome = default(Outcome);
-        var options = new SessionOptions { Engine = new EngineOptions { AssetsFolder = assetsFolder, StoresInMemory = true, Seed = seed }, LogLevel = LogLevel.Warning, Level = level };
+        var options = new SessionOptions { Engine = new EngineOptions { AssetsFolder = assetsFolder, StoresInMemory = true, Seed = seed, Drawn = false }, LogLevel = LogLevel.Warning, Level = level };
         using (var session = new GameSession(options))
         {
             // Any warning or error line fails a play: normal play logs none.

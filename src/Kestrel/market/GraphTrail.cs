@@ -59,7 +59,8 @@ public sealed class GraphTrail : Component
 
     protected override void OnLateTick()
     {
-        if (_graph is null || _line is null || _graph.IsDestroyed) return;
+        // The trail is only ever seen: with nothing drawing the engine there is nothing to keep.
+        if (_graph is null || _line is null || _graph.IsDestroyed || !Engine.Options.Drawn) return;
         float now = Engine.Time.Time;
         var graph = _graph.Transform;
         var head = graph.TransformPoint(headOffset);

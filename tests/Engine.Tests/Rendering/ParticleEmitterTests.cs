@@ -142,4 +142,38 @@ public class ParticleEmitterTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void An_emitter_nothing_draws_keeps_the_same_count_and_the_same_draws_of_the_looks_generator()
+    {
+        // Random lives against a small pool, bursts, a radius and spin: every draw a particle can make, and a
+        // pool that turns new ones away while old ones live.
+        static (List<int> Counts, int NextLook) Run(bool drawn)
+        {
+            using var world = new HeadlessWorld(new EngineOptions { Seed = 3, Drawn = drawn });
+            var emitter = Emitter(world, e =>
+            {
+                e.maxParticles = 25;
+                e.rateOverTime = 45f;
+                e.duration = 0.7f;
+                e.bursts = [new() { time = 0.2f, count = 12 }];
+                e.lifetime = new(0.1f, 1.3f);
+                e.radius = 0.5f;
+                e.spin = new(-90f, 90f);
+            });
+            var counts = new List<int>();
+            for (int frame = 0; frame < 200; frame++)
+            {
+                world.Step();
+                counts.Add(emitter.ParticleCount);
+            }
+            return (counts, world.Engine.LooksRandom.NextInt());
+        }
+
+        var drawn = Run(drawn: true);
+        var undrawn = Run(drawn: false);
+        Assert.Equal(drawn.Counts, undrawn.Counts);
+        Assert.Equal(drawn.NextLook, undrawn.NextLook);
+        Assert.Contains(25, drawn.Counts);
+    }
 }
