@@ -31,12 +31,16 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private static Texture2D Upload(Engine.Rendering.Texture texture)
     {
         Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        // Uploaded with its smaller copies, made here rather than by the GL (see MipChain).
+        fixed (byte* levels = MipChain.Build(texture.Pixels, texture.Width, texture.Height))
         {
-            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image
+            {
+                Data = levels, Width = texture.Width, Height = texture.Height,
+                Mipmaps = MipChain.LevelCount(texture.Width, texture.Height), Format = PixelFormat.UncompressedR8G8B8A8,
+            };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;
