@@ -33,6 +33,9 @@ public sealed class DesktopHost : IGameHost
     private readonly FrameDrawList drawList = new();
     private readonly WindowDisplay display;
     private string? pendingScreenshot;
+    // The screenshot of the run's last frame: due in the frame being drawn, and whether it was taken.
+    private string? lastFrameShot;
+    private bool lastFrameKept;
     private long allocatedAtWarmup;
     private long allocatedAtEnd;
 
@@ -118,6 +121,7 @@ public sealed class DesktopHost : IGameHost
         Place(chosen);
 
         int frames = 0;
+        lastFrameKept = false;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -128,12 +132,12 @@ public sealed class DesktopHost : IGameHost
             var ui = new UIDrawer(text, scene.Textures, Engine.Options.AssetsFolder, Engine.Log);
             if (Options.Audio) AudioDevice = RaylibAudioDevice.Open(Engine.Log);
             Engine.Audio.Device = AudioDevice;
-            frames = Loop(scene, ui, text, maxFrames, maxSeconds);
+            frames = Loop(scene, ui, text, maxFrames, maxSeconds, screenshotPath);
 
-            if (screenshotPath is not null)
+            if (screenshotPath is not null && !lastFrameKept)
             {
-                // Redraw the final state once more and keep it: the last frame is what the caller wants to see.
-                pendingScreenshot = screenshotPath;
+                // The run ended between frames (time, quit, close): the final state is drawn once more and kept.
+                lastFrameShot = screenshotPath;
                 Draw(scene, ui, text, CurrentViewport());
             }
         }
@@ -149,7 +153,7 @@ public sealed class DesktopHost : IGameHost
         return frames;
     }
 
-    private int Loop(SceneDrawer scene, UIDrawer ui, TextDrawer text, int? maxFrames, double? maxSeconds)
+    private int Loop(SceneDrawer scene, UIDrawer ui, TextDrawer text, int? maxFrames, double? maxSeconds, string? screenshotPath)
     {
         long started = Stopwatch.GetTimestamp();
         long previous = started;
@@ -186,6 +190,9 @@ public sealed class DesktopHost : IGameHost
                 shownScene = Engine.Scene;
                 CollectTheOldScene();
             }
+            // The last frame of a counted run is the picture asked for: kept as it is drawn, not drawn again.
+            bool lastCounted = maxFrames is int last && frames + 1 >= last;
+            if (lastCounted && screenshotPath is not null) lastFrameShot = screenshotPath;
             Draw(scene, ui, text, viewport);
             Engine.Input.BeginFrame();
 
@@ -193,7 +200,8 @@ public sealed class DesktopHost : IGameHost
             frames++;
             if (frames == WarmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
-            HoldFrameRate(frameStart);
+            // No frame follows the last one to wait for.
+            if (!lastCounted) HoldFrameRate(frameStart);
         }
         return frames;
     }
@@ -272,6 +280,12 @@ public sealed class DesktopHost : IGameHost
         {
             SaveScreenshot(pendingScreenshot);
             pendingScreenshot = null;
+        }
+        if (lastFrameShot is not null)
+        {
+            SaveScreenshot(lastFrameShot);
+            lastFrameShot = null;
+            lastFrameKept = true;
         }
         Raylib.EndDrawing();
     }
