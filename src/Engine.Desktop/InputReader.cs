@@ -12,8 +12,7 @@ internal sealed class InputReader
 
     // Several window keys can stand for one engine key (Enter and the keypad's Enter, both zeros):
     // the engine key is held while any of them is.
-    private static readonly (Key Engine, KeyboardKey[] Raylib)[] KeyGroups =
-        Keys.GroupBy(pair => pair.Engine).Select(group => (group.Key, group.Select(pair => pair.Raylib).ToArray())).ToArray();
+    private static readonly (Key Engine, KeyboardKey[] Raylib)[] KeyGroups = BuildKeyGroups();
 
     private static readonly Func<KeyboardKey, bool> IsRaylibKeyDown = static key => Raylib.IsKeyDown(key);
 
@@ -93,6 +92,28 @@ internal sealed class InputReader
             for (int i = 0; i < windowKeys.Length && !down; i++) down = isDown(windowKeys[i]);
             input.SetKey(engineKey, down);
         }
+    }
+
+    // The window keys of each engine key, in the map's order (a plain loop: the first frame reads the keys,
+    // and generic queries over these tuples are compiled at run time even in a ready-to-run build).
+    private static (Key, KeyboardKey[])[] BuildKeyGroups()
+    {
+        var engineKeys = new List<Key>();
+        var windowKeys = new List<List<KeyboardKey>>();
+        foreach (var (raylib, engine) in Keys)
+        {
+            int group = engineKeys.IndexOf(engine);
+            if (group < 0)
+            {
+                group = engineKeys.Count;
+                engineKeys.Add(engine);
+                windowKeys.Add([]);
+            }
+            windowKeys[group].Add(raylib);
+        }
+        var groups = new (Key, KeyboardKey[])[engineKeys.Count];
+        for (int i = 0; i < groups.Length; i++) groups[i] = (engineKeys[i], [.. windowKeys[i]]);
+        return groups;
     }
 
     private static Key[] BuildCodeTable()
