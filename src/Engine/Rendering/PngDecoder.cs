@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using SixLabors.ImageSharp;
+using SixLabors.ImageSharp.Formats.Png;
 using SixLabors.ImageSharp.PixelFormats;
 
 namespace Engine.Rendering;
@@ -21,12 +22,40 @@ internal static class PngDecoder
 
     public readonly record struct Image(int Width, int Height, byte[] Rgba);
 
+    // Only PNG is ever read: the library made with that one format spares building all the others at the first image.
+    private static readonly Configuration PngOnly = new(new PngConfigurationModule());
+
+    /// <summary>A 1 x 1 picture (base64), decoded to ready the decoder.</summary>
+    internal const string SmallestPicture = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==";
+
+    private static int warming;
+
+    /// <summary>
+    /// Starts readying the decoder on a worker thread, once a process: its first image compiles the library's
+    /// decoding code, tens of milliseconds where that code is not compiled ahead of time.
+    /// </summary>
+    public static void StartWarming()
+    {
+        if (Interlocked.Exchange(ref warming, 1) != 0) return;
+        _ = Task.Run(static () =>
+        {
+            try
+            {
+                Decode(Convert.FromBase64String(SmallestPicture));
+            }
+            catch (InvalidDataException)
+            {
+                // Only the time is at stake: the first real image decodes as it would have anyway.
+            }
+        });
+    }
+
     public static Image Decode(ReadOnlySpan<byte> data)
     {
         var (width, height) = CheckChunks(data);
         try
         {
-            using var image = SixLabors.ImageSharp.Image.Load<Rgba32>(data);
+            using var image = SixLabors.ImageSharp.Image.Load<Rgba32>(PngOnly, data);
             if (image.Width != width || image.Height != height) throw new InvalidDataException("the decoded size differs from the header.");
             var rgba = new byte[width * height * 4];
             image.CopyPixelDataTo(rgba);

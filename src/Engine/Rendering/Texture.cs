@@ -71,6 +71,9 @@ public sealed class Texture
     /// <summary>Marks the drawing done, so the window uploads the new pixels.</summary>
     public void Apply() => Version++;
 
+    /// <summary>Readies the PNG decoder on a worker thread, for a program about to load its first images; once a process.</summary>
+    public static void PrepareDecoding() => PngDecoder.StartWarming();
+
     /// <summary>Decodes a PNG image.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a PNG this decoder reads; the message says why.</exception>
     public static Texture FromPng(ReadOnlySpan<byte> png, string name = "Texture")

@@ -45,6 +45,13 @@ public class TextureTests
         Assert.Equal(new byte[] { 255, 255, 255, 255, 0, 0, 0, 255, 255, 255, 255, 255 }, bits.Pixels.ToArray());
     }
 
+    [Fact]
+    public void The_picture_that_readies_the_decoder_is_one_it_decodes()
+    {
+        var image = PngDecoder.Decode(Convert.FromBase64String(PngDecoder.SmallestPicture));
+        Assert.Equal((1, 1, 4), (image.Width, image.Height, image.Rgba.Length));
+    }
+
     public static TheoryData<string, byte[], string> BadFiles => new()
     {
         { "not a png", "GIF89a......"u8.ToArray(), "bad signature" },
