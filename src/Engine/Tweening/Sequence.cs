@@ -92,7 +92,7 @@ public readonly struct Sequence : IEquatable<Sequence>
         child.IsPlaying = false;
         child.SequenceStart = MathF.Max(0f, at);
         if (!join) sequence.LastAppendStart = child.SequenceStart;
-        sequence.Children.Add(child);
+        sequence.AddChild(child);
         sequence.Duration = MathF.Max(sequence.Duration, child.SequenceStart + child.Delay + child.FullDuration);
         return this;
     }

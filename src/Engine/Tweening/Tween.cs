@@ -121,7 +121,7 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween OnComplete(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        Live?.CompletionCallbacks.Add(callback);
+        Live?.AddCompletionCallback(callback, once: false);
         return this;
     }
 
@@ -129,7 +129,7 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween OnCompleteOnce(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (Live is { } t && !t.CompletionCallbacks.Contains(callback)) t.CompletionCallbacks.Add(callback);
+        Live?.AddCompletionCallback(callback, once: true);
         return this;
     }
 

@@ -13,13 +13,16 @@ namespace Engine.Tweening;
 /// <see cref="Version"/> grows each time the instance goes back to the pool; handles carry the
 /// version they were made with, so a handle kept past its tween's end is inert, never a stranger's.
 /// What a frame's step reads and writes (clock, cycles, ease, flags, start value, what it writes to)
-/// lives in the runner's <see cref="TweenSlot"/> array; the properties here read and write it there.
+/// lives in the runner's <see cref="TweenSlot"/> array and the rest in its <see cref="TweenSettings"/>
+/// array; the properties here read and write them there, so the instance itself is only a handle's anchor.
 /// </remarks>
 internal sealed partial class TweenInstance
 {
-    // Room for a callback or two from the start: the pooled tween then takes one in play without growing.
-    internal readonly List<Action> CompletionCallbacks = new(2);
-    internal readonly List<TweenInstance> Children = new();
+    // Made when the tween first takes a callback, or a sequence its first tween, and kept for every tween the
+    // pooled state serves after: a pooled tween takes one in play without growing, and the many tweens that
+    // never take one cost the heap nothing for them.
+    private List<Action>? completionCallbacks;
+    private List<TweenInstance>? children;
 
     internal TweenInstance(TweenRunner runner, int slotIndex)
     {
@@ -29,33 +32,49 @@ internal sealed partial class TweenInstance
 
     internal TweenRunner Runner { get; }
 
-    /// <summary>Where the runner keeps this tween's step state; a pooled instance keeps its place for good.</summary>
+    /// <summary>Where the runner keeps this tween's step state and settings; a pooled instance keeps its place for good.</summary>
     internal int SlotIndex { get; }
 
     /// <summary>The step state. Fetched afresh each time: building a tween may move the runner's array.</summary>
     internal ref TweenSlot State => ref Runner.Slots[SlotIndex];
 
+    /// <summary>The rest of the tween's state, fetched afresh each time like <see cref="State"/>.</summary>
+    internal ref TweenSettings Settings => ref Runner.Settings[SlotIndex];
+
     internal int Version;
     internal ref TweenKind Kind => ref State.Kind;
 
+    /// <summary>Appends a callback run each time the tween completes; with <paramref name="once"/>, not one it already carries.</summary>
+    internal void AddCompletionCallback(Action callback, bool once)
+    {
+        var callbacks = completionCallbacks ??= new List<Action>(2);
+        if (!once || !callbacks.Contains(callback)) callbacks.Add(callback);
+    }
+
+    /// <summary>The tweens of a sequence, in the order they were added.</summary>
+    internal int ChildCount => children?.Count ?? 0;
+
+    internal TweenInstance Child(int index) => children![index];
+
+    internal void AddChild(TweenInstance child) => (children ??= new List<TweenInstance>()).Add(child);
+
     // ---- timing ----
     internal ref float Duration => ref State.Duration;
-    internal float Delay;
+    internal ref float Delay => ref Settings.Delay;
     internal double DelayLeft
     {
-        get => delayLeft;
+        get => Settings.DelayLeft;
         set
         {
-            delayLeft = value;
+            Settings.DelayLeft = value;
             State.Set(TweenSlot.Flag.Delaying, value > 0.0);
         }
     }
-    private double delayLeft;
     internal ref double Elapsed => ref State.Elapsed;
     internal ref int AdvancedStep => ref State.AdvancedStep;
     internal const int NotAdvanced = int.MinValue;
     internal ref int CycleOffset => ref State.CycleOffset;
-    internal int LastCycle;
+    internal ref int LastCycle => ref Settings.LastCycle;
     internal ref int Loops => ref State.Loops;
     internal LoopKind LoopKind
     {
@@ -67,8 +86,8 @@ internal sealed partial class TweenInstance
         get => State.Ease;
         set => State.EaseCode = (byte)value;
     }
-    internal bool IsRelative;
-    internal bool AutoKill;
+    internal ref bool IsRelative => ref Settings.IsRelative;
+    internal ref bool AutoKill => ref Settings.AutoKill;
     internal bool RealTime
     {
         get => State.Has(TweenSlot.Flag.RealTime);
@@ -107,59 +126,55 @@ internal sealed partial class TweenInstance
     /// <summary>The sequence this tween plays in; null for a tween the runner drives itself.</summary>
     internal TweenInstance? Parent
     {
-        get => parent;
+        get => Settings.Parent;
         set
         {
-            parent = value;
+            Settings.Parent = value;
             State.Set(TweenSlot.Flag.InSequence, value is not null);
         }
     }
-    private TweenInstance? parent;
-    internal float SequenceStart;
-    internal float LastAppendStart;
-    internal float LastSequenceTime;
-    internal int SequencePhase;
+    internal ref float SequenceStart => ref Settings.SequenceStart;
+    internal ref float LastAppendStart => ref Settings.LastAppendStart;
+    internal ref float LastSequenceTime => ref Settings.LastSequenceTime;
+    internal ref int SequencePhase => ref Settings.SequencePhase;
 
     private const int PhaseBefore = 0;
     private const int PhaseInside = 1;
     private const int PhaseAfter = 2;
-    internal string? Id;
+    internal ref string? Id => ref Settings.Id;
 
     // ---- target and values ----
     /// <summary>The transform, graphic or material the tween drives; null for a plain number or a sequence.</summary>
     internal object? Target
     {
-        get => target;
+        get => Settings.Target;
         set
         {
-            target = value;
+            Settings.Target = value;
             State.Writes = value;
         }
     }
-    private object? target;
 
     /// <summary>An object whose destruction kills the tween, besides its target's.</summary>
     internal SceneObject? Link
     {
-        get => link;
+        get => Settings.Link;
         set
         {
-            link = value;
+            Settings.Link = value;
             State.Set(TweenSlot.Flag.Linked, value is not null);
         }
     }
-    private SceneObject? link;
-    internal Func<float>? Getter;
+    internal ref Func<float>? Getter => ref Settings.Getter;
     internal Action<float>? Setter
     {
-        get => setter;
+        get => Settings.Setter;
         set
         {
-            setter = value;
+            Settings.Setter = value;
             State.Writes = value;
         }
     }
-    private Action<float>? setter;
     internal bool Local
     {
         get => State.Has(TweenSlot.Flag.Local);
@@ -167,48 +182,45 @@ internal sealed partial class TweenInstance
     }
     internal RotateMode RotateMode
     {
-        get => rotateMode;
+        get => Settings.RotateMode;
         set
         {
-            rotateMode = value;
+            Settings.RotateMode = value;
             State.Set(TweenSlot.Flag.OwnAxesTurn, value == RotateMode.AddAboutOwnAxes);
         }
     }
-    private RotateMode rotateMode;
-    internal Vector4 To;
+    internal ref Vector4 To => ref Settings.To;
     internal Vector4 From
     {
-        get => new(State.From, fromW);
+        get => new(State.From, Settings.FromW);
         set
         {
             State.From = new Vector3(value.X, value.Y, value.Z);
-            fromW = value.W;
+            Settings.FromW = value.W;
         }
     }
-    private float fromW;
     internal Vector4 Change
     {
-        get => new(State.Change, changeW);
+        get => new(State.Change, Settings.ChangeW);
         set
         {
             State.Change = new Vector3(value.X, value.Y, value.Z);
-            changeW = value.W;
+            Settings.ChangeW = value.W;
         }
     }
-    private float changeW;
-    internal Quaternion FromRotation;
-    internal Vector3 TurnAxis;
-    internal float TurnAngle;
+    internal ref Quaternion FromRotation => ref Settings.FromRotation;
+    internal ref Vector3 TurnAxis => ref Settings.TurnAxis;
+    internal ref float TurnAngle => ref Settings.TurnAngle;
 
     // ---- punch, shake and jump ----
-    internal int Vibrato;
-    internal float Elasticity;
-    internal float Randomness;
-    internal bool FadeOut;
-    internal uint Seed;
-    internal float Strength;
-    internal float Height;
-    internal int Jumps;
+    internal ref int Vibrato => ref Settings.Vibrato;
+    internal ref float Elasticity => ref Settings.Elasticity;
+    internal ref float Randomness => ref Settings.Randomness;
+    internal ref bool FadeOut => ref Settings.FadeOut;
+    internal ref uint Seed => ref Settings.Seed;
+    internal ref float Strength => ref Settings.Strength;
+    internal ref float Height => ref Settings.Height;
+    internal ref int Jumps => ref Settings.Jumps;
 
     /// <summary>One cycle's length times the cycles; endless loops count one cycle (the length a sequence gives it).</summary>
     internal float FullDuration => State.FullDuration;
@@ -253,8 +265,8 @@ internal sealed partial class TweenInstance
         Strength = 0f;
         Height = 0f;
         Jumps = 1;
-        CompletionCallbacks.Clear();
-        Children.Clear();
+        completionCallbacks?.Clear();
+        children?.Clear();
     }
 
     /// <summary>
@@ -276,9 +288,9 @@ internal sealed partial class TweenInstance
 
     private bool IsAnyChildAlive()
     {
-        if (Children.Count == 0) return true;
-        for (int i = 0; i < Children.Count; i++)
-            if (!Children[i].IsKilled && Children[i].IsTargetAlive()) return true;
+        if (ChildCount == 0) return true;
+        for (int i = 0; i < children!.Count; i++)
+            if (!children[i].IsKilled && children[i].IsTargetAlive()) return true;
         return false;
     }
 
@@ -289,7 +301,7 @@ internal sealed partial class TweenInstance
     internal SceneObject? Owner()
     {
         var owner = Link ?? SceneObject.OwnerOf(Target) ?? SceneObject.OwnerOf(Setter?.Target);
-        for (int i = 0; owner is null && i < Children.Count; i++) owner = Children[i].Owner();
+        for (int i = 0; owner is null && i < ChildCount; i++) owner = children![i].Owner();
         return owner;
     }
 
@@ -347,14 +359,15 @@ internal sealed partial class TweenInstance
 
     internal void RunCompletionCallbacks()
     {
-        if (CompletionCallbacks.Count == 0) return;
+        var callbacks = completionCallbacks;
+        if (callbacks is null || callbacks.Count == 0) return;
         Runner.CallbackDepth++;
         try
         {
-            int count = CompletionCallbacks.Count;
-            for (int i = 0; i < count && i < CompletionCallbacks.Count; i++)
+            int count = callbacks.Count;
+            for (int i = 0; i < count && i < callbacks.Count; i++)
             {
-                try { CompletionCallbacks[i](); }
+                try { callbacks[i](); }
                 catch (Exception exception) { Runner.Engine.Log.Exception(exception); }
             }
         }
@@ -489,13 +502,14 @@ internal sealed partial class TweenInstance
     {
         bool backwards = time < LastSequenceTime;
         LastSequenceTime = time;
+        if (children is null) return;
         if (!backwards)
         {
-            for (int i = 0; i < Children.Count; i++) Children[i].GoTo(time - Children[i].SequenceStart, forwards: true);
+            for (int i = 0; i < children.Count; i++) children[i].GoTo(time - children[i].SequenceStart, forwards: true);
         }
         else
         {
-            for (int i = Children.Count - 1; i >= 0; i--) Children[i].GoTo(time - Children[i].SequenceStart, forwards: false);
+            for (int i = children.Count - 1; i >= 0; i--) children[i].GoTo(time - children[i].SequenceStart, forwards: false);
         }
     }
 

@@ -21,19 +21,18 @@ namespace Engine.Tweening;
 /// </remarks>
 public sealed class TweenRunner
 {
-    // Every pooled tween ever made, by its slot; the step state of each in one array beside it,
-    // and the slots of the tweens alive now (or dropped since the last compaction) in build order.
+    // Every pooled tween ever made, by its slot; the step state of each in one array beside it and the
+    // rest of its state in another, and the slots of the tweens alive now (or dropped since the last
+    // compaction) in build order.
     private readonly List<TweenInstance> instances = new();
     internal TweenSlot[] Slots = new TweenSlot[64];
+    internal TweenSettings[] Settings = new TweenSettings[64];
     private readonly List<int> active = new();
     private readonly Stack<TweenInstance> pool = new();
-    private readonly Dictionary<object, List<TweenInstance>> byTarget = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<List<TweenInstance>> spareTargetLists = new();
 
-    // A target's list is made with room for the few tweens one thing carries at once, killed ones included
-    // until the step's end (a picked coin's idle twist and pulse, then its flight's move, turn and scale),
-    // so taking them in play grows no list.
-    private const int TweensPerTargetRoom = 8;
+    // The slot of the last tween built on each target (killed ones included until the step's end); the
+    // target's other tweens follow it through their settings' NextOfTarget, so a target costs no list.
+    private readonly Dictionary<object, int> byTarget = new(ReferenceEqualityComparer.Instance);
     private bool advancing;
     private bool anyLeaving;
     private int advancedFrame = -1;
@@ -91,11 +90,11 @@ public sealed class TweenRunner
     public int Kill(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!byTarget.TryGetValue(target, out var tweens)) return 0;
+        if (!byTarget.TryGetValue(target, out int index)) return 0;
         int killed = 0;
-        for (int i = 0; i < tweens.Count; i++)
+        for (; index != TweenSettings.NoSlot; index = Settings[index].NextOfTarget)
         {
-            var t = tweens[i];
+            var t = instances[index];
             if (!t.IsKilled && !t.IsInSequence)
             {
                 t.Kill();
@@ -215,7 +214,7 @@ public sealed class TweenRunner
                 if (!slot.TryApplyPlain(value))
                 {
                     // A turn about the object's own axes: the slot's angles from the rotation it started at.
-                    OwnAxesTurns.Apply(Unsafe.As<Transform>(slot.Writes!), instances[index].FromRotation, slot.Change * value);
+                    OwnAxesTurns.Apply(Unsafe.As<Transform>(slot.Writes!), Settings[index].FromRotation, slot.Change * value);
                 }
             }
         }
@@ -236,12 +235,9 @@ public sealed class TweenRunner
         active.Add(t.SlotIndex);
         if (target is not null)
         {
-            if (!byTarget.TryGetValue(target, out var tweens))
-            {
-                tweens = spareTargetLists.Count > 0 ? spareTargetLists.Pop() : new List<TweenInstance>(TweensPerTargetRoom);
-                byTarget.Add(target, tweens);
-            }
-            tweens.Add(t);
+            ref int last = ref CollectionsMarshal.GetValueRefOrAddDefault(byTarget, target, out bool had);
+            Settings[t.SlotIndex].NextOfTarget = had ? last : TweenSettings.NoSlot;
+            last = t.SlotIndex;
         }
         return t;
     }
@@ -249,7 +245,11 @@ public sealed class TweenRunner
     private TweenInstance NewInstance()
     {
         int index = instances.Count;
-        if (index == Slots.Length) Array.Resize(ref Slots, index * 2);
+        if (index == Slots.Length)
+        {
+            Array.Resize(ref Slots, index * 2);
+            Array.Resize(ref Settings, index * 2);
+        }
         var t = new TweenInstance(this, index);
         instances.Add(t);
         return t;
@@ -278,20 +278,34 @@ public sealed class TweenRunner
 
     private void Recycle(TweenInstance t)
     {
-        for (int i = 0; i < t.Children.Count; i++) Recycle(t.Children[i]);
-        if (t.Target is not null && byTarget.TryGetValue(t.Target, out var tweens))
-        {
-            tweens.Remove(t);
-            if (tweens.Count == 0)
-            {
-                byTarget.Remove(t.Target);
-                spareTargetLists.Push(tweens);
-            }
-        }
+        for (int i = 0; i < t.ChildCount; i++) Recycle(t.Child(i));
+        if (t.Target is { } target) LeaveTarget(target, t.SlotIndex);
         t.Version++;
         t.Reset(TweenKind.Float);
         t.IsKilled = true;
         t.IsPlaying = false;
         pool.Push(t);
+    }
+
+    // Takes a tween out of its target's chain; a target left with none leaves the index.
+    private void LeaveTarget(object target, int slot)
+    {
+        ref int index = ref CollectionsMarshal.GetValueRefOrNullRef(byTarget, target);
+        if (Unsafe.IsNullRef(ref index)) return;
+        int next = Settings[slot].NextOfTarget;
+        if (index == slot)
+        {
+            if (next == TweenSettings.NoSlot) byTarget.Remove(target);
+            else index = next;
+            return;
+        }
+        for (int before = index; before != TweenSettings.NoSlot; before = Settings[before].NextOfTarget)
+        {
+            if (Settings[before].NextOfTarget == slot)
+            {
+                Settings[before].NextOfTarget = next;
+                return;
+            }
+        }
     }
 }
