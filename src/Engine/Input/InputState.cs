@@ -54,6 +54,12 @@ public sealed class InputState
     /// <summary>The primary pointer's position in window pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>
+    /// Whether there is a pointer at all: a window's mouse always is, from its first frame; a headless run has
+    /// none until code places one (<see cref="SetPointer"/>, <see cref="MovePointer"/>). Nothing is under a pointer that is not there.
+    /// </summary>
+    public bool HasPointer { get; private set; }
+
     /// <summary>The size of the screen the pointer moves on, in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
@@ -210,6 +216,12 @@ public sealed class InputState
     public void SetPointer(Vector2 position, bool isHeld)
     {
         PointerPosition = position;
+        HasPointer = true;
+        SetPointerHeld(isHeld);
+    }
+
+    private void SetPointerHeld(bool isHeld)
+    {
         if (pointerHeld == isHeld) return;
         pointerHeld = isHeld;
         if (isHeld) pointerWentDown = true;
@@ -217,7 +229,11 @@ public sealed class InputState
     }
 
     /// <summary>Moves the primary pointer without changing its button.</summary>
-    public void MovePointer(Vector2 position) => PointerPosition = position;
+    public void MovePointer(Vector2 position)
+    {
+        PointerPosition = position;
+        HasPointer = true;
+    }
 
     public void AddTouch(Touch touch) => touches.Add(touch);
 
@@ -245,6 +261,7 @@ public sealed class InputState
         Array.Clear(gamepadHeld);
         keysHeld = 0;
         pointerHeld = false;
+        HasPointer = false;
         HasFocus = true;
     }
 
@@ -260,10 +277,11 @@ public sealed class InputState
         wentUp[index] = up;
     }
 
-    /// <summary>Sets the primary pointer's position and three flags as a replay recorded them.</summary>
-    internal void SetPointerFlags(Vector2 position, bool isHeld, bool down, bool up)
+    /// <summary>Sets the primary pointer's position, whether there is one, and three flags as a replay recorded them.</summary>
+    internal void SetPointerFlags(Vector2 position, bool present, bool isHeld, bool down, bool up)
     {
         PointerPosition = position;
+        HasPointer = present;
         pointerHeld = isHeld;
         pointerWentDown = down;
         pointerWentUp = up;
@@ -285,6 +303,6 @@ public sealed class InputState
             keyboardHeld[i] = false;
             if (held[i]) Update((Key)i);
         }
-        SetPointer(PointerPosition, false);
+        SetPointerHeld(false);
     }
 }

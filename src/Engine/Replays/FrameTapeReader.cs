@@ -15,6 +15,7 @@ public sealed class FrameTapeReader
     private int at;
     private float step = FrameTapeWriter.FirstStep;
     private Vector2 pointer;
+    private bool pointerRead;
     private bool pointerHeld;
     private bool focused = true;
     private Vector2 screen = new(540, 960);
@@ -47,7 +48,11 @@ public sealed class FrameTapeReader
             step = Float();
             if (!(step >= 0f) || !float.IsFinite(step)) throw Damaged("a time step is not a length of time");
         }
-        if ((flags & FrameTapeFlags.PointerPosition) != 0) pointer = Vector();
+        if ((flags & FrameTapeFlags.PointerPosition) != 0)
+        {
+            pointer = Vector();
+            pointerRead = true;
+        }
         bool pointerDown = false, pointerUp = false;
         if ((flags & FrameTapeFlags.PointerButton) != 0) Unpack(Flags(), out pointerHeld, out pointerDown, out pointerUp);
 
@@ -66,7 +71,7 @@ public sealed class FrameTapeReader
         }
         for (int k = 1; k < held.Length; k++)
             if (held[k] && !input.IsKeyHeld((Key)k)) input.SetKeyFlags((Key)k, true, false, false);
-        input.SetPointerFlags(pointer, pointerHeld, pointerDown, pointerUp);
+        input.SetPointerFlags(pointer, pointerRead, pointerHeld, pointerDown, pointerUp);
 
         bool lost = false;
         if ((flags & FrameTapeFlags.Focus) != 0) Unpack(Flags(), out focused, out lost, out _);

@@ -23,6 +23,7 @@ public sealed class FrameTapeWriter
     private readonly List<(byte Key, byte Flags)> keys = new();
     private float step = FirstStep;
     private Vector2 pointer;
+    private bool pointerWritten;
     private bool pointerHeld;
     private bool focused = true;
     private Vector2 screen = new(-1f, -1f);
@@ -38,7 +39,8 @@ public sealed class FrameTapeWriter
     {
         var flags = FrameTapeFlags.None;
         if (BitConverter.SingleToInt32Bits(realDeltaSeconds) != BitConverter.SingleToInt32Bits(step)) flags |= FrameTapeFlags.Step;
-        if (input.PointerPosition != pointer) flags |= FrameTapeFlags.PointerPosition;
+        // A pointer that is there is written once at least, wherever it is: the tape's first position is where it appeared.
+        if (input.HasPointer && (!pointerWritten || input.PointerPosition != pointer)) flags |= FrameTapeFlags.PointerPosition;
         if (input.PointerHeld != pointerHeld || input.PointerDown || input.PointerUp) flags |= FrameTapeFlags.PointerButton;
         keys.Clear();
         for (int k = 1; k < held.Length; k++)
@@ -57,7 +59,11 @@ public sealed class FrameTapeWriter
 
         Byte((byte)flags);
         if ((flags & FrameTapeFlags.Step) != 0) Float(step = realDeltaSeconds);
-        if ((flags & FrameTapeFlags.PointerPosition) != 0) Vector(pointer = input.PointerPosition);
+        if ((flags & FrameTapeFlags.PointerPosition) != 0)
+        {
+            Vector(pointer = input.PointerPosition);
+            pointerWritten = true;
+        }
         if ((flags & FrameTapeFlags.PointerButton) != 0) Byte(Pack(pointerHeld = input.PointerHeld, input.PointerDown, input.PointerUp));
         if ((flags & FrameTapeFlags.Keys) != 0)
         {

@@ -38,6 +38,12 @@ public sealed class PointerEventSystem
     internal void Dispatch(InputState input)
     {
         var position = input.PointerPosition;
+        // No pointer, nothing under it: a headless run that never placed one lays out no screen to find out.
+        if (!input.HasPointer && hovered is null && pressed is null)
+        {
+            lastPosition = position;
+            return;
+        }
         // Events hit what the player saw: the layout the window drew before this frame, when it drew one.
         var element = FindElement(position, out _, drawnLayout: true);
 

@@ -17,7 +17,7 @@ public class FrameTapeTests
                 keys.Add($"{key}:{(input.IsKeyHeld(key) ? "h" : "")}{(input.IsKeyDown(key) ? "d" : "")}{(input.IsKeyUp(key) ? "u" : "")}");
         }
         var touches = string.Join(",", input.Touches.Select(t => $"{t.FingerId}@{t.Position}/{t.Phase}"));
-        return $"keys[{string.Join(" ", keys)}] any={input.AnyKey}/{input.AnyKeyDown}/{input.AnyKeyboardKey} pointer={input.PointerPosition} " +
+        return $"keys[{string.Join(" ", keys)}] any={input.AnyKey}/{input.AnyKeyDown}/{input.AnyKeyboardKey} pointer={(input.HasPointer ? input.PointerPosition : "none")} " +
                $"{input.PointerHeld}/{input.PointerDown}/{input.PointerUp} focus={input.HasFocus}/{input.FocusLost} touches[{touches}] " +
                $"began={input.TouchesBegan} screen={input.ScreenSize}";
     }
@@ -26,7 +26,8 @@ public class FrameTapeTests
     private static readonly (float Step, Action<InputState> Act, byte[] Choices)[] Frames =
     [
         (1f / 60f, _ => { }, []),
-        (1f / 60f, i => i.TapKey(Key.Space), []),
+        // A pointer that appears at the origin is there, though it has not moved.
+        (1f / 60f, i => { i.TapKey(Key.Space); i.MovePointer(Vector2.Zero); }, []),
         (0.0171f, i => i.SetKey(Key.Digit2, true), [1]),
         (0.0155f, _ => { }, []),
         (0.0155f, i => { i.SetKey(Key.Digit2, false); i.SetKey(Key.Digit2, true); }, [0, 2]),

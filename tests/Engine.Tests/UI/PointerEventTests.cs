@@ -69,6 +69,20 @@ public class PointerEventTests
         Assert.Equal(expected.Split(' '), calls);
     }
 
+    [Fact]
+    public void APointerNobodyPlacedIsOverNothingUntilItIsPlaced()
+    {
+        var (ui, calls) = Overlapping();
+        using var _ = ui;
+        ui.Step(3);
+        Assert.Empty(calls);
+        Assert.Null(ui.Engine.PointerEvents.HoveredElement);
+
+        ui.Engine.Input.MovePointer(System.Numerics.Vector2.Zero);
+        ui.Step();
+        Assert.Equal(["below:enter"], calls);
+    }
+
     [Theory]
     [InlineData(false, true, "")] // a plain image on top blocks the element under it
     [InlineData(true, false, "below")] // the top image ignores the pointer: the one under it gets it
