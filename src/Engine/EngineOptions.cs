@@ -27,4 +27,7 @@ public sealed record EngineOptions
     /// components skip the work whose only use is the picture. Nothing the game plays by may depend on it.
     /// </summary>
     public bool Drawn { get; init; } = true;
+
+    /// <summary>Content other engines on the same folder read already, whose plans this one builds from instead of reading them again; null to read everything itself.</summary>
+    public Content.SharedContent? SharedContent { get; init; }
 }

@@ -437,7 +437,8 @@ internal sealed class ContentCompiler
         if (type == typeof(Template))
         {
             Expect(node, ContentNodeKind.String, where, "a template name");
-            return ValuePlan.Constant(library.TemplateForReference(node.Text, file, node.Line, where.Object?.Path, where.Field));
+            var template = library.TemplateForReference(node.Text, file, node.Line, where.Object?.Path, where.Field);
+            return library.Sharing ? new ValuePlan.TemplateReference(node.Text, file, node.Line, where.Object?.Path, where.Field) : ValuePlan.Constant(template);
         }
         if (type == typeof(SceneObject))
         {
@@ -460,7 +461,9 @@ internal sealed class ContentCompiler
         if (Types.IsAsset(type, out var assetType, out var loader))
         {
             Expect(node, ContentNodeKind.String, where, $"the path of a {type.Name} asset");
-            return ValuePlan.Constant(library.AssetForReference(node.Text, assetType, loader, file, node.Line, where.Object?.Path, where.Field));
+            var asset = library.AssetForReference(node.Text, assetType, loader, file, node.Line, where.Object?.Path, where.Field);
+            // A plan for other engines too names the asset; each engine makes its own.
+            return library.Sharing ? new ValuePlan.AssetReference(node.Text, assetType, loader, file, node.Line, where.Object?.Path, where.Field) : ValuePlan.Constant(asset);
         }
         if (type.IsArray && type.GetArrayRank() == 1)
         {

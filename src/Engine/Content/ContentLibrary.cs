@@ -33,6 +33,9 @@ public sealed class ContentLibrary
     private readonly HashSet<string> filesReadSet = new(StringComparer.Ordinal);
     private readonly List<string> templatesReading = new();
     private BuildList? buildList;
+    // With shared content: the files each asset read took, and the lists of files the reads under way note their files in.
+    private readonly Dictionary<string, string[]> assetFiles = new(StringComparer.Ordinal);
+    private readonly List<List<string>> recorders = new();
 
     /// <summary>The content of <paramref name="engine"/>'s assets folder, with <paramref name="types"/> (the engine's own types when null).</summary>
     public ContentLibrary(GameEngine engine, ContentTypes? types = null)
@@ -53,9 +56,40 @@ public sealed class ContentLibrary
     /// <summary>The check that reads run under, keeping every error; null when the first error ends a read.</summary>
     internal ContentCheck? Check { get; set; }
 
+    /// <summary>The content this library shares with other engines' (a check reads everything itself), or null.</summary>
+    private SharedContent? Shared => Check is null ? SharedForThisFolder : null;
+
+    private SharedContent? SharedForThisFolder
+    {
+        get
+        {
+            if (sharedLookedUp) return sharedForThisFolder;
+            sharedLookedUp = true;
+            var shared = Engine.Options.SharedContent;
+            return sharedForThisFolder = shared is not null && shared.AssetsFolder == Path.GetFullPath(AssetsFolder) ? shared : null;
+        }
+    }
+
+    private SharedContent? sharedForThisFolder;
+    private bool sharedLookedUp;
+
+    /// <summary>True when plans are read for other engines too: they then name assets and templates instead of holding this engine's.</summary>
+    internal bool Sharing => Shared is not null;
+
     /// <summary>The build's scene list, read from Build.json on first use.</summary>
     /// <exception cref="ContentException">Build.json is missing or can't be read.</exception>
-    public BuildList BuildList => buildList ??= ReadBuildList();
+    public BuildList BuildList => buildList ??= SharedBuildList();
+
+    private BuildList SharedBuildList()
+    {
+        if (Shared is not { } shared) return ReadBuildList();
+        if (shared.BuildList is { } known)
+        {
+            Note(BuildFile);
+            return known;
+        }
+        return shared.BuildList = ReadBuildList();
+    }
 
     // ---- scenes ----
 
@@ -107,11 +141,27 @@ public sealed class ContentLibrary
     private FilePlan ScenePlan(string name)
     {
         if (scenes.TryGetValue(name, out var cached)) return cached;
+        var shared = Shared;
+        if (shared is not null && shared.Scenes.TryGetValue(name, out var known))
+        {
+            NoteAll(known.Files);
+            return scenes[name] = known.Plan;
+        }
         string file = $"{ScenesFolder}/{name}.json";
         var full = Inside(file, file, 0, null, null, $"the scene name '{name}'");
-        var root = Read(full, file);
-        var plan = new ContentCompiler(this, file).CompileScene(root);
+        var files = StartRecording(shared);
+        FilePlan plan;
+        try
+        {
+            var root = Read(full, file);
+            plan = new ContentCompiler(this, file).CompileScene(root);
+        }
+        finally
+        {
+            StopRecording(files);
+        }
         scenes[name] = plan;
+        if (shared is not null) shared.Scenes.TryAdd(name, new SharedContent.Entry<FilePlan>(plan, Distinct(files!)));
         return plan;
     }
 
@@ -138,7 +188,25 @@ public sealed class ContentLibrary
 
     private TemplateEntry TemplateEntryOf(string name, string? fromFile, int line, string? objectPath, string? field)
     {
-        if (templates.TryGetValue(name, out var cached)) return cached;
+        if (templates.TryGetValue(name, out var cached))
+        {
+            // A read under way that uses it depends on its files too.
+            if (recorders.Count > 0 && cached.Files is { } used) NoteAll(used);
+            return cached;
+        }
+        var shared = Shared;
+        if (shared is not null && shared.Templates.TryGetValue(name, out var known))
+        {
+            NoteAll(known.Files);
+            var entry = new TemplateEntry(this, name) { Plan = known.Plan, Files = known.Files };
+            templates[name] = entry;
+            return entry;
+        }
+        return ReadTemplate(name, fromFile, line, objectPath, field, shared);
+    }
+
+    private TemplateEntry ReadTemplate(string name, string? fromFile, int line, string? objectPath, string? field, SharedContent? shared)
+    {
         string file = $"{TemplatesFolder}/{name}.json";
         var full = Inside(file, fromFile ?? file, line, objectPath, field, $"the template name '{name}'");
         if (!Path.Exists(full))
@@ -148,6 +216,7 @@ public sealed class ContentLibrary
         var entry = new TemplateEntry(this, name);
         templates[name] = entry;
         templatesReading.Add(name);
+        var files = StartRecording(shared);
         try
         {
             var root = Read(full, file);
@@ -161,6 +230,12 @@ public sealed class ContentLibrary
         finally
         {
             templatesReading.RemoveAt(templatesReading.Count - 1);
+            StopRecording(files);
+        }
+        if (shared is not null)
+        {
+            entry.Files = Distinct(files!);
+            shared.Templates.TryAdd(name, new SharedContent.Entry<FilePlan>(entry.Plan, entry.Files));
         }
         return entry;
     }
@@ -178,6 +253,9 @@ public sealed class ContentLibrary
         public Template Template { get; }
 
         public FilePlan? Plan { get; set; }
+
+        /// <summary>With shared content, the files reading the template took.</summary>
+        public string[]? Files { get; set; }
 
         private SceneObject Build(Scene scene)
         {
@@ -241,7 +319,17 @@ public sealed class ContentLibrary
         {
             if (!type.IsInstanceOfType(cached))
                 throw new ContentException(fromFile, line, objectPath, field, $"the asset '{path}' is a {cached.GetType().Name}, not a {type.Name}.");
+            if (recorders.Count > 0 && assetFiles.TryGetValue(key, out var used)) NoteAll(used);
             return cached;
+        }
+        var shared = Shared;
+        if (shared is not null && loader is null && shared.Assets.TryGetValue((key, type), out var known))
+        {
+            NoteAll(known.Files);
+            var made = MakeAsset(known.Plan, path);
+            assets[key] = made;
+            assetFiles[key] = known.Files;
+            return made;
         }
         var full = Inside(path, fromFile, line, objectPath, field, $"the asset path '{path}'");
         if (!Path.Exists(full))
@@ -250,9 +338,11 @@ public sealed class ContentLibrary
             throw Unreadable(path, unreadable);
         if (!assetsLoading.Add(key))
             throw new ContentException(fromFile, line, objectPath, field, $"the asset '{path}' refers back to itself.");
+        var files = StartRecording(shared);
         try
         {
             object asset;
+            ValuePlan? plan = null;
             if (loader is not null)
             {
                 NoteRead(full);
@@ -265,16 +355,32 @@ public sealed class ContentLibrary
             else
             {
                 var root = Read(full, path);
-                asset = new ContentCompiler(this, path).CompileAsset(root, type).Make(BuildContext.ForAssets(this))!;
-                if (asset is ICheckedContent rules && rules.ContentProblem() is var (broken, reason)) throw AssetFieldError(path, broken, reason);
+                plan = new ContentCompiler(this, path).CompileAsset(root, type);
+                asset = MakeAsset(plan, path);
             }
             assets[key] = asset;
+            if (shared is not null)
+            {
+                StopRecording(files);
+                var read = Distinct(files!);
+                files = null;
+                assetFiles[key] = read;
+                if (plan is not null) shared.Assets.TryAdd((key, type), new SharedContent.Entry<ValuePlan>(plan, read));
+            }
             return asset;
         }
         finally
         {
+            StopRecording(files);
             assetsLoading.Remove(key);
         }
+    }
+
+    private object MakeAsset(ValuePlan plan, string path)
+    {
+        var asset = plan.Make(BuildContext.ForAssets(this))!;
+        if (asset is ICheckedContent rules && rules.ContentProblem() is var (broken, reason)) throw AssetFieldError(path, broken, reason);
+        return asset;
     }
 
     // ---- files ----
@@ -306,10 +412,41 @@ public sealed class ContentLibrary
     /// </summary>
     public IReadOnlyList<string> FilesRead => filesRead;
 
-    private void NoteRead(string fullPath)
+    private void NoteRead(string fullPath) => Note(Path.GetRelativePath(AssetsFolder, fullPath).Replace('\\', '/'));
+
+    private void Note(string relative)
     {
-        string relative = Path.GetRelativePath(AssetsFolder, fullPath).Replace('\\', '/');
         if (filesReadSet.Add(relative)) filesRead.Add(relative);
+        for (int i = 0; i < recorders.Count; i++) recorders[i].Add(relative);
+    }
+
+    // What another engine's read took, noted as if this one had read it: the same files, in the same order.
+    private void NoteAll(string[] files)
+    {
+        foreach (string file in files) Note(file);
+    }
+
+    // With shared content, a read keeps the files it takes (and those of what it uses that was read before), for the engines that use its plan.
+    private List<string>? StartRecording(SharedContent? shared)
+    {
+        if (shared is null) return null;
+        var files = new List<string>();
+        recorders.Add(files);
+        return files;
+    }
+
+    private void StopRecording(List<string>? files)
+    {
+        if (files is not null) recorders.Remove(files);
+    }
+
+    private static string[] Distinct(List<string> files)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var kept = new List<string>(files.Count);
+        foreach (string file in files)
+            if (seen.Add(file)) kept.Add(file);
+        return kept.ToArray();
     }
 
     private ContentNode Read(string fullPath, string file)

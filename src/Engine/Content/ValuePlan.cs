@@ -47,6 +47,25 @@ internal abstract class ValuePlan
         public override ValuePlan Remap(int[] map) => this;
     }
 
+    /// <summary>
+    /// The asset at a path, the one of the engine the copy is built for: a plan shared between engines names its
+    /// assets rather than holding one engine's. The reference was checked when the plan was read.
+    /// </summary>
+    public sealed class AssetReference(string path, Type type, Func<ContentLibrary, string, object>? loader, string file, int line, string? objectPath, string? field) : ValuePlan
+    {
+        public override object? Make(BuildContext context) => context.Library.AssetForReference(path, type, loader, file, line, objectPath, field);
+
+        public override ValuePlan Remap(int[] map) => this;
+    }
+
+    /// <summary>The template of a name, the one of the engine the copy is built for (see <see cref="AssetReference"/>).</summary>
+    public sealed class TemplateReference(string name, string file, int line, string? objectPath, string? field) : ValuePlan
+    {
+        public override object? Make(BuildContext context) => context.Library.TemplateForReference(name, file, line, objectPath, field);
+
+        public override ValuePlan Remap(int[] map) => this;
+    }
+
     /// <summary>Where <paramref name="index"/> went in a copy; an object left out of the copy (a scene base's holder) has nowhere.</summary>
     /// <exception cref="ObjectLeftOutException">The object referred to is not in the copy.</exception>
     private static int Moved(int[] map, int index) => map[index] >= 0 ? map[index] : throw new ObjectLeftOutException();

@@ -10,8 +10,11 @@ namespace BullRun.Simulation;
 /// </summary>
 public static class BalanceSimulation
 {
-    /// <summary>Runs the plays of <paramref name="settings"/> for levels <paramref name="firstLevel"/> to <paramref name="lastLevel"/> with the player <paramref name="makePlayer"/> makes.</summary>
-    public static SimulationReport Run(SimulationSettings settings, string assetsFolder, int firstLevel, int lastLevel, Func<GameEngine, float, Action> makePlayer)
+    /// <summary>
+    /// Runs the plays of <paramref name="settings"/> for levels <paramref name="firstLevel"/> to <paramref name="lastLevel"/> with the
+    /// player <paramref name="makePlayer"/> makes, on the plans of <paramref name="content"/> (content read once for this run when null).
+    /// </summary>
+    public static SimulationReport Run(SimulationSettings settings, string assetsFolder, int firstLevel, int lastLevel, Func<GameEngine, float, Action> makePlayer, Engine.Content.SharedContent? content = null)
     {
         var plays = new List<(int Level, int SkillIndex, int Run)>();
         for (int level = firstLevel; level <= lastLevel; level++)
@@ -20,6 +23,8 @@ public static class BalanceSimulation
                     plays.Add((level, skill, run));
 
         var results = new PlayResult[plays.Count];
+        // Every play reads the same files: the first to need a scene, template or asset reads it for all.
+        content ??= new Engine.Content.SharedContent(assetsFolder);
         int threads = Math.Clamp(settings.Threads ?? Environment.ProcessorCount, 1, Math.Max(1, plays.Count));
         // Handed out from the last play back to the first: the later levels are the longer plays, and started
         // first they no longer keep a few cores busy at the end while the others wait.
@@ -35,7 +40,7 @@ public static class BalanceSimulation
                 {
                     var (level, skill, run) = plays[i];
                     int seed = PlaySeed(settings.Seed, level, skill, run);
-                    results[i] = LevelPlay.Run(assetsFolder, level, settings.Skills[skill], seed, settings.PlaySecondsLimit, makePlayer);
+                    results[i] = LevelPlay.Run(assetsFolder, level, settings.Skills[skill], seed, settings.PlaySecondsLimit, makePlayer, content);
                 }
             })
             { IsBackground = true, Name = $"Simulation {t + 1}" };

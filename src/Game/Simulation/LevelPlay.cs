@@ -15,14 +15,15 @@ public static class LevelPlay
 {
     /// <summary>
     /// Plays <paramref name="level"/> once with the player <paramref name="makePlayer"/> makes at
-    /// <paramref name="skill"/> (its per-frame step, called before each frame); never throws for the game's faults.
+    /// <paramref name="skill"/> (its per-frame step, called before each frame), on the plans of <paramref name="content"/>
+    /// when given (read by the first play that needs them); never throws for the game's faults.
     /// </summary>
-    public static PlayResult Run(string assetsFolder, int level, float skill, int seed, double secondsLimit, Func<GameEngine, float, Action> makePlayer)
+    public static PlayResult Run(string assetsFolder, int level, float skill, int seed, double secondsLimit, Func<GameEngine, float, Action> makePlayer, Engine.Content.SharedContent? content = null)
     {
         var clock = Stopwatch.StartNew();
         var errors = new ProblemLog();
         var outcome = default(Outcome);
-        var options = new SessionOptions { Engine = new EngineOptions { AssetsFolder = assetsFolder, StoresInMemory = true, Seed = seed, Drawn = false }, LogLevel = LogLevel.Warning, Level = level };
+        var options = new SessionOptions { Engine = new EngineOptions { AssetsFolder = assetsFolder, StoresInMemory = true, Seed = seed, Drawn = false, SharedContent = content }, LogLevel = LogLevel.Warning, Level = level };
         using (var session = new GameSession(options))
         {
             // Any warning or error line fails a play: normal play logs none.

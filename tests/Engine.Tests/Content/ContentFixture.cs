@@ -80,7 +80,13 @@ public sealed class Probe : Component
 /// <summary>A headless world on a temp assets folder, with the test types registered.</summary>
 internal sealed class ContentFixture : HeadlessWorld
 {
-    public ContentFixture() : base(seed: 1, WorldFolders.Assets)
+    public ContentFixture() : this(null)
+    {
+    }
+
+    /// <summary>A world on <paramref name="shared"/> content, on the assets of the world in <paramref name="folder"/> when given.</summary>
+    public ContentFixture(SharedContent? shared, string? folder = null)
+        : base(new EngineOptions { Seed = 1, SharedContent = shared }, WorldFolders.Assets, folder)
     {
         Engine.Content.Types.Register(typeof(Probe));
         Engine.Content.Types.Register(typeof(Marker));

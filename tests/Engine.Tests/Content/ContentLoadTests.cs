@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Engine.Scenes;
 
@@ -108,6 +109,37 @@ public class ContentLoadTests
         probe.onPoke.Invoke();
         probe.onCount.Invoke(3);
         Assert.Equal(new[] { "poke", "count 3", "count 5" }, probe.Calls);
+    }
+
+    [Fact]
+    public void EnginesOnSharedContentBuildFromOneReadNoteTheSameFilesAndMakeTheirOwnAssets()
+    {
+        using var files = Fixture();
+        var shared = new SharedContent(files.AssetsFolder);
+        using var first = new ContentFixture(shared, files.Folder);
+        // The template read on its own first, then used by the scene: the scene's plan still carries its file.
+        first.Content.LoadTemplate("Coin");
+        first.Content.LoadScene("Level_1");
+
+        // Changed after the first read: an engine on the shared content builds what was read, one of its own reads it anew.
+        files.WriteAsset("Templates/Coin.json", Coin.Replace("\"coin\"", "\"changed\""));
+        using var second = new ContentFixture(shared, files.Folder);
+        second.Content.LoadScene("Level_1");
+        using var own = new ContentFixture(null, files.Folder);
+        own.Content.LoadScene("Level_1");
+
+        static Probe Probe(ContentFixture world, string path) => world.Scene.FindObject(path)!.GetComponent<Probe>()!;
+        Assert.Equal("coin", Probe(second, "Coin A").title);
+        Assert.Equal("changed", Probe(own, "Coin A").title);
+        Assert.Equal(own.Content.FilesRead, second.Content.FilesRead);
+
+        var mine = Probe(second, "Root");
+        var theirs = Probe(first, "Root");
+        Assert.Equal(("warm", "cold"), (mine.palette!.label, mine.palette.next!.label));
+        Assert.NotSame(theirs.palette, mine.palette);
+        Assert.Same(mine.palette, Probe(second, "Root/Child").palette);
+        Assert.Same(second.Content.LoadTemplate("Coin"), mine.spawn);
+        Assert.NotSame(theirs.spawn, mine.spawn);
     }
 
     [Fact]
