@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// <summary>One compiled variant of the lit shader with its uniform locations and a Raylib material that uses it.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int emission, unlit, tiling, lightDirection, lightColor, ambientColor, fogColor, fogParams, viewPosition;
+    private readonly int emission, unlit, tiling, lightDirection, lightColor, ambientColor, fogColor, fogParams;
 
     public LitShader(bool glsl330, bool instanced, bool textured, bool colored, bool tinted = false)
     {
@@ -27,7 +27,6 @@ internal sealed unsafe class LitShader : IDisposable
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
-        viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
 
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
@@ -40,8 +39,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public bool IsInstanced { get; }
 
-    /// <summary>Sets what is the same for every draw of a frame: light, fog and eye.</summary>
-    public void SetFrame(Light? light, Vector3 eye)
+    /// <summary>Sets what is the same for every draw of a frame: the light and the fog.</summary>
+    public void SetFrame(Light? light)
     {
         var direction = light is not null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
         var color = light is not null ? Rgb(light.color) * light.intensity : new Vector3(0.8f);
@@ -56,7 +55,6 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogParams, fog, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, fogColor, fogTint, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Points the Raylib material at an engine material: colour, texture, emission, tiling.</summary>

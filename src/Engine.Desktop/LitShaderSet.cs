@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
 
@@ -13,7 +12,6 @@ internal sealed class LitShaderSet : IDisposable
 {
     private readonly LitShader?[] variants = new LitShader?[9];
     private Light? light;
-    private Vector3 eye;
 
     /// <summary>Instancing needs GLSL 330; on GLSL 100 everything is drawn one by one.</summary>
     public bool CanInstance { get; } = Rlgl.GetVersion() != GlVersion.OpenGlEs20;
@@ -27,7 +25,7 @@ internal sealed class LitShaderSet : IDisposable
         if (shader is null)
         {
             shader = new LitShader(CanInstance, instanced, textured, colored);
-            shader.SetFrame(light, eye);
+            shader.SetFrame(light);
             variants[index] = shader;
         }
         return shader;
@@ -41,18 +39,17 @@ internal sealed class LitShaderSet : IDisposable
         if (shader is null)
         {
             shader = new LitShader(CanInstance, instanced: true, textured: false, colored: false, tinted: true);
-            shader.SetFrame(light, eye);
+            shader.SetFrame(light);
             variants[8] = shader;
         }
         return shader;
     }
 
-    /// <summary>Sets the light, fog and eye of this frame on every compiled variant.</summary>
-    public void SetFrame(Light? frameLight, Vector3 frameEye)
+    /// <summary>Sets the light and fog of this frame on every compiled variant.</summary>
+    public void SetFrame(Light? frameLight)
     {
         light = frameLight;
-        eye = frameEye;
-        for (int i = 0; i < variants.Length; i++) variants[i]?.SetFrame(light, eye);
+        for (int i = 0; i < variants.Length; i++) variants[i]?.SetFrame(light);
     }
 
     public void Dispose()

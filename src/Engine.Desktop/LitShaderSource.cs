@@ -9,11 +9,11 @@ namespace Engine.Desktop;
 /// fog and material uniforms are ours. Everything is in the engine's world space. Untextured
 /// variants carry no texture coordinates at all, and only meshes with vertex colours get the
 /// coloured variants: on software GL every varying and every fetch costs on each pixel. For the same
-/// reason the light is worked out for each vertex (the game's meshes are low-poly and mostly
-/// flat-faced, so it looks the same) and each pixel only mixes it with its colour and the fog. The fog
-/// grows with the depth before the eye (the clip position's w of a perspective camera), which, unlike
-/// the distance to the eye, runs linearly across a triangle: it is one interpolated number, and a
-/// pixel's fog is a multiply-add and a clamp, with no square root.
+/// reason each vertex works out its whole lit colour (the game's meshes are low-poly and mostly
+/// flat-faced, so it looks the same) and each pixel only multiplies in its texel, if any, and mixes in
+/// the fog. The fog grows with the depth before the eye (the clip position's w of a perspective camera),
+/// which, unlike the distance to the eye, runs linearly across a triangle: a vertex hands on its fog
+/// unclamped, and a pixel clamps it, which is exactly the fog of its own depth.
 /// </remarks>
 internal static class LitShaderSource
 {
@@ -25,6 +25,7 @@ internal static class LitShaderSource
         Header(glsl330, textured, colored || tinted)
         + (glsl330 && instanced ? "#define INSTANCED\n" : "")
         + (glsl330 && instanced && tinted ? "#define INSTANCE_TINT\n" : "")
+        + (glsl330 ? "#define OUT out\n" : "#define OUT varying\n")
         + (glsl330 ? Vertex330 : Vertex100);
 
     public static string Fragment(bool glsl330, bool textured, bool colored) =>
@@ -46,25 +47,21 @@ internal static class LitShaderSource
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #endif
-        #ifdef COLORED
-        #ifndef INSTANCE_TINT
+        #if defined(COLORED) && !defined(INSTANCE_TINT)
         in vec4 vertexColor;
-        #endif
-        out vec4 fragColor;
         #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragLight;
-        out float fragDepth;
-        """ + "\n" + VertexLighting + "\n" + """
+        """ + "\n" + VertexShading + "\n" + """
         void main()
         {
             vec3 normal;
+            vec4 color = vec4(1.0);
         #ifdef INSTANCED
             mat4 model = instanceTransform;
         #ifdef INSTANCE_TINT
-            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            color = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
@@ -73,77 +70,94 @@ internal static class LitShaderSource
             normal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
             gl_Position = mvp * world;
         #else
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
             normal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragLight = light(normal);
-            fragDepth = gl_Position.w;
+        #if defined(COLORED) && !defined(INSTANCE_TINT)
+            color = vertexColor;
+        #endif
+            shadeVertex(normal, color, gl_Position.w);
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
-        #endif
-        #ifdef INSTANCE_TINT
-            fragColor = tint;
-        #elif defined(COLORED)
-            fragColor = vertexColor;
         #endif
         }
         """;
 
-    /// <summary>The light a vertex receives; unlit is 0 or 1 and mixes lighting out rather than branching.</summary>
-    private const string VertexLighting = """
+    /// <summary>
+    /// What a vertex hands its pixels: the material's colour times the vertex colour, lit (plus the emission when
+    /// no texture is to multiply in), and the fog still unclamped, which runs linearly across a triangle.
+    /// Unlit is 0 or 1 and mixes lighting and fog out rather than branching. fogParams is (start, 1 / (end - start))
+    /// in depth before the eye; no fog is (a huge start, 0).
+    /// </summary>
+    private const string VertexShading = """
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
         uniform float unlit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        vec3 light(vec3 normal)
+        uniform vec2 fogParams;
+        OUT vec4 fragShade;
+        #ifdef COLORED
+        OUT float fragAlpha;
+        #endif
+        void shadeVertex(vec3 normal, vec4 color, float depth)
         {
             float diffuse = max(dot(normalize(normal), -lightDirection), 0.0);
-            return mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
+            vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
+            vec3 lit = colDiffuse.rgb * color.rgb * light;
+        #ifndef TEXTURED
+            lit += emission;
+        #endif
+            fragShade = vec4(lit, (depth - fogParams.x) * fogParams.y * (1.0 - unlit));
+        #ifdef COLORED
+            fragAlpha = color.a;
+        #endif
         }
         """;
 
-    /// <summary>fogParams is (start, 1 / (end - start)) in depth before the eye; no fog is (a huge start, 0).</summary>
+    /// <summary>A pixel: the texture (if any) times its vertices' lit colour, then the fog, clamped here.</summary>
     private const string PixelShading = """
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform float unlit;
         uniform vec3 fogColor;
-        uniform vec2 fogParams;
         #ifdef TEXTURED
         uniform sampler2D texture0;
         #endif
-        vec4 shade(vec4 albedo, vec3 light, float depth)
+        IN vec4 fragShade;
+        #ifdef COLORED
+        IN float fragAlpha;
+        #endif
+        vec4 shade(vec4 texel)
         {
-            vec3 color = albedo.rgb * light + emission;
-            float fog = clamp((depth - fogParams.x) * fogParams.y, 0.0, 1.0) * (1.0 - unlit);
-            return vec4(mix(color, fogColor, fog), albedo.a);
+            float alpha = colDiffuse.a;
+        #ifdef COLORED
+            alpha *= fragAlpha;
+        #endif
+        #ifdef TEXTURED
+            vec3 color = texel.rgb * fragShade.rgb + emission;
+            alpha *= texel.a;
+        #else
+            vec3 color = fragShade.rgb;
+        #endif
+            return vec4(mix(color, fogColor, clamp(fragShade.a, 0.0, 1.0)), alpha);
         }
         """;
 
     private const string Fragment330 = """
-        in vec3 fragLight;
-        in float fragDepth;
+        #define IN in
         #ifdef TEXTURED
         in vec2 fragTexCoord;
-        #endif
-        #ifdef COLORED
-        in vec4 fragColor;
         #endif
         out vec4 finalColor;
         """ + "\n" + PixelShading + "\n" + """
         void main()
         {
         #ifdef TEXTURED
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            finalColor = shade(texture(texture0, fragTexCoord));
         #else
-            vec4 albedo = colDiffuse;
+            finalColor = shade(vec4(1.0));
         #endif
-        #ifdef COLORED
-            albedo *= fragColor;
-        #endif
-            finalColor = shade(albedo, fragLight, fragDepth);
         }
         """;
 
@@ -157,50 +171,39 @@ internal static class LitShaderSource
         #endif
         #ifdef COLORED
         attribute vec4 vertexColor;
-        varying vec4 fragColor;
         #endif
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
-        varying vec3 fragLight;
-        varying float fragDepth;
-        """ + "\n" + VertexLighting + "\n" + """
+        """ + "\n" + VertexShading + "\n" + """
         void main()
         {
         #ifdef COLORED
-            fragColor = vertexColor;
+            vec4 color = vertexColor;
+        #else
+            vec4 color = vec4(1.0);
         #endif
-            // GLSL ES 1.00 can't build a mat3 from a mat4; a w of 0 drops the translation instead.
-            fragLight = light((matNormal * vec4(vertexNormal, 0.0)).xyz);
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragDepth = gl_Position.w;
+            // GLSL ES 1.00 can't build a mat3 from a mat4; a w of 0 drops the translation instead.
+            shadeVertex((matNormal * vec4(vertexNormal, 0.0)).xyz, color, gl_Position.w);
         }
         """;
 
     private const string Fragment100 = """
-        varying vec3 fragLight;
-        varying float fragDepth;
+        #define IN varying
         #ifdef TEXTURED
         varying vec2 fragTexCoord;
-        #endif
-        #ifdef COLORED
-        varying vec4 fragColor;
         #endif
         """ + "\n" + PixelShading + "\n" + """
         void main()
         {
         #ifdef TEXTURED
-            vec4 albedo = texture2D(texture0, fragTexCoord) * colDiffuse;
+            gl_FragColor = shade(texture2D(texture0, fragTexCoord));
         #else
-            vec4 albedo = colDiffuse;
+            gl_FragColor = shade(vec4(1.0));
         #endif
-        #ifdef COLORED
-            albedo *= fragColor;
-        #endif
-            gl_FragColor = shade(albedo, fragLight, fragDepth);
         }
         """;
 }

@@ -72,7 +72,7 @@ internal sealed class SceneDrawer : IDisposable
 
         var light = scene.MainLight;
         var eye = camera.Transform.Position;
-        shaders.SetFrame(light, eye);
+        shaders.SetFrame(light);
 
         Begin(camera, viewport);
         Group(eye);
