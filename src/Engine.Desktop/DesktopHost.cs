@@ -148,6 +148,7 @@ public sealed class DesktopHost : IGameHost
             AudioDevice.Dispose();
             AudioDevice = SilentAudioDevice.Instance;
             Raylib.CloseWindow();
+            FinishLastFrameShot();
         }
         if (Options.ShowFrameTime) LogFrameTimes();
         return frames;
@@ -283,7 +284,7 @@ public sealed class DesktopHost : IGameHost
         }
         if (lastFrameShot is not null)
         {
-            SaveScreenshot(lastFrameShot);
+            SaveScreenshot(lastFrameShot, last: true);
             lastFrameShot = null;
             lastFrameKept = true;
         }
@@ -300,12 +301,37 @@ public sealed class DesktopHost : IGameHost
         text.Draw(label[..n], new UIRect(16f, 12f, 116f, 26f), 24f, TextAlignment.Left, Raylib_cs.Color.White);
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>
+    /// Reads the frame and saves it to <paramref name="path"/>; the run's last one is encoded and written on a
+    /// worker while the window closes (<see cref="FinishLastFrameShot"/> waits for it), any other before the frame goes on.
+    /// </summary>
+    private void SaveScreenshot(string path, bool last = false)
     {
         // Read the back buffer before it is presented; batched 2D drawing must reach it first.
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
         var image = Raylib.LoadImageFromScreen();
+        if (last)
+        {
+            lastFrameSaving = (full, Task.Run(() => Keep(image, full)));
+            return;
+        }
+        Report(full, Keep(image, full));
+    }
+
+    // The last frame's picture on its way to disk, and where it goes.
+    private (string Path, Task<string?> Saving)? lastFrameSaving;
+
+    private void FinishLastFrameShot()
+    {
+        if (lastFrameSaving is not var (path, saving)) return;
+        lastFrameSaving = null;
+        Report(path, saving.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Encodes the picture, frees it and writes it to <paramref name="full"/>; null when it is on disk, else why not.</summary>
+    private static string? Keep(Image image, string full)
+    {
         byte[]? png;
         try
         {
@@ -315,7 +341,11 @@ public sealed class DesktopHost : IGameHost
         {
             Raylib.UnloadImage(image);
         }
-        string? problem = png is null ? "the picture could not be encoded" : WholeFile.Write(full, png);
+        return png is null ? "the picture could not be encoded" : WholeFile.Write(full, png);
+    }
+
+    private void Report(string full, string? problem)
+    {
         if (problem is null)
         {
             Engine.Log.Info($"Screenshot saved to {full}");
