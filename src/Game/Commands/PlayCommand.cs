@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Engine;
 using Engine.Content;
 using Engine.Desktop;
@@ -52,20 +53,16 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
             return ExitCodes.Failure;
         }
         using var claim = folderClaim;
-
         // Readied beside the start, which reads the first pictures a moment later.
         Engine.Rendering.Texture.PrepareDecoding();
         // Opened first so it closes last: the scene's last steps at the engine's disposal still reach it.
         using var fileSink = OpenLogFile(saveFolder, error);
-        using var session = new GameSession(SessionOptions(saveFolder));
-        var engine = session.Engine;
-        engine.Log.AddSink(new TerminalLogSink());
-        if (fileSink is not null) engine.Log.AddSink(fileSink);
-        interrupt.Attach(engine);
-        if (claimProblem is not null) engine.Log.Warning($"The save folder is not claimed for this game: {claimProblem}.");
+        using var game = MakeAndStart(saveFolder, fileSink, interrupt, claimProblem);
+        var engine = game.Session.Engine;
         try
         {
-            return StartAndPlay(session, saveFolder);
+            game.Failure?.Throw();
+            return game.Started ? Play(game, saveFolder) : ExitCodes.Failure;
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
@@ -117,19 +114,66 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
         }
     }
 
-    // The player's settings, the replay or the recorder and the ghost set up, the session started and played.
-    private int StartAndPlay(GameSession session, string saveFolder)
+    // Makes the game and starts its first scene. With a window, all of it runs on a worker thread while this
+    // thread opens the window (the window library wants the main thread), so neither waits for the other. The
+    // engine is only ever on one thread at a time: the worker has it until the start is done, then this thread.
+    private StartedGame MakeAndStart(string saveFolder, FileLogSink? fileSink, QuitOnInterrupt interrupt, string? claimProblem)
     {
+        if (arguments.Headless) return MakeAndStartHere(saveFolder, fileSink, interrupt, claimProblem);
+        var starting = Task.Run(() => MakeAndStartHere(saveFolder, fileSink, interrupt, claimProblem));
+        bool opened = false;
+        try
+        {
+            DesktopHost.OpenWindow(SessionOptions(saveFolder).Window!);
+            opened = true;
+        }
+        finally
+        {
+            // The start ends before anything else happens, whether the window opened or not.
+            ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+            // A game that can't be played has no use for the window it opened for.
+            if (opened && starting is not { IsCompletedSuccessfully: true, Result: { Started: true, Failure: null } }) DesktopHost.CloseWindow();
+        }
+        var game = starting.GetAwaiter().GetResult();
+        game.Session.Engine.MakeCurrent();
+        return game;
+    }
+
+    // The session made with the log's sinks and the interrupt on it; then the player's settings, the replay or
+    // the recorder and the ghost set up, which all hear the first scene come in; then the session started.
+    private StartedGame MakeAndStartHere(string saveFolder, FileLogSink? fileSink, QuitOnInterrupt interrupt, string? claimProblem)
+    {
+        var game = new StartedGame(new GameSession(SessionOptions(saveFolder)));
+        try
+        {
+            var engine = game.Session.Engine;
+            engine.Log.AddSink(new TerminalLogSink());
+            if (fileSink is not null) engine.Log.AddSink(fileSink);
+            interrupt.Attach(engine);
+            if (claimProblem is not null) engine.Log.Warning($"The save folder is not claimed for this game: {claimProblem}.");
+            // The player's stored settings (mute on M, full screen, volumes, reduced motion) hold from the first frame.
+            Kestrel.Settings.PlayerSettings.Apply(engine);
+            game.Player = replay is null ? null : new ReplayPlayer(engine, replay, Path.GetFullPath(arguments.ReplayPath!));
+            game.Kept = Records ? new KeptReplays(engine, saveFolder, arguments.RecordPath) : null;
+            game.Recorder = game.Kept is null ? null : new LevelRecorder(engine, game.Kept.Keep);
+            // A level won before shows its best run as a ghost; a replay watched shows none.
+            if (replay is null) Kestrel.GhostRuns.Of(engine).BestRunOf = new ReplayLibrary(saveFolder).BestRunOf(engine.Log);
+            game.Started = StartWholly(game.Session);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // Said on the main thread, as a failure there would be.
+            game.Failure = ExceptionDispatchInfo.Capture(exception);
+        }
+        return game;
+    }
+
+    // The started game played, then the replay's and the recorder's last word.
+    private int Play(StartedGame game, string saveFolder)
+    {
+        var session = game.Session;
         var engine = session.Engine;
-        // The player's stored settings (mute on M, full screen, volumes, reduced motion) hold from the first frame.
-        Kestrel.Settings.PlayerSettings.Apply(engine);
-        // Both hear the first scene come in: the player puts back where the level started, the recorder notes it.
-        using var player = replay is null ? null : new ReplayPlayer(engine, replay, Path.GetFullPath(arguments.ReplayPath!));
-        var kept = Records ? new KeptReplays(engine, saveFolder, arguments.RecordPath) : null;
-        using var recorder = kept is null ? null : new LevelRecorder(engine, kept.Keep);
-        // A level won before shows its best run as a ghost; a replay watched shows none.
-        if (replay is null) Kestrel.GhostRuns.Of(engine).BestRunOf = new ReplayLibrary(saveFolder).BestRunOf(engine.Log);
-        if (!StartOpeningTheWindow(session)) return ExitCodes.Failure;
+        var player = game.Player;
         if (replay is { CameInAtFrameEnd: true }) engine.StartSceneBetweenFrames();
         engine.Log.Info($"Bull Run: {session.FirstSceneName}{(arguments.Headless ? ", headless" : "")}; saves in {saveFolder}.");
         int code = Play(session, saveFolder, player);
@@ -138,48 +182,12 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
             engine.Log.Error(otherWay);
             return ExitCodes.Failure;
         }
-        recorder?.Finish();
+        game.Recorder?.Finish();
+        var kept = game.Kept;
         // A write that failed said so as it failed.
         if (arguments.RecordPath is not null && kept is { RecordWritten: false, RecordFailed: false })
             engine.Log.Error($"No level was played, so no replay was written to {Path.GetFullPath(arguments.RecordPath)}.");
         return kept is { RecordFailed: true } || (arguments.RecordPath is not null && kept is { RecordWritten: false }) ? ExitCodes.Failure : code;
-    }
-
-    // Starts the session; with a window, the first scene loads on a worker thread while this thread opens the
-    // window (the window library wants the main thread), so neither waits for the other. The engine is only
-    // ever on one thread at a time: the worker has it until the start is done, then this thread again.
-    private static bool StartOpeningTheWindow(GameSession session)
-    {
-        if (session.Options.Window is not DesktopOptions window) return StartWholly(session);
-        var engine = session.Engine;
-        var starting = Task.Run(() =>
-        {
-            engine.MakeCurrent();
-            return StartWholly(session);
-        });
-        bool opened = false;
-        try
-        {
-            DesktopHost.OpenWindow(window);
-            opened = true;
-        }
-        finally
-        {
-            // The start ends before anything else happens, whether the window opened or not.
-            ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
-            engine.MakeCurrent();
-        }
-        bool started = false;
-        try
-        {
-            started = starting.GetAwaiter().GetResult();
-            return started;
-        }
-        finally
-        {
-            // A start that failed or threw plays nothing: the window it opened for goes.
-            if (!started && opened) DesktopHost.CloseWindow();
-        }
     }
 
     // Starts the session; false when the first scene's own steps refused its content (a level numbered
@@ -199,6 +207,28 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
             log.ExceptionLogged -= NoteRefusal;
         }
         return refusedAtStart is null;
+    }
+
+    /// <summary>The session and what was set up on it before its start, and how the start went; disposed in the reverse order of their making.</summary>
+    private sealed class StartedGame(GameSession session) : IDisposable
+    {
+        public GameSession Session { get; } = session;
+        public ReplayPlayer? Player { get; set; }
+        public KeptReplays? Kept { get; set; }
+        public LevelRecorder? Recorder { get; set; }
+
+        /// <summary>True once the first scene stands with its content accepted.</summary>
+        public bool Started { get; set; }
+
+        /// <summary>What the making or the start threw, to be said where the run ends.</summary>
+        public ExceptionDispatchInfo? Failure { get; set; }
+
+        public void Dispose()
+        {
+            Recorder?.Dispose();
+            Player?.Dispose();
+            Session.Dispose();
+        }
     }
 
     /// <summary>
