@@ -357,18 +357,8 @@ public sealed class DesktopHost : IGameHost
 
     private static unsafe byte[]? EncodePng(Image image)
     {
-        int size = 0;
-        byte* data;
-        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-        if (data is null) return null;
-        try
-        {
-            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
-        }
-        finally
-        {
-            Raylib.MemFree(data);
-        }
+        if (image.Data is null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+        return PngEncoder.Encode(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
     }
 
     /// <summary>
