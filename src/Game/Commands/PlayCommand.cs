@@ -53,8 +53,6 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
             return ExitCodes.Failure;
         }
         using var claim = folderClaim;
-        // Readied beside the start, which reads the first pictures a moment later.
-        Engine.Rendering.Texture.PrepareDecoding();
         // Opened first so it closes last: the scene's last steps at the engine's disposal still reach it.
         using var fileSink = OpenLogFile(saveFolder, error);
         using var game = MakeAndStart(saveFolder, fileSink, interrupt, claimProblem);
