@@ -39,6 +39,8 @@ internal struct ColliderProxy
     /// <summary>The layer whose grid the collider's cells are in (its layer when last put there).</summary>
     public int GridLayer;
     public int CellMinX, CellMinY, CellMinZ, CellMaxX, CellMaxY, CellMaxZ;
+    /// <summary>The grid's version when a search around the collider last found no other collider in its cells: until the grid changes, none is there.</summary>
+    public int AloneAtGridVersion;
 
     public readonly Vector3 SegmentStart => Center - Axis * HalfLength;
 

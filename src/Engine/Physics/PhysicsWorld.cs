@@ -104,7 +104,8 @@ public sealed partial class PhysicsWorld
             layerCollisionMasks[a] &= ~(1 << b);
             layerCollisionMasks[b] &= ~(1 << a);
         }
-        // Still colliders on those layers may now touch, or no longer: they look again.
+        // Still colliders on those layers may now touch, or no longer: they look again, and one found alone looks again too.
+        gridVersion++;
         for (int slot = 0; slot < proxyCount; slot++)
         {
             ref var proxy = ref proxies[slot];

@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
     // (runners down a long track) take them instead of making new ones.
     private readonly Stack<List<int>> spareCells = new();
     private readonly List<int> largeSlots = new();
+    // Raised whenever a collider joins a grid's cells or which layers meet changes: a collider found alone in its
+    // cells at one version is alone there still at the same version (a pulsing coin far from everything, step after step).
+    private int gridVersion = 1;
 
     // The cell lists a collider sits in, kept beside it in the order of its cells (for colliders over a few
     // cells only), so its search for contacts reads them without looking each cell up. A list the collider
@@ -67,6 +70,8 @@ public sealed partial class PhysicsWorld
             && x1 == proxy.CellMaxX && y1 == proxy.CellMaxY && z1 == proxy.CellMaxZ) return;
 
         RemoveFromGrid(slot);
+        // Joining cells can end a collider's being alone there; leaving them never does.
+        gridVersion++;
         // Whole cells: a collider may later move within its cells beyond the bounds it had.
         var low = new Vector3(x0, y0, z0) * cellSize;
         var high = new Vector3(x1 + 1, y1 + 1, z1 + 1) * cellSize;
@@ -135,6 +140,7 @@ public sealed partial class PhysicsWorld
 
     private void ClearGrid()
     {
+        gridVersion++;
         cells.Clear();
         Array.Clear(slotCells);
         largeSlots.Clear();
@@ -175,7 +181,14 @@ public sealed partial class PhysicsWorld
             {
                 int layer = proxy.GridLayer;
                 int others = layerCollisionMasks[layer] & occupiedLayers;
-                if ((others & (1 << layer)) != 0)
+                bool meetsOwnLayer = (others & (1 << layer)) != 0;
+                // Alone in its cells at the last search and nothing joined any grid since: there is no one to meet.
+                if (!meetsOwnLayer && proxy.AloneAtGridVersion == gridVersion)
+                {
+                    proxies[a].IsNew = false;
+                    continue;
+                }
+                if (meetsOwnLayer)
                 {
                     int span = (proxy.CellMaxX - proxy.CellMinX + 1) * (proxy.CellMaxY - proxy.CellMinY + 1) * (proxy.CellMaxZ - proxy.CellMinZ + 1);
                     if (span <= KeptCellsPerSlot)
@@ -191,12 +204,14 @@ public sealed partial class PhysicsWorld
                 }
                 // The same cells in the grids of the other layers it collides with.
                 others &= ~(1 << layer);
+                bool alone = !meetsOwnLayer && largeSlots.Count == 0;
                 while (others != 0)
                 {
-                    SearchCells(a, BitOperations.TrailingZeroCount(others), stamp);
+                    alone &= !SearchCells(a, BitOperations.TrailingZeroCount(others), stamp);
                     others &= others - 1;
                 }
                 for (int i = 0; i < largeSlots.Count; i++) Consider(a, largeSlots[i], stamp);
+                if (alone) proxies[a].AloneAtGridVersion = gridVersion;
             }
             proxies[a].IsNew = false;
         }
@@ -210,16 +225,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SearchCells(int a, int layer, int stamp)
+    /// <summary>Considers every collider in <paramref name="a"/>'s cells of <paramref name="layer"/>'s grid; true when there was any.</summary>
+    private bool SearchCells(int a, int layer, int stamp)
     {
         ref var proxy = ref proxies[a];
+        bool found = false;
         for (int x = proxy.CellMinX; x <= proxy.CellMaxX; x++)
             for (int y = proxy.CellMinY; y <= proxy.CellMaxY; y++)
                 for (int z = proxy.CellMinZ; z <= proxy.CellMaxZ; z++)
                 {
                     if (!cells.TryGetValue(CellKey(layer, x, y, z), out var list)) continue;
+                    found = true;
                     for (int i = 0; i < list.Count; i++) Consider(a, list[i], stamp);
                 }
+        return found;
     }
 
     private void Consider(int a, int b, int stamp)
