@@ -28,26 +28,20 @@ internal static class PngDecoder
     /// <summary>A 1 x 1 picture (base64), decoded to ready the decoder.</summary>
     internal const string SmallestPicture = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==";
 
-    private static int warming;
-
     /// <summary>
-    /// Starts readying the decoder on a worker thread, once a process: its first image compiles the library's
-    /// decoding code, tens of milliseconds where that code is not compiled ahead of time.
+    /// Decodes a tiny picture to ready the decoder: its first image compiles the library's decoding code, tens of
+    /// milliseconds where that code is not compiled ahead of time. Run on a worker (see <see cref="Texture.PrepareDecoding"/>).
     /// </summary>
-    public static void StartWarming()
+    public static void Warm()
     {
-        if (Interlocked.Exchange(ref warming, 1) != 0) return;
-        _ = Task.Run(static () =>
+        try
         {
-            try
-            {
-                Decode(Convert.FromBase64String(SmallestPicture));
-            }
-            catch (InvalidDataException)
-            {
-                // Only the time is at stake: the first real image decodes as it would have anyway.
-            }
-        });
+            Decode(Convert.FromBase64String(SmallestPicture));
+        }
+        catch (InvalidDataException)
+        {
+            // Only the time is at stake: the first real image decodes as it would have anyway.
+        }
     }
 
     public static Image Decode(ReadOnlySpan<byte> data)

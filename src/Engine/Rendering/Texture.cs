@@ -71,8 +71,14 @@ public sealed class Texture
     /// <summary>Marks the drawing done, so the window uploads the new pixels.</summary>
     public void Apply() => Version++;
 
+    private static int decoderPrepared;
+
     /// <summary>Readies the PNG decoder on a worker thread, for a program about to load its first images; once a process.</summary>
-    public static void PrepareDecoding() => PngDecoder.StartWarming();
+    public static void PrepareDecoding()
+    {
+        // The decoder and its image library are first touched on the worker: even their statics are costly to make.
+        if (Interlocked.Exchange(ref decoderPrepared, 1) == 0) _ = Task.Run(PngDecoder.Warm);
+    }
 
     /// <summary>Decodes a PNG image.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a PNG this decoder reads; the message says why.</exception>
