@@ -18,12 +18,6 @@ namespace Engine.Tweening;
 /// </remarks>
 internal sealed partial class TweenInstance
 {
-    // Made when the tween first takes a callback, or a sequence its first tween, and kept for every tween the
-    // pooled state serves after: a pooled tween takes one in play without growing, and the many tweens that
-    // never take one cost the heap nothing for them.
-    private List<Action>? completionCallbacks;
-    private List<TweenInstance>? children;
-
     internal TweenInstance(TweenRunner runner, int slotIndex)
     {
         Runner = runner;
@@ -47,16 +41,16 @@ internal sealed partial class TweenInstance
     /// <summary>Appends a callback run each time the tween completes; with <paramref name="once"/>, not one it already carries.</summary>
     internal void AddCompletionCallback(Action callback, bool once)
     {
-        var callbacks = completionCallbacks ??= new List<Action>(2);
+        var callbacks = Settings.CompletionCallbacks ??= new List<Action>(2);
         if (!once || !callbacks.Contains(callback)) callbacks.Add(callback);
     }
 
     /// <summary>The tweens of a sequence, in the order they were added.</summary>
-    internal int ChildCount => children?.Count ?? 0;
+    internal int ChildCount => Settings.Children?.Count ?? 0;
 
-    internal TweenInstance Child(int index) => children![index];
+    internal TweenInstance Child(int index) => Settings.Children![index];
 
-    internal void AddChild(TweenInstance child) => (children ??= new List<TweenInstance>()).Add(child);
+    internal void AddChild(TweenInstance child) => (Settings.Children ??= new List<TweenInstance>()).Add(child);
 
     // ---- timing ----
     internal ref float Duration => ref State.Duration;
@@ -265,8 +259,9 @@ internal sealed partial class TweenInstance
         Strength = 0f;
         Height = 0f;
         Jumps = 1;
-        completionCallbacks?.Clear();
-        children?.Clear();
+        ref var settings = ref Settings;
+        settings.CompletionCallbacks?.Clear();
+        settings.Children?.Clear();
     }
 
     /// <summary>
@@ -288,8 +283,9 @@ internal sealed partial class TweenInstance
 
     private bool IsAnyChildAlive()
     {
-        if (ChildCount == 0) return true;
-        for (int i = 0; i < children!.Count; i++)
+        var children = Settings.Children;
+        if (children is null || children.Count == 0) return true;
+        for (int i = 0; i < children.Count; i++)
             if (!children[i].IsKilled && children[i].IsTargetAlive()) return true;
         return false;
     }
@@ -301,7 +297,7 @@ internal sealed partial class TweenInstance
     internal SceneObject? Owner()
     {
         var owner = Link ?? SceneObject.OwnerOf(Target) ?? SceneObject.OwnerOf(Setter?.Target);
-        for (int i = 0; owner is null && i < ChildCount; i++) owner = children![i].Owner();
+        for (int i = 0; owner is null && i < ChildCount; i++) owner = Child(i).Owner();
         return owner;
     }
 
@@ -359,7 +355,7 @@ internal sealed partial class TweenInstance
 
     internal void RunCompletionCallbacks()
     {
-        var callbacks = completionCallbacks;
+        var callbacks = Settings.CompletionCallbacks;
         if (callbacks is null || callbacks.Count == 0) return;
         Runner.CallbackDepth++;
         try
@@ -502,6 +498,7 @@ internal sealed partial class TweenInstance
     {
         bool backwards = time < LastSequenceTime;
         LastSequenceTime = time;
+        var children = Settings.Children;
         if (children is null) return;
         if (!backwards)
         {

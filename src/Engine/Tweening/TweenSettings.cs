@@ -6,12 +6,19 @@ namespace Engine.Tweening;
 /// <summary>
 /// The part of a pooled tween that a frame's step does not read: what it was built with (delay, end
 /// value, relative, auto-kill, identifier, link, getter), its place in a sequence, its rotation, punch,
-/// shake and jump settings, and its link to the other tweens of its target. The runner keeps these in
-/// one array beside the step state, indexed by the same slot, so a tween costs the heap a small handle
-/// object only and the objects the tweens drive stay close together in memory, as they were made.
+/// shake and jump settings, its callbacks, its own tweens if it is a sequence, and its link to the other
+/// tweens of its target. The runner keeps these in one array beside the step state, indexed by the same
+/// slot, so a tween costs the heap a 32-byte object only and the objects the tweens drive stay as close
+/// together in memory as they were made.
 /// </summary>
 internal struct TweenSettings
 {
+    // Made when the tween first takes a callback, or a sequence its first tween, and kept for every tween the
+    // pooled state serves after: a pooled tween takes one in play without growing, and the many tweens that
+    // never take one cost the heap nothing for them.
+    internal List<Action>? CompletionCallbacks;
+    internal List<TweenInstance>? Children;
+
     // ---- timing ----
     internal float Delay;
     internal double DelayLeft;

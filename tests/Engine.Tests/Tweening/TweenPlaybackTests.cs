@@ -281,6 +281,29 @@ public class TweenPlaybackTests
         Assert.False(ended.IsAlive);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void KillByTargetFindsATargetsTweensAfterAnyOfThemEnded(int endsFirst)
+    {
+        using var f = new TweenFixture();
+        var other = f.Engine.Scene.CreateObject("other").Transform;
+        var tweens = new Tween[3];
+        for (int i = 0; i < 3; i++) tweens[i] = f.Transform.TweenLocalPosition(Vector3.UnitX * i, i == endsFirst ? 0.1f : 1f);
+        f.Advance(0.2f); // the short one ends and its pooled state goes back
+        var reused = other.TweenScale(2f, 1f);
+
+        Assert.Equal(2, f.Engine.Tweens.Kill(f.Transform));
+        for (int i = 0; i < 3; i++) Assert.False(tweens[i].IsAlive);
+        Assert.True(reused.IsAlive);
+        f.Advance(0.1f);
+        var again = f.Transform.TweenScale(3f, 1f);
+        Assert.Equal(1, f.Engine.Tweens.Kill(f.Transform));
+        Assert.False(again.IsAlive);
+        Assert.Equal(1, f.Engine.Tweens.Kill(other));
+    }
+
     [Fact]
     public void ANewTweenOnATargetDoesNotStopTheEarlierOne()
     {
