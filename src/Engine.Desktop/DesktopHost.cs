@@ -22,7 +22,7 @@ namespace Engine.Desktop;
 /// size, else where it last stood, else in the game's shape fitted to its monitor, and keeps its place in
 /// the preferences at the end. Escape does not close the window (the game uses it); the close button asks
 /// the engine to quit. F11 toggles full screen on every press. Sound goes to the machine's sound card
-/// while the window is open; a machine without one logs a line and plays on silent.
+/// from the first picture on, while the window is open; a machine without one logs a line and plays on silent.
 /// </remarks>
 public sealed class DesktopHost : IGameHost
 {
@@ -130,8 +130,6 @@ public sealed class DesktopHost : IGameHost
             Engine.TextMetrics = text.Metrics();
             using var scene = new SceneDrawer();
             var ui = new UIDrawer(text, scene.Textures, Engine.Options.AssetsFolder, Engine.Log);
-            if (Options.Audio) AudioDevice = RaylibAudioDevice.Open(Engine.Log);
-            Engine.Audio.Device = AudioDevice;
             frames = Loop(scene, ui, text, maxFrames, maxSeconds, screenshotPath);
 
             if (screenshotPath is not null && !lastFrameKept)
@@ -199,12 +197,24 @@ public sealed class DesktopHost : IGameHost
 
             FrameStats.Add((float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             frames++;
+            // A run of one frame ends before a sound of it could be heard.
+            if (frames == 1 && !lastCounted) OpenSoundCard();
             if (frames == WarmupFrames) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             // No frame follows the last one to wait for.
             if (!lastCounted) HoldFrameRate(frameStart);
         }
         return frames;
+    }
+
+    /// <summary>
+    /// Opens the sound card once the first picture is up: nothing of it is needed to show that picture, and the
+    /// sounds the first frame started begin on it from their start (see <see cref="AudioSystem.Device"/>).
+    /// </summary>
+    private void OpenSoundCard()
+    {
+        if (Options.Audio) AudioDevice = RaylibAudioDevice.Open(Engine.Log);
+        Engine.Audio.Device = AudioDevice;
     }
 
     private WindowPlace windowed;
