@@ -6,6 +6,11 @@ namespace Engine.Desktop;
 /// The window font's glyphs, rasterised and packed into one atlas image with its mipmaps on a worker
 /// thread, so the work overlaps the window's opening; only the atlas's upload, which needs the window, waits for it.
 /// </summary>
+/// <remarks>
+/// The mipmaps are not the texture's own but laid side by side in one plain texture (each a <see cref="FontLevel"/>): text
+/// lies flat on the screen at one size a line, so the drawer picks the level the GPU would and samples it
+/// bilinearly, and a software GL works out no level of detail for each pixel.
+/// </remarks>
 internal sealed unsafe class FontAtlas
 {
     /// <summary>Glyphs are rendered at this size and scaled; large enough for titles to stay crisp.</summary>
@@ -36,9 +41,10 @@ internal sealed unsafe class FontAtlas
     /// Waits for the packing, uploads the atlas (on the window's thread) and gives the font; false when
     /// there was no font file or it held no glyphs.
     /// </summary>
-    public bool TryUpload(out Font font)
+    public bool TryUpload(out Font font, out FontLevel[] levels)
     {
         font = default;
+        levels = [];
         // The first window takes the packed atlas; a window opened again packs its own.
         var packed = taken ? (Path is null ? null : Pack(Path)) : packing.Result;
         taken = true;
@@ -50,6 +56,7 @@ internal sealed unsafe class FontAtlas
         font.Recs = packed.Recs;
         font.Texture = Raylib.LoadTextureFromImage(packed.Atlas);
         Raylib.UnloadImage(packed.Atlas);
+        levels = packed.Levels;
         return font.Texture.Id != 0;
     }
 
@@ -69,11 +76,54 @@ internal sealed unsafe class FontAtlas
         // Text is drawn far below its base size: the smaller copies are made here, off the window's thread
         // (a software GL makes them slowly).
         Raylib.ImageMipmaps(&atlas);
-        return new Packed(glyphs, recs, points.Length, atlas);
+        var levels = SideBySide(ref atlas);
+        return new Packed(glyphs, recs, points.Length, atlas, levels);
     }
 
-    private sealed class Packed(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    /// <summary>Gap between two levels, so that bilinear filtering at one's edge never reaches another.</summary>
+    private const int Gutter = 2;
+
+    /// <summary>
+    /// Replaces the mipmapped <paramref name="image"/> with one plain image holding every level: the full size on
+    /// the left, the smaller ones stacked on its right. Returns where each level lies in it.
+    /// </summary>
+    private static FontLevel[] SideBySide(ref Image image)
     {
+        int bytesPerPixel = Raylib.GetPixelDataSize(1, 1, image.Format);
+        int count = image.Mipmaps;
+        var levels = new FontLevel[count];
+        int width = image.Width, height = image.Height, right = 0, y = 0;
+        for (int level = 0; level < count; level++)
+        {
+            int w = Math.Max(1, image.Width >> level), h = Math.Max(1, image.Height >> level);
+            levels[level] = level == 0 ? new FontLevel(0, 0, w, h) : new FontLevel(image.Width + Gutter, y, w, h);
+            if (level > 0)
+            {
+                y += h + Gutter;
+                right = Math.Max(right, w);
+            }
+        }
+        width += right > 0 ? Gutter + right : 0;
+        height = Math.Max(height, y);
+        byte* data = (byte*)Raylib.MemAlloc((uint)(width * height * bytesPerPixel));
+        new Span<byte>(data, width * height * bytesPerPixel).Clear();
+        byte* from = (byte*)image.Data;
+        foreach (var level in levels)
+        {
+            int row = level.Width * bytesPerPixel;
+            for (int line = 0; line < level.Height; line++)
+                new Span<byte>(from + line * row, row).CopyTo(new Span<byte>(data + ((level.Y + line) * width + level.X) * bytesPerPixel, row));
+            from += row * level.Height;
+        }
+        var format = image.Format;
+        Raylib.UnloadImage(image);
+        image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = format };
+        return levels;
+    }
+
+    private sealed class Packed(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, FontLevel[] levels)
+    {
+        public FontLevel[] Levels { get; } = levels;
         public GlyphInfo* Glyphs { get; } = glyphs;
         public Rectangle* Recs { get; } = recs;
         public int Count { get; } = count;

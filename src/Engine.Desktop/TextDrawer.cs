@@ -6,16 +6,22 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>Draws text with one font, line by line, aligned in a rectangle; encodes on the stack so drawing allocates nothing.</summary>
+/// <remarks>
+/// The glyphs are laid out exactly as Raylib's own text drawing lays them, but each line samples the one level of the
+/// atlas (see <see cref="FontAtlas"/>) that the GPU's nearest-mipmap filtering would pick for its size.
+/// </remarks>
 internal sealed unsafe class TextDrawer : IDisposable
 {
     private const float Spacing = 0f;
 
     private readonly bool ownsFont;
+    private readonly FontLevel[] levels;
+    private readonly Dictionary<int, int> glyphIndices = new();
 
     /// <summary>Draws with the font of <paramref name="atlas"/>, or Raylib's own when it has none.</summary>
     public TextDrawer(FontAtlas atlas, Engine.Diagnostics.Log log)
     {
-        ownsFont = atlas.TryUpload(out Font) && Font.GlyphCount > 0;
+        ownsFont = atlas.TryUpload(out Font, out levels) && Font.GlyphCount > 0;
         if (ownsFont)
         {
             Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
@@ -24,6 +30,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         else
         {
             Font = Raylib.GetFontDefault();
+            levels = [new FontLevel(0, 0, Font.Texture.Width, Font.Texture.Height)];
             log.Info("Window font: Raylib's built-in font (no system sans-serif font found).");
         }
     }
@@ -106,8 +113,75 @@ internal sealed unsafe class TextDrawer : IDisposable
                 TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.X + rect.Width - width,
                 _ => rect.X + (rect.Width - width) * 0.5f,
             };
-            Raylib.DrawTextEx(Font, (sbyte*)bytes, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing, color);
+            DrawGlyphs(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
         }
+    }
+
+    /// <summary>One line as Raylib's DrawTextEx would draw it (same quads, one batch step a glyph), from the level for <paramref name="size"/>.</summary>
+    private void DrawGlyphs(ReadOnlySpan<char> line, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        float scale = size / Font.BaseSize;
+        var level = levels[LevelFor(scale)];
+        var full = levels[0];
+        float toU = level.Width / (float)full.Width, toV = level.Height / (float)full.Height;
+        float width = Font.Texture.Width, height = Font.Texture.Height;
+        float padding = Font.GlyphPadding;
+        float offset = 0f;
+        while (!line.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(line, out var rune, out int used);
+            line = line[used..];
+            int codepoint = rune.Value;
+            int index = GlyphIndex(codepoint);
+            var glyph = Font.Glyphs[index];
+            var rec = Font.Recs[index];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                float x = position.X + offset + glyph.OffsetX * scale - padding * scale;
+                float y = position.Y + glyph.OffsetY * scale - padding * scale;
+                float w = (rec.Width + 2f * padding) * scale, h = (rec.Height + 2f * padding) * scale;
+                // The glyph's padded rectangle in the chosen level, as texture coordinates of the whole atlas.
+                float u0 = (level.X + (rec.X - padding) * toU) / width, v0 = (level.Y + (rec.Y - padding) * toV) / height;
+                float u1 = u0 + (rec.Width + 2f * padding) * toU / width, v1 = v0 + (rec.Height + 2f * padding) * toV / height;
+                Rlgl.SetTexture(Font.Texture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Rlgl.Normal3f(0f, 0f, 1f);
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(x, y);
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(x, y + h);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(x + w, y + h);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(x + w, y);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+            offset += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + Spacing;
+        }
+    }
+
+    /// <summary>
+    /// The level a GPU's nearest-mipmap filtering samples for glyphs drawn at <paramref name="scale"/> times their
+    /// size in the atlas: the texels a pixel covers, rounded to the nearest power of two.
+    /// </summary>
+    private int LevelFor(float scale)
+    {
+        float lod = MathF.Log2(1f / scale);
+        if (!(lod > 0.5f)) return 0;
+        return Math.Min(levels.Length - 1, (int)MathF.Floor(lod + 0.5f));
+    }
+
+    /// <summary>Raylib's glyph for <paramref name="codepoint"/> (its fallback for a missing one), looked up once.</summary>
+    private int GlyphIndex(int codepoint)
+    {
+        if (!glyphIndices.TryGetValue(codepoint, out int index))
+        {
+            index = Raylib.GetGlyphIndex(Font, codepoint);
+            glyphIndices.Add(codepoint, index);
+        }
+        return index;
     }
 
     public void Dispose()
