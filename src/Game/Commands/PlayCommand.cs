@@ -119,21 +119,23 @@ public sealed class PlayCommand(GameArguments arguments) : IGameCommand
     {
         if (arguments.Headless) return MakeAndStartHere(saveFolder, fileSink, interrupt, claimProblem);
         var starting = Task.Run(() => MakeAndStartHere(saveFolder, fileSink, interrupt, claimProblem));
-        bool opened = false;
+        ExceptionDispatchInfo? noWindow = null;
         try
         {
             DesktopHost.OpenWindow(SessionOptions(saveFolder).Window!);
-            opened = true;
         }
-        finally
+        catch (Exception exception) when (exception is not OutOfMemoryException)
         {
-            // The start ends before anything else happens, whether the window opened or not.
-            ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
-            // A game that can't be played has no use for the window it opened for.
-            if (opened && starting is not { IsCompletedSuccessfully: true, Result: { Started: true, Failure: null } }) DesktopHost.CloseWindow();
+            noWindow = ExceptionDispatchInfo.Capture(exception);
         }
+        // The start ends before anything else happens, whether the window opened or not.
+        ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+        // A game that can't be played has no use for the window it opened for.
+        if (noWindow is null && starting is not { IsCompletedSuccessfully: true, Result: { Started: true, Failure: null } }) DesktopHost.CloseWindow();
         var game = starting.GetAwaiter().GetResult();
         game.Session.Engine.MakeCurrent();
+        // A window that could not open is the run's failure, said as any other.
+        if (noWindow is not null) game.Failure = noWindow;
         return game;
     }
 
