@@ -266,34 +266,42 @@ public sealed class ParticleEmitter : Component, ISceneRegistered
 
     private void Spawn(GameRandom random)
     {
-        var transform = Transform;
         ref var p = ref pool[count++];
-        var direction = ConeDirection(random, MathF.Min(MathF.Max(spread, 0f), 180f) * (MathF.PI / 180f));
+        // Every draw first, in this order, whether anything draws the particle or not, so the looks generator goes on the same.
+        float rise = random.Value, around = random.Value;
         float speed = random.Range(startSpeed.X, startSpeed.Y);
-        p.Position = transform.Position + (radius > 0f ? random.InsideUnitSphere() * radius : Vector3.Zero);
-        p.Velocity = transform.TransformDirection(direction) * speed;
+        var offset = radius > 0f ? random.InsideUnitSphere() * radius : Vector3.Zero;
         p.Lifetime = MathF.Max(random.Range(lifetime.X, lifetime.Y), 1e-3f);
         p.Age = 0f;
         p.StartSize = random.Range(startSize.X, startSize.Y);
+        bool spins = spin != Vector2.Zero;
+        var turnAxis = spins ? random.OnUnitSphere() : Vector3.UnitY;
+        float turn = spins ? random.Value * MathF.Tau : 0f;
+        p.SpinAxis = spins ? random.OnUnitSphere() : Vector3.UnitY;
+        p.SpinSpeed = spins ? random.Range(spin.X, spin.Y) * (MathF.PI / 180f) : 0f;
+        // Undrawn, the particle's life is all that is kept.
+        if (!Engine.Options.Drawn) return;
+        var transform = Transform;
+        var direction = ConeDirection(rise, around, MathF.Min(MathF.Max(spread, 0f), 180f) * (MathF.PI / 180f));
+        p.Position = transform.Position + offset;
+        p.Velocity = transform.TransformDirection(direction) * speed;
         p.Size = p.StartSize;
         p.Color = startColor;
-        p.Rotation = spin == Vector2.Zero ? Quaternion.Identity : RandomRotation(random);
-        p.SpinAxis = spin == Vector2.Zero ? Vector3.UnitY : random.OnUnitSphere();
-        p.SpinSpeed = spin == Vector2.Zero ? 0f : random.Range(spin.X, spin.Y) * (MathF.PI / 180f);
+        p.Rotation = spins ? Quaternion.CreateFromAxisAngle(turnAxis, turn) : Quaternion.Identity;
     }
 
-    /// <summary>A direction within <paramref name="halfAngle"/> radians of +y, spread evenly over the cone's cap.</summary>
-    private static Vector3 ConeDirection(GameRandom random, float halfAngle)
+    /// <summary>
+    /// A direction within <paramref name="halfAngle"/> radians of +y, spread evenly over the cone's cap, from two draws
+    /// of 0 to 1: how far up the cap (<paramref name="rise"/>) and how far round it.
+    /// </summary>
+    private static Vector3 ConeDirection(float rise, float around, float halfAngle)
     {
         float cosMax = MathF.Cos(halfAngle);
-        float y = 1f - random.Value * (1f - cosMax);
-        float around = random.Value * MathF.Tau;
+        float y = 1f - rise * (1f - cosMax);
+        float angle = around * MathF.Tau;
         float side = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
-        return new Vector3(side * MathF.Cos(around), y, side * MathF.Sin(around));
+        return new Vector3(side * MathF.Cos(angle), y, side * MathF.Sin(angle));
     }
-
-    private static Quaternion RandomRotation(GameRandom random) =>
-        Quaternion.CreateFromAxisAngle(random.OnUnitSphere(), random.Value * MathF.Tau);
 
     private void EnsurePool()
     {
