@@ -86,8 +86,8 @@ public sealed class PointerEventSystem
         if (!element.IsDestroyed) Send(element, PointerEventKind.Click, position);
     }
 
-    /// <summary>True when some UI element that takes pointer events lies under the pointer now.</summary>
-    public bool IsPointerOverElement() => IsOverElement(Engine.Input.PointerPosition);
+    /// <summary>True when some UI element that takes pointer events lies under the pointer now; never while there is no pointer.</summary>
+    public bool IsPointerOverElement() => Engine.Input.HasPointer && IsOverElement(Engine.Input.PointerPosition);
 
     /// <summary>True when some UI element that takes pointer events lies under <paramref name="screenPosition"/>.</summary>
     public bool IsOverElement(Vector2 screenPosition)

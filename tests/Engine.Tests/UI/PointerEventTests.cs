@@ -77,10 +77,12 @@ public class PointerEventTests
         ui.Step(3);
         Assert.Empty(calls);
         Assert.Null(ui.Engine.PointerEvents.HoveredElement);
+        Assert.False(ui.Engine.PointerEvents.IsPointerOverElement());
 
         ui.Engine.Input.MovePointer(System.Numerics.Vector2.Zero);
         ui.Step();
         Assert.Equal(["below:enter"], calls);
+        Assert.True(ui.Engine.PointerEvents.IsPointerOverElement());
     }
 
     [Theory]
