@@ -24,10 +24,17 @@ internal sealed class GpuMeshCache(IMeshUploader uploader) : IDisposable
     public static bool IsDrawable(Engine.Rendering.Mesh mesh) => mesh.VertexCount >= 3;
 
     /// <summary>The GPU copy of <paramref name="mesh"/>, brought up to date first.</summary>
-    public RlMesh Get(Engine.Rendering.Mesh mesh)
+    public RlMesh Get(Engine.Rendering.Mesh mesh) => Get(mesh, out _);
+
+    /// <summary>
+    /// The GPU copy of <paramref name="mesh"/>, brought up to date first; <paramref name="opaque"/> says whether every
+    /// vertex colour it carries reaches the GPU fully opaque (true without colours).
+    /// </summary>
+    public RlMesh Get(Engine.Rendering.Mesh mesh, out bool opaque)
     {
         if (uploaded.TryGetValue(mesh, out var entry))
         {
+            opaque = entry.Opaque;
             if (entry.Version == mesh.Version) return entry.Gpu;
             if (entry.LayoutVersion == mesh.LayoutVersion)
             {
@@ -45,8 +52,16 @@ internal sealed class GpuMeshCache(IMeshUploader uploader) : IDisposable
         }
         entry.Version = mesh.Version;
         entry.LayoutVersion = mesh.LayoutVersion;
+        entry.Opaque = opaque = AllOpaque(mesh.Colors);
         uploaded[mesh] = entry;
         return entry.Gpu;
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<Engine.Color> colors)
+    {
+        for (int i = 0; i < colors.Length; i++)
+            if (LitShader.ToRaylib(colors[i]).A != 255) return false;
+        return true;
     }
 
     /// <summary>Frees the copies of meshes built at run time; the next draw of one uploads it again.</summary>
@@ -74,5 +89,6 @@ internal sealed class GpuMeshCache(IMeshUploader uploader) : IDisposable
         public RlMesh Gpu;
         public int Version;
         public int LayoutVersion;
+        public bool Opaque;
     }
 }

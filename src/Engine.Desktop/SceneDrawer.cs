@@ -10,7 +10,10 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws the renderers a camera sees with the lit shader. Renderers that share a mesh and a
 /// material are drawn together: instanced when the GPU can, one call each otherwise. Opaque batches
-/// go front to back (by their nearest object), so the depth test spares the shading of what they hide.
+/// go front to back (by their nearest object), so the depth test spares the shading of what they hide,
+/// and without blending where nothing of theirs can be see-through (material, texture and vertex
+/// colours all fully opaque): blending a fully opaque pixel gives the same pixel, but a software GL
+/// reads and mixes the one under it first.
 /// </summary>
 /// <remarks>
 /// The engine's camera matrices go to the GPU as they are (transposed into Raylib's column
@@ -39,6 +42,7 @@ internal sealed class SceneDrawer : IDisposable
     private static readonly Comparison<Batch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
     private Matrix4x4[] particleTransforms = new Matrix4x4[256];
     private Scene? lastScene;
+    private bool blending = true;
 
     public SceneDrawer()
     {
@@ -78,6 +82,7 @@ internal sealed class SceneDrawer : IDisposable
         Group(eye);
         active.Sort(NearestFirst);
         for (int i = 0; i < active.Count; i++) DrawBatch(active[i]);
+        Blend(true);
         DrawLines(scene.Lines, eye, light);
         DrawTransparent(eye);
         DrawParticles(scene.ParticleEmitters, new ViewFrustum(camera, light));
@@ -147,9 +152,10 @@ internal sealed class SceneDrawer : IDisposable
 
     private void DrawBatch(Batch batch)
     {
-        var gpu = meshes.Get(batch.Mesh);
+        var gpu = meshes.Get(batch.Mesh, out bool opaqueColors);
         bool textured = batch.Material.Texture is not null;
-        var texture = textures.Get(batch.Material.Texture);
+        var texture = textures.Get(batch.Material.Texture, out bool opaqueTexture);
+        Blend(!(opaqueColors && opaqueTexture));
         bool colored = batch.Mesh.HasColors;
         if (shaders.CanInstance && batch.Count >= MinInstances)
         {
@@ -166,6 +172,15 @@ internal sealed class SceneDrawer : IDisposable
             DrawCalls += batch.Count;
         }
         batch.Count = 0;
+    }
+
+    /// <summary>Switches blending on or off for the draws that follow; GL keeps it until switched again.</summary>
+    private void Blend(bool on)
+    {
+        if (on == blending) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blending = on;
     }
 
     /// <summary>

@@ -55,6 +55,37 @@ public class GpuMeshCacheTests
         Assert.Equal("upload", uploader.TakeCalls());
     }
 
+    [Fact]
+    public void A_mesh_is_opaque_while_every_vertex_colour_reaches_the_gpu_fully_opaque()
+    {
+        var cache = new GpuMeshCache(new RecordingUploader());
+        var mesh = ColouredTriangle();
+        cache.Get(mesh, out bool opaque);
+        Assert.True(opaque);
+
+        // Alpha 0.999 still reaches the GPU as 255; 0.99 does not, and a see-through vertex must be blended.
+        mesh.SetColors([Color.White, Color.White, Color.White.WithAlpha(0.999f)]);
+        cache.Get(mesh, out opaque);
+        Assert.True(opaque);
+        mesh.SetColors([Color.White, Color.White.WithAlpha(0.99f), Color.White]);
+        cache.Get(mesh, out opaque);
+        Assert.False(opaque);
+        cache.Get(mesh, out opaque);
+        Assert.False(opaque);
+
+        mesh.SetColors([]);
+        cache.Get(mesh, out opaque);
+        Assert.True(opaque);
+    }
+
+    [Theory]
+    [InlineData(new byte[0], true)]
+    [InlineData(new byte[] { 10, 20, 30, 255, 0, 0, 0, 255 }, true)]
+    [InlineData(new byte[] { 10, 20, 30, 255, 255, 255, 255, 254 }, false)]
+    [InlineData(new byte[] { 255, 255, 255, 0 }, false)]
+    public void A_texture_is_opaque_only_when_every_pixel_has_full_alpha(byte[] rgba, bool opaque) =>
+        Assert.Equal(opaque, GpuTextureCache.IsOpaque(rgba));
+
     private static Mesh ColouredTriangle()
     {
         var mesh = new Mesh();
