@@ -76,7 +76,7 @@ internal sealed unsafe class FontAtlas
         // Text is drawn far below its base size: the smaller copies are made here, off the window's thread
         // (a software GL makes them slowly).
         Raylib.ImageMipmaps(&atlas);
-        var levels = SideBySide(ref atlas);
+        var levels = SideBySide(ref atlas, new ReadOnlySpan<Rectangle>(recs, points.Length));
         return new Packed(glyphs, recs, points.Length, atlas, levels);
     }
 
@@ -87,7 +87,7 @@ internal sealed unsafe class FontAtlas
     /// Replaces the mipmapped <paramref name="image"/> with one plain image holding every level: the full size on
     /// the left, the smaller ones stacked on its right. Returns where each level lies in it.
     /// </summary>
-    private static FontLevel[] SideBySide(ref Image image)
+    private static FontLevel[] SideBySide(ref Image image, ReadOnlySpan<Rectangle> recs)
     {
         int bytesPerPixel = Raylib.GetPixelDataSize(1, 1, image.Format);
         int count = image.Mipmaps;
@@ -118,7 +118,46 @@ internal sealed unsafe class FontAtlas
         var format = image.Format;
         Raylib.UnloadImage(image);
         image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = format };
+        if (format == PixelFormat.UncompressedGrayAlpha)
+            for (int level = 0; level < count; level++)
+                levels[level] = levels[level] with { Ink = Ink(new ReadOnlySpan<byte>(data, width * height * bytesPerPixel), width, levels[level], levels[0], recs) };
         return levels;
+    }
+
+    /// <summary>
+    /// For each glyph, the part of its padded rectangle in <paramref name="level"/> (in the level's texels) outside which
+    /// every pixel's bilinear sample reads only fully transparent texels: a pixel there would change nothing.
+    /// </summary>
+    /// <remarks><paramref name="atlas"/> is grey-and-alpha, two bytes a texel, <paramref name="atlasWidth"/> texels a row.</remarks>
+    internal static GlyphInk[] Ink(ReadOnlySpan<byte> atlas, int atlasWidth, FontLevel level, FontLevel full, ReadOnlySpan<Rectangle> recs)
+    {
+        var ink = new GlyphInk[recs.Length];
+        float scaleX = level.Width / (float)full.Width, scaleY = level.Height / (float)full.Height;
+        for (int g = 0; g < recs.Length; g++)
+        {
+            var rec = recs[g];
+            float x0 = (rec.X - Padding) * scaleX, x1 = (rec.X + rec.Width + Padding) * scaleX;
+            float y0 = (rec.Y - Padding) * scaleY, y1 = (rec.Y + rec.Height + Padding) * scaleY;
+            // The texels a pixel centre inside the rectangle can read: one either side of the nearest two.
+            int fromX = Math.Max(0, (int)MathF.Floor(x0 - 0.5f)), toX = Math.Min(level.Width - 1, (int)MathF.Floor(x1 - 0.5f) + 1);
+            int fromY = Math.Max(0, (int)MathF.Floor(y0 - 0.5f)), toY = Math.Min(level.Height - 1, (int)MathF.Floor(y1 - 0.5f) + 1);
+            int left = int.MaxValue, right = int.MinValue, top = int.MaxValue, bottom = int.MinValue;
+            for (int y = fromY; y <= toY; y++)
+            {
+                var row = atlas.Slice(((level.Y + y) * atlasWidth + level.X) * 2);
+                for (int x = fromX; x <= toX; x++)
+                {
+                    if (row[x * 2 + 1] == 0) continue;
+                    left = Math.Min(left, x); right = Math.Max(right, x);
+                    top = Math.Min(top, y); bottom = Math.Max(bottom, y);
+                }
+            }
+            // A pixel centre left of left - 0.5 (or right of right + 1.5) reads only texels outside the ink's columns.
+            ink[g] = left > right
+                ? default
+                : new GlyphInk(MathF.Max(x0, left - 0.5f), MathF.Max(y0, top - 0.5f), MathF.Min(x1, right + 1.5f), MathF.Min(y1, bottom + 1.5f));
+        }
+        return ink;
     }
 
     private sealed class Packed(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, FontLevel[] levels)

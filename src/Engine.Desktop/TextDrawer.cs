@@ -140,23 +140,33 @@ internal sealed unsafe class TextDrawer : IDisposable
                 float x = position.X + offset + glyph.OffsetX * scale - padding * scale;
                 float y = position.Y + glyph.OffsetY * scale - padding * scale;
                 float w = (rec.Width + 2f * padding) * scale, h = (rec.Height + 2f * padding) * scale;
-                // The glyph's padded rectangle in the chosen level, as texture coordinates of the whole atlas.
-                float u0 = (level.X + (rec.X - padding) * toU) / width, v0 = (level.Y + (rec.Y - padding) * toV) / height;
-                float u1 = u0 + (rec.Width + 2f * padding) * toU / width, v1 = v0 + (rec.Height + 2f * padding) * toV / height;
-                Rlgl.SetTexture(Font.Texture.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                Rlgl.Normal3f(0f, 0f, 1f);
-                Rlgl.TexCoord2f(u0, v0);
-                Rlgl.Vertex2f(x, y);
-                Rlgl.TexCoord2f(u0, v1);
-                Rlgl.Vertex2f(x, y + h);
-                Rlgl.TexCoord2f(u1, v1);
-                Rlgl.Vertex2f(x + w, y + h);
-                Rlgl.TexCoord2f(u1, v0);
-                Rlgl.Vertex2f(x + w, y);
-                Rlgl.End();
-                Rlgl.SetTexture(0);
+                // The glyph's padded rectangle in the chosen level, in that level's texels.
+                float left = (rec.X - padding) * toU, top = (rec.Y - padding) * toV;
+                float right = left + (rec.Width + 2f * padding) * toU, bottom = top + (rec.Height + 2f * padding) * toV;
+                // Only the part of it that can change a pixel is drawn; the same texels land on the same pixels.
+                var ink = level.Ink is { } inks ? inks[index] : new GlyphInk(left, top, right, bottom);
+                if (!ink.IsEmpty)
+                {
+                    float perU = w / (right - left), perV = h / (bottom - top);
+                    float x0 = x + (ink.X0 - left) * perU, x1 = x + (ink.X1 - left) * perU;
+                    float y0 = y + (ink.Y0 - top) * perV, y1 = y + (ink.Y1 - top) * perV;
+                    float u0 = (level.X + ink.X0) / width, u1 = (level.X + ink.X1) / width;
+                    float v0 = (level.Y + ink.Y0) / height, v1 = (level.Y + ink.Y1) / height;
+                    Rlgl.SetTexture(Font.Texture.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                    Rlgl.Normal3f(0f, 0f, 1f);
+                    Rlgl.TexCoord2f(u0, v0);
+                    Rlgl.Vertex2f(x0, y0);
+                    Rlgl.TexCoord2f(u0, v1);
+                    Rlgl.Vertex2f(x0, y1);
+                    Rlgl.TexCoord2f(u1, v1);
+                    Rlgl.Vertex2f(x1, y1);
+                    Rlgl.TexCoord2f(u1, v0);
+                    Rlgl.Vertex2f(x1, y0);
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                }
             }
             offset += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + Spacing;
         }
