@@ -50,6 +50,10 @@ internal sealed unsafe class LitShader : IDisposable
             ? new Vector2(light.fogStart, 1f / MathF.Max(light.fogEnd - light.fogStart, 1e-3f))
             : new Vector2(1e30f, 0f);
         var fogTint = light is not null ? Rgb(light.fogColor) : Vector3.One;
+        // The program keeps its uniforms: a frame with the same light as the last one uploads nothing.
+        var frame = new FrameValues(direction, color, ambient, fog, fogTint);
+        if (frame == lastFrame) return;
+        lastFrame = frame;
         Raylib.SetShaderValue(Shader, lightDirection, direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
@@ -57,14 +61,24 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogColor, fogTint, ShaderUniformDataType.Vec3);
     }
 
+    private FrameValues? lastFrame;
+    private MaterialValues? lastMaterial;
+
+    private readonly record struct FrameValues(Vector3 Direction, Vector3 Color, Vector3 Ambient, Vector2 Fog, Vector3 FogTint);
+
+    private readonly record struct MaterialValues(Vector3 Emission, float Unlit, Vector2 Tiling);
+
     /// <summary>Points the Raylib material at an engine material: colour, texture, emission, tiling.</summary>
     public void SetMaterial(Engine.Rendering.Material material, Texture2D texture)
     {
         Material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(material.Color);
         Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
-        Raylib.SetShaderValue(Shader, emission, Rgb(material.Emission), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, tiling, material.TextureTiling, ShaderUniformDataType.Vec2);
+        var values = new MaterialValues(Rgb(material.Emission), material.Unlit ? 1f : 0f, material.TextureTiling);
+        if (values == lastMaterial) return;
+        lastMaterial = values;
+        Raylib.SetShaderValue(Shader, emission, values.Emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, unlit, values.Unlit, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, tiling, values.Tiling, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Overrides the colour that <see cref="SetMaterial"/> set, for this draw.</summary>
