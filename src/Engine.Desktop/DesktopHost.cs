@@ -180,7 +180,6 @@ public sealed class DesktopHost : IGameHost
             var window = Engine.Window;
             if (Engine.Input.IsKeyDown(Key.F11)) window.Fullscreen = !window.Fullscreen;
             if (window.Fullscreen != IsFullscreen) ToggleFullscreen();
-            else NoteWindowedPlace();
             FrameStarting?.Invoke(this);
 
             Engine.RunFrame(delta);
@@ -247,7 +246,11 @@ public sealed class DesktopHost : IGameHost
         Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>Remembers the window's place while it is not full screen: a full-screen window goes back there.</summary>
+    /// <summary>
+    /// Remembers the window's place while it is not full screen: a full-screen window goes back there. Asked only
+    /// before the window goes full screen and when the place is kept, never each frame: the place and the monitor
+    /// are round trips to the X server (the monitor one about every output).
+    /// </summary>
     private void NoteWindowedPlace()
     {
         if (IsFullscreen) return;
