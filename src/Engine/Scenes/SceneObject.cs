@@ -8,8 +8,12 @@ namespace Engine.Scenes;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> components = new();
-    private readonly List<SceneObject> children = new();
+    // Most objects are leaves and many carry no component: until its first, an object shares one empty
+    // list of each kind, never changed, so it costs no lists of its own and readers need no null checks.
+    private static readonly List<Component> NoComponents = new(0);
+    private static readonly List<SceneObject> NoChildren = new(0);
+    private List<Component> components = NoComponents;
+    private List<SceneObject> children = NoChildren;
     private bool activeSelf;
     private int layer;
 
@@ -107,7 +111,7 @@ public sealed class SceneObject
 
         Parent = parent;
         if (parent is null) Scene.AddRoot(this);
-        else parent.children.Add(this);
+        else parent.OwnChildren().Add(this);
 
         if (keepWorldPlacement) Transform.SetWorldPlacement(worldPosition, worldRotation, worldScale);
         else Transform.MarkDirty();
@@ -120,8 +124,14 @@ public sealed class SceneObject
         if (parent.IsDestroyed) throw new InvalidOperationException($"'{Name}' can't be made under destroyed '{parent.Name}'.");
         if (parent.Scene != Scene) throw new InvalidOperationException($"'{Name}' can't be made under '{parent.Name}' of another scene.");
         Parent = parent;
-        parent.children.Add(this);
+        parent.OwnChildren().Add(this);
         RefreshActivity();
+    }
+
+    private List<SceneObject> OwnChildren()
+    {
+        if (children == NoChildren) children = new List<SceneObject>();
+        return children;
     }
 
     /// <summary>Moves the object to <paramref name="index"/> among its siblings.</summary>
@@ -216,6 +226,7 @@ public sealed class SceneObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Can't add {component.GetType().Name} to destroyed '{Name}'.");
         component.Attach(this);
+        if (components == NoComponents) components = new List<Component>();
         components.Add(component);
         if (Scene.IsActivationDeferred) Scene.DeferRefresh(this);
         else if (ActiveInHierarchy) component.RefreshRunning();
@@ -360,7 +371,7 @@ public sealed class SceneObject
         IsDestroyed = true;
         Transform.IsObjectDestroyed = true;
         ActiveInHierarchy = false;
-        components.Clear();
+        if (components != NoComponents) components.Clear();
     }
 
     // ---- activity ----

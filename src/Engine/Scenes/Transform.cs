@@ -22,6 +22,7 @@ public sealed class Transform
 
     // Physics hears of a move once, on the change from clean to stale, and reads the transform
     // (making it clean again) when it refreshes the colliders on it, so still colliders cost nothing.
+    // Set together: a transform is watched exactly while it has colliders, its first collider's slot being PhysicsSlot.
     internal Physics.PhysicsWorld? PhysicsWatcher;
     internal int PhysicsSlot = -1;
     internal bool PhysicsQueued;
@@ -216,7 +217,9 @@ public sealed class Transform
     internal void MarkDirty(bool turnOnly = false)
     {
         // Once queued for the physics step, a transform has nothing more to tell it (a coin's turn, then its pulse).
-        if (!PhysicsQueued) PhysicsWatcher?.OnTransformMoved(this, turnOnly);
+        // A watched transform is one with colliders (a slot), asked first: the slot lies beside the flags and the
+        // placement, so a transform without colliders moves without reading the watcher's reference at all.
+        if (!PhysicsQueued && PhysicsSlot >= 0) PhysicsWatcher!.OnTransformMoved(this, turnOnly);
         if (dirty) return;
         dirty = true;
         var children = SceneObject.Children;
