@@ -105,4 +105,27 @@ public class SceneSearchTests
 
         Assert.Equal("deep", seeker.FoundWhenCreated?.Label);
     }
+
+    [Fact]
+    public void ObjectsWithoutChildrenOrComponentsNeverSeeAnothersOnes()
+    {
+        var world = new World();
+        var scene = world.Scene;
+        var leaf = scene.CreateObject("leaf");
+        var bare = scene.CreateObject("bare");
+        var holder = scene.CreateObject("holder");
+        var child = scene.CreateObject("child", holder);
+        holder.AddComponent<Marked>().Label = "h1";
+        bare.DestroyImmediate();
+        child.SetParent(leaf);
+        child.SetSiblingIndex(0);
+
+        Assert.Empty(holder.Children);
+        Assert.Same(child, Assert.Single(leaf.Children));
+        Assert.Equal("h1", Assert.IsType<Marked>(Assert.Single(holder.Components)).Label);
+        Assert.Empty(leaf.Components);
+        Assert.Empty(scene.CreateObject("later").Children);
+        Assert.Null(leaf.Find("missing"));
+        Assert.Same(child, leaf.Find("child"));
+    }
 }
