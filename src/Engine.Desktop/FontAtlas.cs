@@ -41,11 +41,10 @@ internal sealed unsafe class FontAtlas
     /// Waits for the packing, uploads the atlas (on the window's thread) and gives the font; false when
     /// there was no font file or it held no glyphs.
     /// </summary>
-    public bool TryUpload(out Font font, out FontLevel[] levels, out FontLevel[] outline)
+    public bool TryUpload(out Font font, out FontLevel[] levels)
     {
         font = default;
         levels = [];
-        outline = [];
         // The first window takes the packed atlas; a window opened again packs its own.
         var packed = taken ? (Path is null ? null : Pack(Path)) : packing.Result;
         taken = true;
@@ -58,7 +57,6 @@ internal sealed unsafe class FontAtlas
         font.Texture = Raylib.LoadTextureFromImage(packed.Atlas);
         Raylib.UnloadImage(packed.Atlas);
         levels = packed.Levels;
-        outline = packed.Outline;
         return font.Texture.Id != 0;
     }
 
@@ -78,8 +76,8 @@ internal sealed unsafe class FontAtlas
         // Text is drawn far below its base size: the smaller copies are made here, off the window's thread
         // (a software GL makes them slowly).
         Raylib.ImageMipmaps(&atlas);
-        var levels = SideBySide(ref atlas, new ReadOnlySpan<Rectangle>(recs, points.Length), out var outline);
-        return new Packed(glyphs, recs, points.Length, atlas, levels, outline);
+        var levels = SideBySide(ref atlas, new ReadOnlySpan<Rectangle>(recs, points.Length));
+        return new Packed(glyphs, recs, points.Length, atlas, levels);
     }
 
     /// <summary>Gap between two levels, so that bilinear filtering at one's edge never reaches another.</summary>
@@ -87,10 +85,9 @@ internal sealed unsafe class FontAtlas
 
     /// <summary>
     /// Replaces the mipmapped <paramref name="image"/> with one plain image holding every level: the full size on
-    /// the left, the smaller ones stacked on its right, and below them the same levels' <see cref="LabelOutline"/>
-    /// (see <see cref="Outline"/>). Returns where each level lies in it, and each level's outline in <paramref name="outline"/>.
+    /// the left, the smaller ones stacked on its right. Returns where each level lies in it.
     /// </summary>
-    private static FontLevel[] SideBySide(ref Image image, ReadOnlySpan<Rectangle> recs, out FontLevel[] outline)
+    private static FontLevel[] SideBySide(ref Image image, ReadOnlySpan<Rectangle> recs)
     {
         int bytesPerPixel = Raylib.GetPixelDataSize(1, 1, image.Format);
         int count = image.Mipmaps;
@@ -108,10 +105,6 @@ internal sealed unsafe class FontAtlas
         }
         width += right > 0 ? Gutter + right : 0;
         height = Math.Max(height, y);
-        // Grey-and-alpha atlases (every font's) get their outline below, one gutter apart.
-        bool outlined = image.Format == PixelFormat.UncompressedGrayAlpha;
-        int textHeight = height;
-        if (outlined) height = 2 * textHeight + Gutter;
         byte* data = (byte*)Raylib.MemAlloc((uint)(width * height * bytesPerPixel));
         new Span<byte>(data, width * height * bytesPerPixel).Clear();
         byte* from = (byte*)image.Data;
@@ -125,22 +118,9 @@ internal sealed unsafe class FontAtlas
         var format = image.Format;
         Raylib.UnloadImage(image);
         image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = format };
-        outline = [];
-        if (!outlined) return levels;
-        var pixels = new Span<byte>(data, width * height * bytesPerPixel);
-        // The grey is white everywhere, as in the text's part; the vertex colour tints both.
-        for (int i = textHeight * width * 2; i < pixels.Length; i += 2) pixels[i] = 255;
-        outline = new FontLevel[count];
-        for (int level = 0; level < count; level++)
-        {
-            outline[level] = levels[level] with { Y = levels[level].Y + textHeight + Gutter };
-            Outline(pixels, width, levels[level], levels[0], outline[level].Y);
-        }
-        for (int level = 0; level < count; level++)
-        {
-            levels[level] = levels[level] with { Ink = Ink(pixels, width, levels[level], levels[0], recs) };
-            outline[level] = outline[level] with { Ink = Ink(pixels, width, outline[level], levels[0], recs) };
-        }
+        if (format == PixelFormat.UncompressedGrayAlpha)
+            for (int level = 0; level < count; level++)
+                levels[level] = levels[level] with { Ink = Ink(new ReadOnlySpan<byte>(data, width * height * bytesPerPixel), width, levels[level], levels[0], recs) };
         return levels;
     }
 
@@ -180,48 +160,9 @@ internal sealed unsafe class FontAtlas
         return ink;
     }
 
-    /// <summary>
-    /// Writes at row <paramref name="intoY"/> of <paramref name="atlas"/> the alpha that the four copies of
-    /// <see cref="LabelOutline"/> leave when blended one over another in one colour, each sampling <paramref name="level"/>
-    /// bilinearly at its offset (a fraction of a texel in the smaller levels), for a fully opaque label:
-    /// 1 − Π(1 − opacity · aᵢ). Texels outside the level read as transparent.
-    /// </summary>
-    /// <remarks><paramref name="atlas"/> is grey-and-alpha, two bytes a texel, <paramref name="atlasWidth"/> texels a row.</remarks>
-    internal static void Outline(Span<byte> atlas, int atlasWidth, FontLevel level, FontLevel full, int intoY)
-    {
-        float offsetX = LabelOutline.AtlasOffset * level.Width / full.Width, offsetY = LabelOutline.AtlasOffset * level.Height / full.Height;
-        float opacity = LabelOutline.CopyOpacity;
-        var directions = LabelOutline.Directions;
-        for (int y = 0; y < level.Height; y++)
-        {
-            int into = ((intoY + y) * atlasWidth + level.X) * 2 + 1;
-            for (int x = 0; x < level.Width; x++)
-            {
-                float left = 1f;
-                for (int i = 0; i < directions.Length; i += 2)
-                    left *= 1f - opacity * Sample(atlas, atlasWidth, level, x - directions[i] * offsetX, y - directions[i + 1] * offsetY);
-                atlas[into + x * 2] = (byte)MathF.Round((1f - left) * 255f);
-            }
-        }
-    }
-
-    /// <summary>The alpha of <paramref name="level"/> sampled bilinearly where texel (x, y)'s centre lies at (x, y) + ½.</summary>
-    private static float Sample(ReadOnlySpan<byte> atlas, int atlasWidth, FontLevel level, float x, float y)
-    {
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float tx = x - x0, ty = y - y0;
-        float top = (1f - tx) * Alpha(atlas, atlasWidth, level, x0, y0) + tx * Alpha(atlas, atlasWidth, level, x0 + 1, y0);
-        float bottom = (1f - tx) * Alpha(atlas, atlasWidth, level, x0, y0 + 1) + tx * Alpha(atlas, atlasWidth, level, x0 + 1, y0 + 1);
-        return ((1f - ty) * top + ty * bottom) / 255f;
-    }
-
-    private static float Alpha(ReadOnlySpan<byte> atlas, int atlasWidth, FontLevel level, int x, int y) =>
-        x < 0 || y < 0 || x >= level.Width || y >= level.Height ? 0f : atlas[((level.Y + y) * atlasWidth + level.X + x) * 2 + 1];
-
-    private sealed class Packed(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, FontLevel[] levels, FontLevel[] outline)
+    private sealed class Packed(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, FontLevel[] levels)
     {
         public FontLevel[] Levels { get; } = levels;
-        public FontLevel[] Outline { get; } = outline;
         public GlyphInfo* Glyphs { get; } = glyphs;
         public Rectangle* Recs { get; } = recs;
         public int Count { get; } = count;

@@ -16,13 +16,12 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     private readonly bool ownsFont;
     private readonly FontLevel[] levels;
-    private readonly FontLevel[] outline;
     private readonly Dictionary<int, int> glyphIndices = new();
 
     /// <summary>Draws with the font of <paramref name="atlas"/>, or Raylib's own when it has none.</summary>
     public TextDrawer(FontAtlas atlas, Engine.Diagnostics.Log log)
     {
-        ownsFont = atlas.TryUpload(out Font, out levels, out outline) && Font.GlyphCount > 0;
+        ownsFont = atlas.TryUpload(out Font, out levels) && Font.GlyphCount > 0;
         if (ownsFont)
         {
             Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
@@ -32,7 +31,6 @@ internal sealed unsafe class TextDrawer : IDisposable
         {
             Font = Raylib.GetFontDefault();
             levels = [new FontLevel(0, 0, Font.Texture.Width, Font.Texture.Height)];
-            outline = [];
             log.Info("Window font: Raylib's built-in font (no system sans-serif font found).");
         }
     }
@@ -51,20 +49,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Draws <paramref name="text"/> at <paramref name="size"/> pixels a line, placed in <paramref name="rect"/> by <paramref name="alignment"/>.</summary>
-    public void Draw(ReadOnlySpan<char> text, UIRect rect, float size, TextAlignment alignment, Raylib_cs.Color color) =>
-        Draw(text, rect, size, alignment, color, levels);
-
-    /// <summary>True when the atlas holds the outline of <see cref="LabelOutline"/> (not for Raylib's own font).</summary>
-    public bool HasOutline => outline.Length == levels.Length;
-
-    /// <summary>
-    /// Draws the proportional outline round <paramref name="text"/> laid out as <see cref="Draw(ReadOnlySpan{char}, UIRect, float, TextAlignment, Raylib_cs.Color)"/>
-    /// lays it, in one pass: what four copies of <see cref="LabelOutline"/> in <paramref name="color"/> would leave.
-    /// </summary>
-    public void DrawOutline(ReadOnlySpan<char> text, UIRect rect, float size, TextAlignment alignment, Raylib_cs.Color color) =>
-        Draw(text, rect, size, alignment, color, outline);
-
-    private void Draw(ReadOnlySpan<char> text, UIRect rect, float size, TextAlignment alignment, Raylib_cs.Color color, FontLevel[] from)
+    public void Draw(ReadOnlySpan<char> text, UIRect rect, float size, TextAlignment alignment, Raylib_cs.Color color)
     {
         if (text.IsEmpty || size <= 0.5f || color.A == 0) return;
         int lines = 1;
@@ -84,7 +69,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         {
             int end = text[start..].IndexOf('\n');
             var part = end < 0 ? text[start..] : text.Slice(start, end);
-            DrawLine(part, rect, top + line * lineHeight, size, alignment, color, from);
+            DrawLine(part, rect, top + line * lineHeight, size, alignment, color);
             start += part.Length + 1;
             if (start > text.Length) break;
         }
@@ -112,7 +97,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         fixed (byte* bytes = utf8) return Raylib.MeasureTextEx(Font, (sbyte*)bytes, size, Spacing);
     }
 
-    private void DrawLine(ReadOnlySpan<char> line, UIRect rect, float y, float size, TextAlignment alignment, Raylib_cs.Color color, FontLevel[] from)
+    private void DrawLine(ReadOnlySpan<char> line, UIRect rect, float y, float size, TextAlignment alignment, Raylib_cs.Color color)
     {
         if (line.IsEmpty) return;
         if (line.Length > 512) line = line[..512];
@@ -128,16 +113,16 @@ internal sealed unsafe class TextDrawer : IDisposable
                 TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.X + rect.Width - width,
                 _ => rect.X + (rect.Width - width) * 0.5f,
             };
-            DrawGlyphs(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, from);
+            DrawGlyphs(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
         }
     }
 
     /// <summary>One line as Raylib's DrawTextEx would draw it (same quads, one batch step a glyph), from the level for <paramref name="size"/>.</summary>
-    private void DrawGlyphs(ReadOnlySpan<char> line, Vector2 position, float size, Raylib_cs.Color color, FontLevel[] from)
+    private void DrawGlyphs(ReadOnlySpan<char> line, Vector2 position, float size, Raylib_cs.Color color)
     {
         float scale = size / Font.BaseSize;
-        var level = from[LevelFor(scale)];
-        var full = from[0];
+        var level = levels[LevelFor(scale)];
+        var full = levels[0];
         float toU = level.Width / (float)full.Width, toV = level.Height / (float)full.Height;
         float width = Font.Texture.Width, height = Font.Texture.Height;
         float padding = Font.GlyphPadding;

@@ -93,25 +93,30 @@ internal sealed class UIDrawer
         var characters = label.Characters;
         // Small text (a far coin's symbol) is drawn once: its outline would be four blended copies of a
         // few pixels each, a ring too thin to see, over a hundred coins a frame.
-        if (pixels >= LabelOutline.FromPixels)
+        if (pixels >= OutlineFromPixels)
         {
-            if (LabelOutline.IsProportional(pixels) && text.HasOutline)
+            float ring = MathF.Max(1f, pixels * OutlineFraction);
+            var shade = new Raylib_cs.Color((byte)20, (byte)22, (byte)30, (byte)(color.A * 0.85f));
+            for (int i = 0; i < OutlineOffsets.Length; i++)
             {
-                // The atlas holds the four copies' combined coverage for every size where the ring is proportional.
-                text.DrawOutline(characters, at, pixels, label.alignment, new Raylib_cs.Color((byte)20, (byte)22, (byte)30, color.A));
-            }
-            else
-            {
-                float ring = MathF.Max(1f, pixels * LabelOutline.Fraction) * LabelOutline.Diagonal;
-                var shade = new Raylib_cs.Color((byte)20, (byte)22, (byte)30, (byte)(color.A * LabelOutline.Opacity));
-                var directions = LabelOutline.Directions;
-                for (int i = 0; i < directions.Length; i += 2)
-                    text.Draw(characters, new UIRect(at.X + directions[i] * ring, at.Y + directions[i + 1] * ring, 0f, 0f), pixels, label.alignment, shade);
+                var offset = OutlineOffsets[i] * ring;
+                text.Draw(characters, new UIRect(at.X + offset.X, at.Y + offset.Y, 0f, 0f), pixels, label.alignment, shade);
             }
         }
         text.Draw(characters, at, pixels, label.alignment, color);
         GraphicsDrawn++;
     }
+
+    /// <summary>The outline's width as a share of the text's size.</summary>
+    private const float OutlineFraction = 0.06f;
+
+    /// <summary>World text smaller than this, in pixels a line, has no outline.</summary>
+    private const float OutlineFromPixels = 14f;
+
+    private static readonly Vector2[] OutlineOffsets =
+    [
+        new(-0.8f, -0.8f), new(0.8f, -0.8f), new(-0.8f, 0.8f), new(0.8f, 0.8f),
+    ];
 
     private void DrawItem(Graphic graphic, UIRect rect, float scale)
     {
