@@ -6,7 +6,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Writes 8-bit RGBA pixels as a PNG file: each row filtered against the row above, the rows compressed with
 /// the runtime's zlib. A window's frame encodes several times faster than through the native library's encoder,
-/// which tries every filter on every row, and into a smaller file.
+/// which tries every filter on every row, and into a smaller file. Not the image library's own encoder: it is not
+/// compiled ahead of time, and compiling it as the run ends costs a plain build's start-up about 50 ms.
 /// </summary>
 internal static class PngEncoder
 {
